@@ -1,0 +1,101 @@
+using YardDash.Engine.Core;
+
+namespace YardDash.Engine.Audio;
+
+/// <summary>A sound as samples: mono or stereo floats at a sample rate.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, float[] samples, int sampleRate = 44100, int channels = 1)
+    {
+        this.name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+        Channels = channels;
+    }
+
+    public string name { get; }
+
+    public float[] Samples { get; }
+
+    public int SampleRate { get; }
+
+    public int Channels { get; }
+
+    public float length => Samples.Length / (float)(SampleRate * Channels);
+
+    /// <summary>The backend's handle for this clip, set when it is first played.</summary>
+    internal object? BackendHandle { get; set; }
+}
+
+/// <summary>Where sound goes: the window host's device, or a recorder.</summary>
+public interface IAudioBackend
+{
+    /// <summary>Starts a voice for a source; returns its handle.</summary>
+    void Play(AudioSource source, AudioClip clip, float volume, bool loop);
+
+    void PlayOneShot(AudioSource source, AudioClip clip, float volume);
+
+    void Stop(AudioSource source);
+
+    void Pause(AudioSource source);
+
+    void Resume(AudioSource source);
+
+    void SetVolume(AudioSource source, float volume);
+
+    bool IsPlaying(AudioSource source);
+
+    void SetListener(float volume, bool paused);
+
+    /// <summary>Once a frame: keeps streams fed.</summary>
+    void Update();
+}
+
+/// <summary>The listener and the sources of one host.</summary>
+public sealed class AudioSystem
+{
+    private float listenerVolume = 1f;
+    private bool listenerPaused;
+
+    internal AudioSystem(IAudioBackend backend) => Backend = backend;
+
+    public IAudioBackend Backend { get; }
+
+    public float ListenerVolume
+    {
+        get => listenerVolume;
+        set
+        {
+            listenerVolume = Math.Clamp(value, 0f, 1f);
+            Backend.SetListener(listenerVolume, listenerPaused);
+        }
+    }
+
+    public bool ListenerPaused
+    {
+        get => listenerPaused;
+        set
+        {
+            listenerPaused = value;
+            Backend.SetListener(listenerVolume, listenerPaused);
+        }
+    }
+
+    internal void EndFrame() => Backend.Update();
+}
+
+/// <summary>The global listener of the current host.</summary>
+public static class AudioListener
+{
+    public static float volume
+    {
+        get => EngineHost.Current.Audio.ListenerVolume;
+        set => EngineHost.Current.Audio.ListenerVolume = value;
+    }
+
+    public static bool pause
+    {
+        get => EngineHost.Current.Audio.ListenerPaused;
+        set => EngineHost.Current.Audio.ListenerPaused = value;
+    }
+}

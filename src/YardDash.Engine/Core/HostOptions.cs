@@ -1,0 +1,24 @@
+using YardDash.Engine.Audio;
+using YardDash.Engine.Platform;
+using YardDash.Engine.Storage;
+
+namespace YardDash.Engine.Core;
+
+/// <summary>What a host is built with. Anything left null gets the in-memory or recording stand-in.</summary>
+public sealed class HostOptions
+{
+    public ulong Seed { get; init; } = 1;
+
+    public IPreferenceStore? Store { get; init; }
+
+    public IDeviceInfo? Device { get; init; }
+
+    public IHaptics? Haptics { get; init; }
+
+    public IAudioBackend? AudioBackend { get; init; }
+
+    /// <summary>Window size in pixels; the headless host uses it as its screen.</summary>
+    public int ScreenWidth { get; init; } = 540;
+
+    public int ScreenHeight { get; init; } = 960;
+}

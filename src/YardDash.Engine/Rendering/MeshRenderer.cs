@@ -1,0 +1,161 @@
+using System.Numerics;
+using YardDash.Engine.Core;
+
+namespace YardDash.Engine.Rendering;
+
+/// <summary>Shapes the renderer knows how to build. Sizes are full extents in local units.</summary>
+public enum MeshShape
+{
+    Box,
+    Cylinder,
+    Sphere,
+    Capsule,
+    Plane,
+    /// <summary>A ramp: a box whose top slopes from 0 at -z up to full height at +z.</summary>
+    Wedge,
+    /// <summary>A flat disc standing in the xy plane (coins).</summary>
+    Disc,
+}
+
+/// <summary>A procedural mesh: a shape and its size. Meshes are shared between renderers.</summary>
+public sealed class Mesh
+{
+    public Mesh(MeshShape shape, Vector3 size, int segments = 12)
+    {
+        Shape = shape;
+        Size = size;
+        Segments = segments;
+    }
+
+    public MeshShape Shape { get; }
+
+    public Vector3 Size { get; }
+
+    /// <summary>Slices round curved shapes; along z for long boxes so the world bend stays smooth.</summary>
+    public int Segments { get; }
+
+    /// <summary>The renderer's cached GPU resource for this mesh.</summary>
+    public object? GpuHandle { get; set; }
+}
+
+/// <summary>How a surface looks: a colour, see-through when alpha is below 1, optionally glowing.</summary>
+public sealed class Material
+{
+    public Material(Color color) => this.color = color;
+
+    public Color color;
+
+    /// <summary>Light it gives off regardless of lighting (headlights, signals, coins).</summary>
+    public float emission;
+
+    /// <summary>Drawn with blending after the solid pass.</summary>
+    public bool transparent;
+
+    public string name = string.Empty;
+}
+
+/// <summary>Draws a mesh at this object's transform, offset by <see cref="offset"/> and scaled by <see cref="scale"/>.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? mesh;
+
+    public Material? material;
+
+    public bool enabled = true;
+
+    public Vector3 offset;
+
+    public Quaternion rotationOffset = Quaternion.Identity;
+
+    public Vector3 scale = Vector3.One;
+
+    /// <summary>Skipped by the world bend (UI-like props fixed to the camera).</summary>
+    public bool unbent;
+
+    internal override void OnAttached() => gameObject.Host.Render.Renderers.Add(this);
+
+    internal override void OnDetached() => gameObject.Host.Render.Renderers.Remove(this);
+}
+
+/// <summary>The eye of the scene.</summary>
+public sealed class Camera : Component
+{
+    public float fieldOfView = 60f;
+    public float nearClipPlane = 0.3f;
+    public float farClipPlane = 300f;
+    public Color backgroundColor = new(0.55f, 0.78f, 0.95f);
+    public bool enabled = true;
+
+    /// <summary>The current host's main camera: the first enabled camera on an active object.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            var cams = EngineHost.Current.Render.Cameras;
+            for (int i = 0; i < cams.Count; i++)
+            {
+                var c = cams[i];
+                if (c.enabled && c.gameObject.activeInHierarchy)
+                {
+                    return c;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    internal override void OnAttached() => gameObject.Host.Render.Cameras.Add(this);
+
+    internal override void OnDetached() => gameObject.Host.Render.Cameras.Remove(this);
+}
+
+public sealed class Light : Component
+{
+    public Color color = Color.White;
+    public float intensity = 1f;
+
+    internal override void OnAttached() => gameObject.Host.Render.Lights.Add(this);
+
+    internal override void OnDetached() => gameObject.Host.Render.Lights.Remove(this);
+}
+
+/// <summary>A burst or stream of simple particles drawn by the renderer.</summary>
+public sealed class ParticleEffect : Component
+{
+    private double startedAt = double.NegativeInfinity;
+
+    public Color color = Color.White;
+    public int count = 16;
+    public float duration = 0.6f;
+    public float speed = 3f;
+    public float size = 0.15f;
+    public bool loop;
+
+    public double StartedAt => startedAt;
+
+    public bool isPlaying => IsAttached && gameObject.activeInHierarchy && (loop ? !double.IsNegativeInfinity(startedAt) : gameObject.Host.GameTime - startedAt < duration);
+
+    public void Play() => startedAt = gameObject.Host.GameTime;
+
+    public void Stop() => startedAt = double.NegativeInfinity;
+
+    internal override void OnAttached() => gameObject.Host.Render.Particles.Add(this);
+
+    internal override void OnDetached() => gameObject.Host.Render.Particles.Remove(this);
+}
+
+/// <summary>Global shader values and graphics quality of the current host.</summary>
+public static class Shader
+{
+    public static void SetGlobalFloat(string name, float value) => EngineHost.Current.Render.SetGlobalFloat(name, value);
+
+    public static float GetGlobalFloat(string name) => EngineHost.Current.Render.GetGlobalFloat(name);
+}
+
+public static class QualitySettings
+{
+    public static void SetQualityLevel(int level) => EngineHost.Current.Render.QualityLevel = level;
+
+    public static int GetQualityLevel() => EngineHost.Current.Render.QualityLevel;
+}

@@ -1,0 +1,24 @@
+namespace YardDash.Engine.Rendering;
+
+/// <summary>Global values the renderer reads: shader values by name and the quality level.</summary>
+public sealed class RenderState
+{
+    private readonly Dictionary<string, float> globals = new(StringComparer.Ordinal);
+
+    /// <summary>Every mesh renderer, camera, light and particle effect that exists, in creation order.</summary>
+    public List<MeshRenderer> Renderers { get; } = new(2048);
+
+    public List<Camera> Cameras { get; } = new(4);
+
+    public List<Light> Lights { get; } = new(4);
+
+    public List<ParticleEffect> Particles { get; } = new(64);
+
+    public int QualityLevel { get; set; } = 2;
+
+    public void SetGlobalFloat(string name, float value) => globals[name] = value;
+
+    public float GetGlobalFloat(string name) => globals.TryGetValue(name, out var v) ? v : 0f;
+
+    public IReadOnlyDictionary<string, float> Globals => globals;
+}

@@ -1,0 +1,22 @@
+using YardDash.Engine.Core;
+using YardDash.Engine.Input;
+
+namespace YardDash.Engine.Ui;
+
+/// <summary>The widgets of one host in the 1080x1920 reference canvas, and pointer hit-testing.</summary>
+public sealed class UiSystem
+{
+    public const float ReferenceWidth = 1080f;
+    public const float ReferenceHeight = 1920f;
+
+    private readonly EngineHost host;
+
+    internal UiSystem(EngineHost host) => this.host = host;
+
+    internal EngineHost Host => host;
+
+    internal void ProcessPointer(InputState input)
+    {
+        _ = input;
+    }
+}
