@@ -15,6 +15,9 @@ public sealed class UiSystem
 
     internal EngineHost Host => host;
 
+    /// <summary>Every canvas that exists; drawn by sort order, then in creation order.</summary>
+    public List<UiCanvas> Canvases { get; } = new(4);
+
     internal void ProcessPointer(InputState input)
     {
         _ = input;

@@ -1,0 +1,211 @@
+using System.Numerics;
+using YardDash.Engine.Core;
+using YardDash.Engine.Rendering;
+
+namespace YardDash.Engine.Ui;
+
+/// <summary>
+/// A rectangle in the 1080x1920 reference canvas (origin top left, y down), placed in its parent widget's rectangle:
+/// the <see cref="anchor"/> point of the parent (0..1 each way), plus <see cref="position"/>, with the widget's own
+/// <see cref="pivot"/> on that point. With <see cref="stretch"/> it fills the parent less <see cref="padding"/>.
+/// </summary>
+public abstract class Widget : Component
+{
+    public Vector2 anchor = new(0.5f, 0.5f);
+    public Vector2 pivot = new(0.5f, 0.5f);
+    public Vector2 position;
+    public Vector2 size = new(100f, 100f);
+    public bool stretch;
+    public float padding;
+
+    /// <summary>Hidden widgets are neither drawn nor hit; children stay hidden with them.</summary>
+    public bool enabled = true;
+
+    /// <summary>Whether a pointer press over this widget stops there (buttons and opaque panels).</summary>
+    public bool raycastTarget = true;
+
+    /// <summary>The widget's rectangle in reference pixels: x, y of the top-left corner, width, height.</summary>
+    public UiRect Rect => UiLayout.Compute(this);
+
+    public bool IsShown => enabled && IsAttached && gameObject.activeInHierarchy;
+}
+
+/// <summary>An axis-aligned rectangle in reference pixels.</summary>
+public readonly record struct UiRect(float X, float Y, float Width, float Height)
+{
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+
+    public Vector2 Center => new(X + (Width / 2f), Y + (Height / 2f));
+}
+
+/// <summary>The root of a set of widgets; it covers the whole reference canvas. Higher sort orders draw on top.</summary>
+public sealed class UiCanvas : Widget
+{
+    public int sortOrder;
+
+    public UiCanvas()
+    {
+        stretch = true;
+        raycastTarget = false;
+    }
+
+    internal override void OnAttached() => gameObject.Host.Ui.Canvases.Add(this);
+
+    internal override void OnDetached() => gameObject.Host.Ui.Canvases.Remove(this);
+}
+
+/// <summary>A filled rectangle, optionally rounded.</summary>
+public sealed class Panel : Widget
+{
+    public Color color = new(0f, 0f, 0f, 0.6f);
+    public float cornerRadius;
+    public Color outline = Color.Clear;
+}
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial,
+}
+
+/// <summary>An image: a colour, an optional named icon the renderer draws, and a fill amount that crops it.</summary>
+public sealed class UiImage : Widget
+{
+    private float fill = 1f;
+
+    public Color color = Color.White;
+
+    /// <summary>Name of a built-in icon ("coin", "key", "magnet", ...); null draws a plain rectangle.</summary>
+    public string? icon;
+
+    public FillMethod fillMethod = FillMethod.Horizontal;
+
+    public float cornerRadius;
+
+    public UiImage() => raycastTarget = false;
+
+    /// <summary>How much of the image shows, 0 to 1.</summary>
+    public float fillAmount
+    {
+        get => fill;
+        set => fill = Math.Clamp(value, 0f, 1f);
+    }
+}
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>
+/// A text label. With <see cref="richText"/> the text may hold &lt;size=N&gt;, &lt;color=#RRGGBB&gt; and &lt;b&gt; tags.
+/// </summary>
+public sealed class TextLabel : Widget
+{
+    private string content = string.Empty;
+
+    public float fontSize = 48f;
+    public Color color = Color.White;
+    public TextAlign alignment = TextAlign.Center;
+    public bool bold;
+    public bool richText = true;
+
+    public TextLabel() => raycastTarget = false;
+
+    public string text
+    {
+        get => content;
+        set
+        {
+            value ??= string.Empty;
+            if (!string.Equals(content, value, StringComparison.Ordinal))
+            {
+                content = value;
+                Version++;
+            }
+        }
+    }
+
+    /// <summary>Bumped when the text changes, so renderers re-layout only then.</summary>
+    public int Version { get; private set; }
+}
+
+/// <summary>A pressable rectangle. A press and release over it while interactable clicks it.</summary>
+public sealed class Button : Widget
+{
+    private readonly List<Action> listeners = new(2);
+
+    public bool interactable = true;
+    public Color color = new(0.15f, 0.55f, 0.95f);
+    public Color disabledColor = new(0.45f, 0.45f, 0.5f);
+    public float cornerRadius = 24f;
+
+    /// <summary>True while the pointer holds it down.</summary>
+    public bool IsPressed { get; internal set; }
+
+    public void AddListener(Action onClick) => listeners.Add(onClick);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    /// <summary>Runs the click handlers (as a pointer click would, if interactable).</summary>
+    public void Click()
+    {
+        if (!interactable || !IsShown)
+        {
+            return;
+        }
+
+        for (int i = 0; i < listeners.Count; i++)
+        {
+            listeners[i]();
+        }
+    }
+}
+
+/// <summary>A one-line text entry. Typing while it has the focus changes <see cref="text"/> and raises the change handlers.</summary>
+public sealed class InputField : Widget
+{
+    private readonly List<Action<string>> changed = new(1);
+    private string content = string.Empty;
+
+    public int characterLimit;
+    public float fontSize = 44f;
+    public Color color = new(1f, 1f, 1f, 0.9f);
+    public Color textColor = Color.Black;
+    public string placeholder = string.Empty;
+    public bool interactable = true;
+
+    public bool IsFocused { get; internal set; }
+
+    public string text
+    {
+        get => content;
+        set
+        {
+            value ??= string.Empty;
+            if (characterLimit > 0 && value.Length > characterLimit)
+            {
+                value = value[..characterLimit];
+            }
+
+            if (string.Equals(content, value, StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            content = value;
+            for (int i = 0; i < changed.Count; i++)
+            {
+                changed[i](content);
+            }
+        }
+    }
+
+    /// <summary>Sets the text without raising the change handlers.</summary>
+    public void SetTextWithoutNotify(string value) => content = value ?? string.Empty;
+
+    public void AddValueChangedListener(Action<string> onChanged) => changed.Add(onChanged);
+}
