@@ -1,4 +1,11 @@
 using YardDash.Engine.Core;
+using YardDash.Game.Ads;
+using YardDash.Game.Camera;
+using YardDash.Game.Collectibles;
+using YardDash.Game.Content;
+using YardDash.Game.Flow;
+using YardDash.Game.Runner;
+using YardDash.Game.Ui;
 
 namespace YardDash.Game;
 
@@ -8,8 +15,24 @@ public static class GameSetup
     public const int LoadingScene = 0;
     public const int GameScene = 1;
 
+    /// <summary>Clears the class-wide values of the previous host on this thread and registers both scenes.</summary>
     public static void Register(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        ResetStatics();
+        host.RegisterScene(LoadingScene, "Loading", LoadingSceneBuilder.Build);
+        host.RegisterScene(GameScene, "Game", GameSceneBuilder.Build);
+    }
+
+    private static void ResetStatics()
+    {
+        GameController.ResetStatics();
+        Character.ResetStatics();
+        CameraFollow.ResetStatics();
+        PowerUpsManager.ResetStatics();
+        UIManager.ResetStatics();
+        SoundManager.ResetStatics();
+        SoundManageer.ResetStatics();
+        _ads_manager.ResetStatics();
     }
 }

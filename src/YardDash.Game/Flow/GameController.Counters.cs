@@ -1,0 +1,108 @@
+using System.Globalization;
+using YardDash.Engine.Storage;
+using YardDash.Engine.Ui;
+
+namespace YardDash.Game.Flow;
+
+public sealed partial class GameController
+{
+    /// <summary>Loads the saved counters, or writes the first-start defaults when "TotalKeys" is absent.</summary>
+    private void LoadSavedCounters()
+    {
+        if (Prefs.HasKey(SaveKeys.TotalKeys))
+        {
+            highScore = Prefs.GetFloat(SaveKeys.HighScore);
+            if (highScoreText is not null)
+            {
+                highScoreText.text = highScore.ToString(CultureInfo.InvariantCulture);
+            }
+
+            Coin = Prefs.GetInt(SaveKeys.Coins);
+            availableKeys = Prefs.GetInt(SaveKeys.TotalKeys);
+            totalHoverBoardAvailable = Prefs.GetInt(SaveKeys.TotalHoverBoard);
+        }
+        else
+        {
+            totalHoverBoardAvailable = 1;
+            highScore = 0f;
+            characterNumber = 0;
+            Coin = 1000;
+            availableKeys = 1;
+            Prefs.SetInt(SaveKeys.TotalKeys, 1);
+            Prefs.SetInt(SaveKeys.Coins, 1000);
+            Prefs.SetFloat(SaveKeys.HighScore, 0f);
+            Prefs.SetInt(SaveKeys.TotalHoverBoard, 1);
+            Prefs.SetInt(SaveKeys.PlayerUnlocked1, 0);
+            Prefs.SetInt(SaveKeys.PlayerUnlocked2, 0);
+            Prefs.SetInt(SaveKeys.PlayerUnlocked0, 1);
+            Prefs.SetInt(SaveKeys.SelectedPlayer, 0);
+        }
+
+        ShowCount(CoinText, Coin);
+        ShowCount(keyTexts, availableKeys);
+        ShowCount(hoverBoardText, totalHoverBoardAvailable);
+    }
+
+    /// <summary>Stores "Coins" and refreshes every coin label.</summary>
+    public void UpdateCoinsText()
+    {
+        Prefs.SetInt(SaveKeys.Coins, Coin);
+        ShowCount(CoinText, Coin);
+    }
+
+    /// <summary>Stores "TotalKeys" and refreshes every key label.</summary>
+    public void UpdateKeysText()
+    {
+        Prefs.SetInt(SaveKeys.TotalKeys, availableKeys);
+        ShowCount(keyTexts, availableKeys);
+    }
+
+    /// <summary>Reloads the hoverboard stock and refreshes its labels.</summary>
+    public void UpdateHoverBoardFunction()
+    {
+        totalHoverBoardAvailable = Prefs.GetInt(SaveKeys.TotalHoverBoard);
+        ShowCount(hoverBoardText, totalHoverBoardAvailable);
+    }
+
+    /// <summary>Shows the coins collected in this run.</summary>
+    public void CoinsOnGameplay()
+    {
+        if (coinsTextGameplay is not null)
+        {
+            coinsTextGameplay.text = CountText.Of(gameplayCoins);
+        }
+    }
+
+    private static void ShowCount(TextLabel?[] labels, int value)
+    {
+        string text = CountText.Of(value);
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var label = labels[i];
+            if (label is not null && Engine.Core.SceneObject.Exists(label))
+            {
+                label.text = text;
+            }
+        }
+    }
+}
+
+/// <summary>Plain decimal text for counts, cached for the small numbers that change every coin.</summary>
+internal static class CountText
+{
+    private static readonly string[] Small = BuildSmall();
+
+    public static string Of(int value) =>
+        value >= 0 && value < Small.Length ? Small[value] : value.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] BuildSmall()
+    {
+        var table = new string[4096];
+        for (int i = 0; i < table.Length; i++)
+        {
+            table[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return table;
+    }
+}

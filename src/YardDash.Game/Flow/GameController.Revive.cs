@@ -1,0 +1,242 @@
+using System.Collections;
+using YardDash.Engine.Audio;
+using YardDash.Engine.Core;
+using YardDash.Engine.Storage;
+using YardDash.Game.Ads;
+using YardDash.Game.Camera;
+using YardDash.Game.Collectibles;
+using YardDash.Game.Runner;
+using YardDash.Game.Ui;
+
+namespace YardDash.Game.Flow;
+
+public sealed partial class GameController
+{
+    /// <summary>The revive offer's countdown, run every frame while the runner is dead and the run has ended.</summary>
+    private void ReviveCountdown()
+    {
+        if (!onStartOnly)
+        {
+            onStartOnly = true;
+            SetInteractable(ReviveCloseButton, true);
+            SetInteractable(watchAdButtonRevive, true);
+            if (availableKeys >= 1)
+            {
+                SetInteractable(RunButtonRevive, true);
+            }
+        }
+
+        if (!isOnDead && availableKeys <= 0)
+        {
+            SetInteractable(RunButtonRevive, false);
+        }
+
+        reviveTime -= Time.deltaTime;
+        float fill = 0f;
+        if (timerImageReset is not null)
+        {
+            timerImageReset.fillAmount -= Time.deltaTime * 0.125f;
+            fill = timerImageReset.fillAmount;
+        }
+
+        if (reviveTime <= 0f || (timerImageReset is not null && fill <= 0.1f))
+        {
+            reviveTime = 8f;
+            GameOverFunction();
+        }
+
+        if (reviveTime <= 1.5f)
+        {
+            isOnDead = true;
+            SetInteractable(watchAdButtonRevive, false);
+        }
+    }
+
+    /// <summary>Revives with one key.</summary>
+    public void RevivePlayerOnDeath()
+    {
+        if (availableKeys < keysRequiredToRevive)
+        {
+            return;
+        }
+
+        availableKeys = Math.Max(0, availableKeys - 1);
+        isDied = false;
+        isGameEnd = false;
+        reviveTime = 8f;
+        if (timerImageReset is not null)
+        {
+            timerImageReset.fillAmount = 1f;
+        }
+
+        UpdateKeysText();
+        StartGame();
+        RestartRunnerAfterRevive();
+        var ui = UIManager.ins;
+        if (ui is not null)
+        {
+            ui.DisableEndingPanels();
+            if (ui.mainCameraa is not null)
+            {
+                ui.mainCameraa.enabled = true;
+            }
+        }
+
+        SetInteractable(watchAdButtonRevive, true);
+    }
+
+    /// <summary>Asks for a rewarded video to pay a revive.</summary>
+    public void WatchVideoRevive()
+    {
+        isReviveVideo = true;
+        _ads_manager.Instance?.admobRewarded();
+    }
+
+    /// <summary>A rewarded video for a revive has paid.</summary>
+    public void RewardAfterRevive()
+    {
+        Time.timeScale = 1f;
+        Invoke(nameof(AfterFewSecAd), 0.2f);
+    }
+
+    public void AfterFewSecAd()
+    {
+        var ui = UIManager.ins;
+        if (ui?.deathPanel is not null && ui.deathPanel.activeInHierarchy)
+        {
+            isInGame = false;
+            if (_char is not null)
+            {
+                _char.Dead = true;
+            }
+
+            isDied = true;
+            ui.highScorePanel?.SetActive(false);
+            ui.openMysteryBoxPanel?.SetActive(false);
+            return;
+        }
+
+        isDied = false;
+        isGameEnd = false;
+        reviveTime = 8f;
+        if (timerImageReset is not null)
+        {
+            timerImageReset.fillAmount = 1f;
+        }
+
+        StartGame();
+        RestartRunnerAfterRevive();
+        if (ui is not null)
+        {
+            ui.deathPanel?.SetActive(false);
+            ui.DisableEndingPanels();
+            if (ui.mainCameraa is not null)
+            {
+                ui.mainCameraa.enabled = true;
+            }
+        }
+
+        _ads_manager.Instance?._test_banner_small();
+    }
+
+    private void RestartRunnerAfterRevive()
+    {
+        if (_char is not null)
+        {
+            _char.saveMeParticle?.Play();
+            _char.BlastNeighbourItems();
+            _char.m_Side = Character.SIDE.Mid;
+        }
+
+        CameraFollow.ins?.RestCameraChildValue();
+    }
+
+    /// <summary>Declines the revive offer.</summary>
+    public void CloseRevivePanel()
+    {
+        SoundManageer.ins?.ButtonSound();
+        var ui = UIManager.ins;
+        if (ui is not null)
+        {
+            if (ui.mainCameraa is not null)
+            {
+                ui.mainCameraa.enabled = false;
+            }
+
+            ui.revivePanel?.SetActive(false);
+        }
+
+        GameOverFunction();
+    }
+
+    public void PauseGameFunction()
+    {
+        var ui = UIManager.ins;
+        ui?.gamePlayPanel?.SetActive(false);
+        ui?.pausedPanel?.SetActive(true);
+        isPaused = true;
+        if (_char is not null)
+        {
+            _char.ResetRunningState(false);
+            _char.hoverboardObject?.SetActive(false);
+        }
+
+        SoundManager.main?.Music(false);
+        Time.timeScale = 0f;
+        var ads = _ads_manager.Instance;
+        if (ads is not null && ads.isAdsInilized)
+        {
+            ads._show_admob_interstitial_Ad();
+        }
+    }
+
+    public void ResumeGameFunction()
+    {
+        SoundManageer.ins?.ButtonSound();
+        var ui = UIManager.ins;
+        ui?.afterPausedWaitPanel?.SetActive(true);
+        ui?.pausedPanel?.SetActive(false);
+        StartSequence(ResumeGameUnPausedFunction());
+        StartSequence(ResetTimer());
+    }
+
+    public IEnumerator ResumeGameUnPausedFunction()
+    {
+        yield return waitSeconds;
+        Time.timeScale = 1f;
+        if (PowerUpsManager.ins is not null && PowerUpsManager.ins.isHoverboard)
+        {
+            _char?.hoverboardObject?.SetActive(true);
+        }
+
+        if (Prefs.GetInt(SaveKeys.MusicSetting) == 1)
+        {
+            SoundManager.main?.Music(true);
+        }
+
+        var ui = UIManager.ins;
+        ui?.afterPausedWaitPanel?.SetActive(false);
+        ui?.SetSoundEffectValues();
+        Time.timeScale = 1f;
+        isPaused = false;
+        _char?.ResetRunningState(true);
+        AudioListener.volume = 1f;
+        yield return waitSeconds2;
+        ui?.gamePlayPanel?.SetActive(true);
+        Time.timeScale = 1f;
+    }
+
+    public IEnumerator ResetTimer()
+    {
+        yield return restForTimer;
+        Time.timeScale = 1f;
+    }
+
+    private static void SetInteractable(Engine.Ui.Button? button, bool value)
+    {
+        if (button is not null)
+        {
+            button.interactable = value;
+        }
+    }
+}

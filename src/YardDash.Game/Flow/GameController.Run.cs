@@ -1,0 +1,314 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using YardDash.Engine.Audio;
+using YardDash.Engine.Core;
+using YardDash.Engine.Storage;
+using YardDash.Engine.Timing;
+using YardDash.Game.Ads;
+using YardDash.Game.Collectibles;
+using YardDash.Game.Ui;
+
+namespace YardDash.Game.Flow;
+
+public sealed partial class GameController
+{
+    private static readonly WaitRealSeconds ReloadShortWait = new(0.1f);
+    private static readonly WaitRealSeconds ReloadLongWait = new(2.8f);
+
+    /// <summary>Starts a run: the first in a scene plays the cut scene; a revive or a save restarts the runner at once.</summary>
+    public void StartGame()
+    {
+        isInGame = false;
+        isGameEnd = false;
+        isInCutScene = true;
+        if (Prefs.GetInt(SaveKeys.MusicSetting) == 1 && SoundManager.main is not null)
+        {
+            SoundManager.main.Music(true);
+            SoundManager.main.endingMusic?.Pause();
+            SoundManager.main.menuMusic?.Pause();
+        }
+
+        if (_char?.guard is not null)
+        {
+            _char.guard.PlayStartShout();
+            _char.guard.EnableGuardFollow();
+        }
+
+        if (!onlyOnStart)
+        {
+            onlyOnStart = true;
+            if (UIManager.ins is not null)
+            {
+                UIManager.ins.disableMenupanles();
+                UIManager.ins.bottomPanel?.SetActive(false);
+            }
+
+            Invoke(nameof(FewSecLater), 5f);
+        }
+
+        if (onlyOnce)
+        {
+            _char?.StartGame();
+            isInGame = true;
+            Invoke(nameof(FewSecLater), 3f);
+            return;
+        }
+
+        onlyOnce = true;
+        StartSequence(StartingCutScene());
+    }
+
+    /// <summary>The opening cut scene: the camera swings round, the guard appears, the run goes live about 5.1 s later.</summary>
+    private IEnumerator StartingCutScene()
+    {
+        yield return zoomOutCamera;
+        startingCamera?.Play("CameraAnimatorr");
+        yield return zoomInOnFollower;
+        startingCamera?.Play("FollwingAnimation");
+        yield return guardActive;
+        colliders?.SetActive(true);
+        var guard = _char?.guard;
+        if (guard is not null)
+        {
+            guard.transform.position = new Vector3(0f, 0f, -2.5f);
+            guard.anim?.Play("intro");
+        }
+
+        yield return playerPanic;
+        startingCamera?.Play("FocusOnPlayer");
+        _char?.anim?.SetBool("Start", true);
+        if (guard is not null)
+        {
+            guard.transform.position = new Vector3(0f, 0f, -2.5f);
+        }
+
+        yield return getOnPlayerBack;
+        if (_char is not null)
+        {
+            _char.StartGame();
+            startingCamera?.Play("BackupAnimation");
+            _char.IsStart = true;
+            _char.ResetMe();
+        }
+        else
+        {
+            startingCamera?.Play("BackupAnimation");
+        }
+
+        DisableThings();
+        yield return setGameStart;
+        isInGame = true;
+    }
+
+    private void FewSecLater()
+    {
+        if (UIManager.ins is not null)
+        {
+            UIManager.ins.gamePlayPanel?.SetActive(true);
+            UIManager.ins.DisableUIPanelsAll();
+        }
+    }
+
+    /// <summary>The run has ended: the revive offer opens.</summary>
+    public void EndGame()
+    {
+        var ui = UIManager.ins;
+        if (ui is not null)
+        {
+            ui.revivePanel?.SetActive(true);
+            if (ui.mainCameraa is not null)
+            {
+                ui.mainCameraa.enabled = false;
+            }
+        }
+
+        isDied = true;
+        isInGame = false;
+        isGameEnd = true;
+        if (SoundManager.main is not null)
+        {
+            SoundManager.main.Music(false);
+            SoundManager.main.endingMusic?.Pause();
+            SoundManager.main.menuMusic?.Pause();
+        }
+
+        var power = PowerUpsManager.ins;
+        if (power is not null)
+        {
+            power.isHoverboard = false;
+            power.isMagnet = false;
+            power.isShoes = false;
+            power.isJet = false;
+            power.is2XCoins = false;
+        }
+
+        if (scoreRemainingFromHighScoreTxt is not null)
+        {
+            float missing = highScore - Score;
+            scoreRemainingFromHighScoreTxt.text = missing > 0f
+                ? "in <size=50><color=#FFE14B><b>" + ((int)missing).ToString(CultureInfo.InvariantCulture) + "</b></color></size> points"
+                : "ACHIEVED! RUN MORE";
+        }
+    }
+
+    /// <summary>Decides the game over, once per scene, and opens the first result panel.</summary>
+    public void GameOverFunction()
+    {
+        if (isDiedOnce)
+        {
+            return;
+        }
+
+        Time.timeScale = 1f;
+        var ui = UIManager.ins;
+        ui?.revivePanel?.SetActive(false);
+        if (endScore is not null)
+        {
+            endScore.text = Score.ToString("f0", CultureInfo.InvariantCulture);
+        }
+
+        if (ui?.mainCameraa is not null)
+        {
+            ui.mainCameraa.enabled = false;
+        }
+
+        if (Score >= highScore)
+        {
+            if (highScoreText is not null)
+            {
+                highScoreText.text = highScore.ToString("f0", CultureInfo.InvariantCulture);
+            }
+
+            Prefs.SetFloat(SaveKeys.HighScore, highScore);
+            ui?.highScorePanel?.SetActive(true);
+        }
+        else if (ui is not null && ui.isKeysPickedUp)
+        {
+            ui.openKeyPanel?.SetActive(true);
+        }
+        else if (ui is not null && ui.isMysteryBoxPickedUp)
+        {
+            ui.openMysteryBoxPanel?.SetActive(true);
+        }
+        else
+        {
+            ui?.deathPanel?.SetActive(true);
+            PlayEndingMusic();
+            adShown = true;
+            var ads = _ads_manager.Instance;
+            if (ads is not null && ads.isAdsInilized)
+            {
+                ads._show_admob_interstitial_Ad();
+            }
+        }
+
+        isDied = true;
+        isDiedOnce = true;
+        isInGame = false;
+        isGameEnd = true;
+        if (watchAdButtonRevive is not null)
+        {
+            watchAdButtonRevive.interactable = true;
+        }
+
+        UpdateCoinsText();
+    }
+
+    /// <summary>Opens the death panel after a pickup panel, with its one interstitial.</summary>
+    public void GameOverPanelAfterPickup()
+    {
+        UIManager.ins?.deathPanel?.SetActive(true);
+        PlayEndingMusic();
+        var ads = _ads_manager.Instance;
+        if (!adShown && ads is not null && ads.isAdsInilized)
+        {
+            adShown = true;
+            ads._show_admob_interstitial_Ad();
+        }
+    }
+
+    private static void PlayEndingMusic()
+    {
+        if (Prefs.GetInt(SaveKeys.MusicSetting) == 1 && SoundManager.main is not null)
+        {
+            SoundManager.main.Music(false);
+            SoundManager.main.endingMusic?.Play();
+            SoundManager.main.menuMusic?.Pause();
+        }
+    }
+
+    /// <summary>Shows or hides the buy-hoverboard panel.</summary>
+    public void HoverBoardFunction(bool isActive) => UIManager.ins?.buyHoverBoardPanel?.SetActive(isActive);
+
+    public void DisableAllPanels()
+    {
+        var ui = UIManager.ins;
+        if (ui is not null)
+        {
+            ui.disableMenupanles();
+            ui.characterSelectionPanel?.SetActive(false);
+        }
+    }
+
+    public void CloseGame() => Host.Device.Quit();
+
+    /// <summary>Leaves the run: the loading panel shows and the scene reloads.</summary>
+    public void HomeFunction()
+    {
+        StartSequence(ReloadScene());
+        SoundManageer.ins?.ButtonSound();
+        Time.timeScale = 1f;
+        var ui = UIManager.ins;
+        if (ui is not null)
+        {
+            if (ui.mainCameraa is not null)
+            {
+                ui.mainCameraa.enabled = false;
+            }
+
+            ui.deathPanel?.SetActive(false);
+            ui.pausedPanel?.SetActive(false);
+            ui.loadingGamePanel?.SetActive(true);
+        }
+    }
+
+    private IEnumerator ReloadScene()
+    {
+        yield return ReloadShortWait;
+        Time.timeScale = 1f;
+        AudioListener.volume = 0f;
+        yield return ReloadLongWait;
+        SceneManager.LoadScene(Host.ActiveSceneIndex);
+    }
+
+    /// <summary>Reloads the scene and starts the next run by itself.</summary>
+    public void PlayAgainFunction()
+    {
+        SoundManageer.ins?.ButtonSound();
+        var ui = UIManager.ins;
+        if (ui?.mainCameraa is not null)
+        {
+            ui.mainCameraa.enabled = false;
+        }
+
+        isPlayAgain = true;
+        ui?.deathPanel?.SetActive(false);
+        HomeFunction();
+    }
+
+    public void DisableStartingObject() => Destroy(startingObjects);
+
+    public void DisableThings()
+    {
+        colliders?.SetActive(false);
+        box?.SetActive(false);
+    }
+
+    public void DisableBox()
+    {
+        colliders?.SetActive(true);
+        _char?.StartGame();
+        Invoke(nameof(DisableThings), 1.2f);
+    }
+}

@@ -1,0 +1,58 @@
+using YardDash.Engine.Core;
+using YardDash.Engine.Platform;
+using YardDash.Engine.Storage;
+using YardDash.Game;
+using YardDash.Game.Flow;
+
+namespace YardDash.Tests;
+
+/// <summary>A headless game on a fixed 60 fps clock with an in-memory store and a device the test sets.</summary>
+internal sealed class GameHarness : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public GameHarness(IPreferenceStore? store = null, int memoryMb = 4096, ulong seed = 7)
+    {
+        Store = store ?? new MemoryPreferenceStore();
+        Device = new TestDeviceInfo { SystemMemoryMB = memoryMb };
+        Host = new EngineHost(new HostOptions { Seed = seed, Store = Store, Device = Device });
+        GameSetup.Register(Host);
+    }
+
+    public EngineHost Host { get; }
+
+    public IPreferenceStore Store { get; }
+
+    public TestDeviceInfo Device { get; }
+
+    public GameController Controller => GameController.manager ?? throw new InvalidOperationException("No controller in the scene.");
+
+    /// <summary>Starts straight in the game scene (skipping the loading scene's wait).</summary>
+    public GameHarness StartInGameScene()
+    {
+        Host.LoadSceneNow(GameSetup.GameScene);
+        return this;
+    }
+
+    public void Run(float seconds)
+    {
+        int frames = (int)Math.Round(seconds / Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            Host.Step(Frame);
+        }
+    }
+
+    public void RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        int frames = (int)Math.Round(maxSeconds / Frame);
+        for (int i = 0; i < frames && !condition(); i++)
+        {
+            Host.Step(Frame);
+        }
+    }
+
+    public T Find<T>() where T : class => Host.FindObjectOfType<T>() ?? throw new InvalidOperationException(typeof(T).Name + " not found.");
+
+    public void Dispose() => Host.Dispose();
+}
