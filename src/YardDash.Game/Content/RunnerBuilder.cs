@@ -24,26 +24,14 @@ internal static class RunnerBuilder
         runner.powerUpEnded = new SceneObject("PowerUpEnded", root).AddComponent<ParticleEffect>();
 
         // One in-run model per character; the roster shows the selected one.
-        var looks = new[]
-        {
-            (Shirt: Meshes.Mat(0xFF, 0x7A, 0x1A), Trousers: Meshes.Mat(0x2A, 0x4B, 0x9B), Skin: Meshes.Mat(0xF2, 0xC1, 0x8F)),
-            (Shirt: Meshes.Mat(0x38, 0xC1, 0x72), Trousers: Meshes.Mat(0x33, 0x33, 0x3D), Skin: Meshes.Mat(0xC6, 0x8C, 0x5A)),
-            (Shirt: Meshes.Mat(0xE0, 0x3C, 0x8A), Trousers: Meshes.Mat(0x1F, 0x2A, 0x44), Skin: Meshes.Mat(0x8D, 0x5A, 0x3A)),
-        };
-        var models = new SceneObject?[looks.Length];
-        for (int i = 0; i < looks.Length; i++)
+        var models = new SceneObject?[FigureBuilder.RunnerLooks];
+        for (int i = 0; i < models.Length; i++)
         {
             var model = new SceneObject("RunnerModel" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), root);
-            var look = looks[i];
-            Meshes.Add(model, "Torso", meshes.Cube, look.Shirt, new Vector3(0f, 1.05f, 0f), new Vector3(0.55f, 0.65f, 0.32f));
-            var head = Meshes.Add(model, "Head", meshes.Sphere, look.Skin, new Vector3(0f, 1.62f, 0f), new Vector3(0.42f, 0.42f, 0.42f));
-            Meshes.Add(model, "LegL", meshes.Cube, look.Trousers, new Vector3(-0.14f, 0.38f, 0f), new Vector3(0.2f, 0.72f, 0.22f));
-            Meshes.Add(model, "LegR", meshes.Cube, look.Trousers, new Vector3(0.14f, 0.38f, 0f), new Vector3(0.2f, 0.72f, 0.22f));
-            Meshes.Add(model, "ArmL", meshes.Cube, look.Shirt, new Vector3(-0.38f, 1.05f, 0f), new Vector3(0.16f, 0.6f, 0.18f));
-            Meshes.Add(model, "ArmR", meshes.Cube, look.Shirt, new Vector3(0.38f, 1.05f, 0f), new Vector3(0.16f, 0.6f, 0.18f));
+            var head = FigureBuilder.Runner(model, meshes, i);
             if (i == 0)
             {
-                runner.headObject = head.gameObject;
+                runner.headObject = head;
             }
 
             models[i] = model;
