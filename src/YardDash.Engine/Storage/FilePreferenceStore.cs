@@ -25,6 +25,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
     // One disk write at a time; guards everything the writing side owns (buffers, savedVersion, failing).
     private readonly Lock writeGate = new();
     private readonly PreferenceMap map = new();
+    // Slim events hold no system handle unless asked for one, so they are left to the collector:
+    // a write racing a Dispose must never meet a disposed event.
     private readonly ManualResetEventSlim changed = new(false);
     private readonly ManualResetEventSlim stopping = new(false);
     private readonly Thread writer;
