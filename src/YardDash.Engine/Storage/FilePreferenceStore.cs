@@ -237,7 +237,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return;
         }
 
-        TryDeleteTemp();
+        // A temporary file left by an interrupted write is never read; the next write replaces it.
+        // It is not deleted here, as another store on the same folder may be writing it right now.
         if (!File.Exists(FilePath))
         {
             return;

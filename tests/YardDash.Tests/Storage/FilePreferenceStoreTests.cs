@@ -124,7 +124,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_stale_temporary_file_from_an_interrupted_write_is_ignored_and_cleared()
+    public void A_stale_temporary_file_from_an_interrupted_write_is_ignored_and_replaced_by_the_next_write()
     {
         using (var store = FilePreferenceStore.Open(folder.Path))
         {
@@ -134,7 +134,10 @@ public sealed class FilePreferenceStoreTests : IDisposable
         File.WriteAllText(folder.File("prefs.json.tmp"), "{ \"format\": 1, \"val");
         using var reopened = FilePreferenceStore.Open(folder.Path);
         Assert.Equal(10, reopened.GetInt("Coins"));
+        reopened.SetInt("Coins", 11);
+        reopened.Flush();
         Assert.Equal(["prefs.json"], folder.Names());
+        Assert.True(ReadBack(s => s.GetInt("Coins") == 11));
     }
 
     public static TheoryData<string, byte[]> BadFiles => new()
