@@ -3,27 +3,31 @@ namespace YardDash.Engine.Storage;
 /// <summary>A store that lives in memory only (tests, benchmarks).</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
-    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly PreferenceMap map = new();
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key) => map.HasKey(key);
 
-    public int GetInt(string key) => values.TryGetValue(key, out var v) && v is int i ? i : 0;
+    public int GetInt(string key) => map.GetInt(key);
 
-    public float GetFloat(string key) => values.TryGetValue(key, out var v) && v is float f ? f : 0f;
+    public float GetFloat(string key) => map.GetFloat(key);
 
-    public string GetString(string key) => values.TryGetValue(key, out var v) && v is string s ? s : string.Empty;
+    public string GetString(string key) => map.GetString(key);
 
-    public void SetInt(string key, int value) => values[key] = value;
+    public void SetInt(string key, int value) => map.Set(key, PreferenceEntry.OfInt(value));
 
-    public void SetFloat(string key, float value) => values[key] = value;
+    public void SetFloat(string key, float value) => map.Set(key, PreferenceEntry.OfFloat(value));
 
-    public void SetString(string key, string value) => values[key] = value;
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        map.Set(key, PreferenceEntry.OfString(value));
+    }
 
     public void Flush()
     {
     }
 
-    public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(values, StringComparer.Ordinal);
+    public IReadOnlyDictionary<string, object> Snapshot() => map.Snapshot();
 
     public void Dispose()
     {

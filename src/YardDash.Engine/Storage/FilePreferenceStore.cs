@@ -1,0 +1,307 @@
+using System.Buffers;
+using YardDash.Engine.Core;
+
+namespace YardDash.Engine.Storage;
+
+/// <summary>
+/// The store the game keeps on disk, in <see cref="FileName"/> inside its folder (format: <see cref="PreferenceFileFormat"/>).
+/// A write changes memory and bumps a version under a short lock, then wakes a background writer,
+/// which gathers a burst of changes for a moment and replaces the file atomically: a temporary file
+/// beside it is written and synced, renamed over the old one, and the folder is synced.
+/// <see cref="Flush"/> does the same at once on the calling thread. A file that cannot be read is
+/// kept aside as <c>prefs.json.corrupt-N</c> and the store starts empty; a failing write is logged
+/// once until a write succeeds again, and retried with the next change.
+/// </summary>
+public sealed class FilePreferenceStore : IPreferenceStore
+{
+    public const string FileName = "prefs.json";
+
+    /// <summary>How long the writer waits after a change for more of them before writing.</summary>
+    private static readonly TimeSpan GatherDelay = TimeSpan.FromMilliseconds(50);
+
+    // Guards map and version. Held only for an in-memory update or a copy of the entries.
+    private readonly Lock gate = new();
+
+    // One disk write at a time; guards everything the writing side owns (buffers, savedVersion, failing).
+    private readonly Lock writeGate = new();
+    private readonly PreferenceMap map = new();
+    // Slim events hold no system handle unless asked for one, so they are left to the collector:
+    // a write racing a Dispose must never meet a disposed event.
+    private readonly ManualResetEventSlim changed = new(false);
+    private readonly ManualResetEventSlim stopping = new(false);
+    private readonly Thread writer;
+    private readonly List<KeyValuePair<string, PreferenceEntry>> pending = new(32);
+    private readonly ArrayBufferWriter<byte> bytes = new(4096);
+    private long version;
+    private long savedVersion;
+    private bool failing;
+    private int disposed;
+
+    private FilePreferenceStore(string directory)
+    {
+        DirectoryPath = directory;
+        FilePath = Path.Combine(directory, FileName);
+        TempPath = FilePath + ".tmp";
+        writer = new Thread(WriterLoop) { IsBackground = true, Name = "Preference writer" };
+    }
+
+    /// <summary>The folder the store lives in (absolute).</summary>
+    public string DirectoryPath { get; }
+
+    /// <summary>The saved file.</summary>
+    public string FilePath { get; }
+
+    internal string TempPath { get; }
+
+    /// <summary>Opens the store in <paramref name="directory"/>, creating the folder. A missing file is a fresh store.</summary>
+    public static FilePreferenceStore Open(string directory)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(directory);
+        var store = new FilePreferenceStore(Path.GetFullPath(directory));
+        store.Load();
+        store.writer.Start();
+        return store;
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (gate)
+        {
+            return map.HasKey(key);
+        }
+    }
+
+    public int GetInt(string key)
+    {
+        lock (gate)
+        {
+            return map.GetInt(key);
+        }
+    }
+
+    public float GetFloat(string key)
+    {
+        lock (gate)
+        {
+            return map.GetFloat(key);
+        }
+    }
+
+    public string GetString(string key)
+    {
+        lock (gate)
+        {
+            return map.GetString(key);
+        }
+    }
+
+    public void SetInt(string key, int value) => Set(key, PreferenceEntry.OfInt(value));
+
+    public void SetFloat(string key, float value) => Set(key, PreferenceEntry.OfFloat(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PreferenceEntry.OfString(value));
+    }
+
+    /// <summary>Writes any change not yet on disk and returns once it is there (or the failure is logged).</summary>
+    public void Flush() => WriteIfChanged();
+
+    public IReadOnlyDictionary<string, object> Snapshot()
+    {
+        lock (gate)
+        {
+            return map.Snapshot();
+        }
+    }
+
+    /// <summary>Stops the writer and writes what is left. A later write still reaches disk, synchronously.</summary>
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref disposed, 1) != 0)
+        {
+            return;
+        }
+
+        stopping.Set();
+        changed.Set();
+        writer.Join();
+        WriteIfChanged();
+    }
+
+    private void Set(string key, PreferenceEntry entry)
+    {
+        lock (gate)
+        {
+            map.Set(key, entry);
+            version++;
+        }
+
+        if (Volatile.Read(ref disposed) != 0)
+        {
+            WriteIfChanged();
+        }
+        else if (!changed.IsSet)
+        {
+            changed.Set();
+        }
+    }
+
+    private void WriterLoop()
+    {
+        while (true)
+        {
+            changed.Wait();
+            if (stopping.IsSet)
+            {
+                return;
+            }
+
+            // Let a burst of writes (a coin streak, the first-start defaults) land in one file write.
+            // Dispose wakes this early and writes the rest itself.
+            if (stopping.Wait(GatherDelay))
+            {
+                return;
+            }
+
+            // Reset before copying: a change after the copy sets the signal again and is written next time round.
+            changed.Reset();
+            WriteIfChanged();
+        }
+    }
+
+    private void WriteIfChanged()
+    {
+        lock (writeGate)
+        {
+            long copied;
+            lock (gate)
+            {
+                if (version == savedVersion)
+                {
+                    return;
+                }
+
+                map.CopyTo(pending);
+                copied = version;
+            }
+
+            try
+            {
+                WriteFile();
+                savedVersion = copied;
+                if (failing)
+                {
+                    failing = false;
+                    Log.Info("Preferences are being saved again to " + FilePath);
+                }
+            }
+#pragma warning disable CA1031 // A failed save must never take the game down; it is logged and retried.
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                TryDeleteTemp();
+                if (!failing)
+                {
+                    failing = true;
+                    Log.Warn("Could not save preferences to " + FilePath + ": " + e.Message + " (will retry with the next change)");
+                }
+            }
+        }
+    }
+
+    private void WriteFile()
+    {
+        bytes.ResetWrittenCount();
+        PreferenceFileFormat.Write(pending, bytes);
+        using (var file = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+        {
+            file.Write(bytes.WrittenSpan);
+            file.Flush(flushToDisk: true);
+        }
+
+        File.Move(TempPath, FilePath, overwrite: true);
+        DirectorySync.Sync(DirectoryPath);
+    }
+
+    private void Load()
+    {
+        try
+        {
+            Directory.CreateDirectory(DirectoryPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn("Could not create the preferences folder " + DirectoryPath + ": " + e.Message);
+            return;
+        }
+
+        // A temporary file left by an interrupted write is never read; the next write replaces it.
+        // It is not deleted here, as another store on the same folder may be writing it right now.
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+
+        string problem;
+        try
+        {
+            byte[] data = File.ReadAllBytes(FilePath);
+            if (PreferenceFileFormat.TryRead(data, map, out problem))
+            {
+                return;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "could not be read (" + e.Message + ")";
+        }
+
+        map.Clear();
+        string? aside = MoveAside();
+        Log.Warn("Saved preferences " + FilePath + " " + problem + "; "
+            + (aside is null ? "it could not be moved aside" : "kept as " + aside) + ". Starting from defaults.");
+    }
+
+    /// <summary>Renames the unreadable file to the first free <c>prefs.json.corrupt-N</c>, never over an earlier one.</summary>
+    private string? MoveAside()
+    {
+        for (int n = 1; n <= 10_000; n++)
+        {
+            string target = FilePath + ".corrupt-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (File.Exists(target) || Directory.Exists(target))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(FilePath, target, overwrite: false);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+                // Taken in the meantime: try the next number.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+
+        return null;
+    }
+
+    private void TryDeleteTemp()
+    {
+        try
+        {
+            File.Delete(TempPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next write, which replaces it.
+        }
+    }
+}
