@@ -72,7 +72,7 @@ public sealed partial class GameController
         if (guard is not null)
         {
             guard.transform.position = new Vector3(0f, 0f, -2.5f);
-            guard.anim?.Play("intro");
+            guard.guardAnimator?.Play("intro");
         }
 
         yield return playerPanic;
