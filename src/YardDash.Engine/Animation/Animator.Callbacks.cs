@@ -40,38 +40,34 @@ public sealed partial class Animator
     public void OnStateExit(string? stateName, Action<AnimatorStateEvent> callback, int layer = 0) =>
         AddStateHandler(new DelegateStateHandler(null, null, callback), stateName, layer);
 
-    private void FireEnter(int li, int si)
-    {
-        var e = new AnimatorStateEvent(this, li, layers[li].States[si]);
-        for (int i = 0; i < handlers.Count; i++)
-        {
-            if (handlers[i].Matches(li, si))
-            {
-                handlers[i].Handler.OnStateEnter(e);
-            }
-        }
-    }
+    private void FireEnter(int li, int si) => Fire(Callback.Enter, li, si);
 
-    private void FireUpdate(int li, int si)
-    {
-        var e = new AnimatorStateEvent(this, li, layers[li].States[si]);
-        for (int i = 0; i < handlers.Count; i++)
-        {
-            if (handlers[i].Matches(li, si))
-            {
-                handlers[i].Handler.OnStateUpdate(e);
-            }
-        }
-    }
+    private void FireUpdate(int li, int si) => Fire(Callback.Update, li, si);
 
-    private void FireExit(int li, int si)
+    private void FireExit(int li, int si) => Fire(Callback.Exit, li, si);
+
+    private void Fire(Callback kind, int li, int si)
     {
         var e = new AnimatorStateEvent(this, li, layers[li].States[si]);
         for (int i = 0; i < handlers.Count; i++)
         {
-            if (handlers[i].Matches(li, si))
+            if (!handlers[i].Matches(li, si))
             {
-                handlers[i].Handler.OnStateExit(e);
+                continue;
+            }
+
+            var handler = handlers[i].Handler;
+            switch (kind)
+            {
+                case Callback.Enter:
+                    handler.OnStateEnter(e);
+                    break;
+                case Callback.Update:
+                    handler.OnStateUpdate(e);
+                    break;
+                default:
+                    handler.OnStateExit(e);
+                    break;
             }
         }
     }
@@ -120,6 +116,13 @@ public sealed partial class Animator
         }
 
         return true;
+    }
+
+    private enum Callback
+    {
+        Enter,
+        Update,
+        Exit,
     }
 
     private struct HandlerEntry
