@@ -1,4 +1,5 @@
 using YardDash.Engine.Animation;
+using YardDash.Engine.Core;
 
 namespace YardDash.Game.Content;
 
@@ -13,6 +14,14 @@ public static class AnimationControllers
 
     /// <summary>The runner's second layer: the corner stumbles and the hoverboard pose; weight 0 unless something uses it.</summary>
     public const int RunnerUpperLayer = 1;
+
+    /// <summary>Adds an animator playing <paramref name="controller"/> to <paramref name="obj"/>.</summary>
+    public static Animator Attach(SceneObject obj, AnimatorController controller)
+    {
+        var anim = obj.AddComponent<Animator>();
+        anim.controller = controller;
+        return anim;
+    }
 
     /// <summary>
     /// The runner. "Idle" (spraying, with the can's shake and spray events) waits for "Start", turns into the run,

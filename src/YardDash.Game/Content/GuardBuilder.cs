@@ -17,7 +17,7 @@ internal static class GuardBuilder
         var root = new SceneObject("Guard");
         root.transform.position = new Vector3(0f, 0f, -2.5f);
         var guard = root.AddComponent<FollowGuard>();
-        guard.anim = root.AddComponent<Animator>();
+        guard.anim = AnimationControllers.Attach(root, AnimationControllers.Guard());
         FigureBuilder.Guard(root, meshes);
         return guard;
     }
