@@ -26,6 +26,6 @@ internal static class CameraBuilder
         camObj.AddComponent<CameraComponent>().fieldOfView = 62f;
         camObj.AddComponent<CameraFollow>();
         gc.cameraShake = camObj.AddComponent<CameraShake>();
-        gc.startingCamera = camObj.AddComponent<Animator>();
+        gc.startingCamera = AnimationControllers.Attach(camObj, AnimationControllers.StartingCamera());
     }
 }

@@ -17,11 +17,9 @@ internal static class GuardBuilder
         var root = new SceneObject("Guard");
         root.transform.position = new Vector3(0f, 0f, -2.5f);
         var guard = root.AddComponent<FollowGuard>();
-        guard.guardAnimator = root.AddComponent<Animator>();
+        guard.guardAnimator = AnimationControllers.Attach(root, AnimationControllers.Guard());
         guard.Guard = root.transform;
         FigureBuilder.Guard(root, meshes);
         return guard;
     }
-
-    /// <summary>A plain three-lane track: gravel bed, sleepers and rails for each lane, walls at the sides.</summary>
 }

@@ -16,7 +16,7 @@ internal static class RunnerBuilder
     {
         var root = new SceneObject("Player") { tag = "Player" };
         var runner = root.AddComponent<Character>();
-        runner.anim = root.AddComponent<Animator>();
+        runner.anim = AnimationControllers.Attach(root, AnimationControllers.Runner());
         runner._source = root.AddComponent<AudioSource>();
         runner.coinSound = root.AddComponent<AudioSource>();
         runner.saveMeParticle = new SceneObject("SaveMeParticle", root).AddComponent<ParticleEffect>();
