@@ -16,6 +16,15 @@ public sealed class RenderState
 
     public int QualityLevel { get; set; } = 2;
 
+    /// <summary>
+    /// Raised by a renderer right before it draws a frame: visual-only work (posing figures from their animators)
+    /// hooks in here, so it costs nothing when nothing is drawn.
+    /// </summary>
+    public event Action? BeforeDraw;
+
+    /// <summary>Called by the renderer at the start of each drawn frame.</summary>
+    public void NotifyBeforeDraw() => BeforeDraw?.Invoke();
+
     public void SetGlobalFloat(string name, float value) => globals[name] = value;
 
     public float GetGlobalFloat(string name) => globals.TryGetValue(name, out var v) ? v : 0f;
