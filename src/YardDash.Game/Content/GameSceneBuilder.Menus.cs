@@ -163,28 +163,14 @@ internal static partial class GameSceneBuilder
     private static void BuildSimpleMenuPanels(SceneObject canvas, GameController gc, UIManager ui)
     {
         ui.settingsPanel = MenuCard(canvas, "SettingsPanel", "SETTINGS", () => ui.SettingPanel(false));
-        var music = Button(ui.settingsPanel.transform.GetChild(0).gameObject, "MusicToggle", "MUSIC", TopCenter, new Vector2(0f, 300f), new Vector2(600f, 140f), Sky, () => Toggle(ui, music: true));
-        var sound = Button(ui.settingsPanel.transform.GetChild(0).gameObject, "SoundToggle", "SOUND", TopCenter, new Vector2(0f, 480f), new Vector2(600f, 140f), Sky, () => Toggle(ui, music: false));
+        var music = Button(ui.settingsPanel.transform.GetChild(0).gameObject, "MusicToggle", "MUSIC", TopCenter, new Vector2(0f, 300f), new Vector2(600f, 140f), Sky, ui.ChangeMusicStatus);
+        var sound = Button(ui.settingsPanel.transform.GetChild(0).gameObject, "SoundToggle", "SOUND", TopCenter, new Vector2(0f, 480f), new Vector2(600f, 140f), Sky, ui.ChangeSoundStatus);
         ui.musicOnOffButtons = [Marker(music, "MusicOn", "music", Grass), Marker(music, "MusicOff", "music", Coral)];
         ui.soundOnOffButtons = [Marker(sound, "SoundOn", "sound", Grass), Marker(sound, "SoundOff", "sound", Coral)];
         ui.upgradePanel = MenuCard(canvas, "UpgradePanel", "UPGRADES", () => ui.EnableUpgradePanel(false));
         ui.shopPanel = MenuCard(canvas, "ShopPanel", "SHOP", () => ui.EnableShopPanel(false));
         ui.notEnoughCashPanel = MessageCard(canvas, "NotEnoughCashPanel", "Not enough coins", () => gc.DisableCashPanel(false));
         ui.buyHoverBoardPanel = MessageCard(canvas, "BuyHoverBoardPanel", "Hoverboards", () => gc.HoverBoardFunction(false));
-    }
-
-    private static void Toggle(UIManager ui, bool music)
-    {
-        if (music)
-        {
-            ui.musicEffectValue = ui.musicEffectValue == 1 ? 0 : 1;
-        }
-        else
-        {
-            ui.soundEffectValue = ui.soundEffectValue == 1 ? 0 : 1;
-        }
-
-        ui.SetSoundEffectValues();
     }
 
     private static SceneObject Marker(Button owner, string name, string icon, Color color) =>

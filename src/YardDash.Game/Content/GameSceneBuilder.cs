@@ -11,6 +11,7 @@ using YardDash.Game.Flow;
 using YardDash.Game.Runner;
 using YardDash.Game.Ui;
 using YardDash.Game.World;
+using YardDash.Game.Content.Audio;
 using CameraComponent = YardDash.Engine.Rendering.Camera;
 
 namespace YardDash.Game.Content;
@@ -21,12 +22,13 @@ internal static partial class GameSceneBuilder
     public static void Build(EngineHost host)
     {
         var meshes = new Meshes();
+        // The sound holder comes first: its start pauses the menu music, which the menus' start may then play.
+        BuildSound();
         var gc = new SceneObject("GameController").AddComponent<GameController>();
         var ui = new SceneObject("UIManager").AddComponent<UIManager>();
         ui.gameController = gc;
         gc._UIManager = ui;
 
-        BuildSound();
         BuildAds();
         var curve = new SceneObject("CurvedWorld").AddComponent<CurvedWorldController>();
         gc.curveWorldController = curve;
@@ -50,21 +52,61 @@ internal static partial class GameSceneBuilder
 
     private static void BuildSound()
     {
+        var bank = SoundBank.Shared;
         var soundObj = new SceneObject("SoundManager");
         var sm = soundObj.AddComponent<SoundManager>();
-        sm.menuMusic = MusicSource(soundObj, "MenuMusic");
-        sm.gameplayMusic = MusicSource(soundObj, "GameplayMusic");
-        sm.endingMusic = MusicSource(soundObj, "EndingMusic");
+        sm.trainsound = bank.Train;
+        sm.ItemPickup = bank.ItemPickup;
+        sm.ItemEnd = bank.ItemEnd;
+        sm.CoinEat = bank.Coin;
+        sm.catchPlayer = bank.CatchPlayer;
+        sm.GuardStartRun = bank.GuardStartRun;
+        sm.stumbleGuard = bank.StumbleGuard;
+        sm.crash = bank.Crash;
+        sm.shakeCan = bank.ShakeCan;
+        sm.CanSpray = bank.CanSpray;
+        sm.SaveDeath = bank.SaveDeath;
+        sm.HighScore = bank.HighScore;
+        sm.MysteryBox = bank.MysteryBox;
+        sm.MissionComp = bank.MissionComp;
+        sm._music = bank.MenuMusic;
+
+        // The object's own source carries the menu music.
+        var menu = soundObj.AddComponent<AudioSource>();
+        menu.loop = true;
+        menu.volume = 0.6f;
+        sm.menuSoundAudioSource = menu;
+        sm.Effectsource = new SceneObject("Effects", soundObj).AddComponent<AudioSource>();
+        sm.UISource = new SceneObject("UiSounds", soundObj).AddComponent<AudioSource>();
+
+        // The in-run music plays while its object is shown.
+        var runObj = new SceneObject("GameplayMusic", soundObj);
+        runObj.SetActive(false);
+        var run = runObj.AddComponent<AudioSource>();
+        run.clip = bank.GameplayMusic;
+        run.loop = true;
+        run.playOnAwake = true;
+        run.volume = 0.55f;
+        sm.gameplaySoundAudioSource = run;
+
+        var ending = new SceneObject("EndingMusic", soundObj).AddComponent<AudioSource>();
+        ending.clip = bank.EndingMusic;
+        ending.loop = true;
+        ending.volume = 0.6f;
+        sm.endingSoundAudioSource = ending;
+
+        var started = new SceneObject("PowerUpStarted", soundObj).AddComponent<AudioSource>();
+        started.clip = bank.PowerUpStarted;
+        sm.powerUpStrtaedSound = started;
+        var ended = new SceneObject("PowerUpEnded", soundObj).AddComponent<AudioSource>();
+        ended.clip = bank.PowerUpEnded;
+        sm.powerUpEndedSound = ended;
+
         var clickObj = new SceneObject("SoundManageer");
         var click = clickObj.AddComponent<SoundManageer>();
-        click.buttonSource = clickObj.AddComponent<AudioSource>();
-    }
-
-    private static AudioSource MusicSource(SceneObject parent, string name)
-    {
-        var src = new SceneObject(name, parent).AddComponent<AudioSource>();
-        src.loop = true;
-        return src;
+        var clickSource = clickObj.AddComponent<AudioSource>();
+        clickSource.clip = bank.Button;
+        click.buttonSound = clickSource;
     }
 
     private static void BuildAds()

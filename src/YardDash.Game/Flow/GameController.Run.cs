@@ -25,8 +25,8 @@ public sealed partial class GameController
         if (Prefs.GetInt(SaveKeys.MusicSetting) == 1 && SoundManager.main is not null)
         {
             SoundManager.main.Music(true);
-            SoundManager.main.endingMusic?.Pause();
-            SoundManager.main.menuMusic?.Pause();
+            SoundManager.main.PlayEndingMusic(false);
+            SoundManager.main.PlayStartingMusic(false);
         }
 
         if (_char?.guard is not null)
@@ -129,8 +129,8 @@ public sealed partial class GameController
         if (SoundManager.main is not null)
         {
             SoundManager.main.Music(false);
-            SoundManager.main.endingMusic?.Pause();
-            SoundManager.main.menuMusic?.Pause();
+            SoundManager.main.PlayEndingMusic(false);
+            SoundManager.main.PlayStartingMusic(false);
         }
 
         var power = PowerUpsManager.ins;
@@ -233,8 +233,8 @@ public sealed partial class GameController
         if (Prefs.GetInt(SaveKeys.MusicSetting) == 1 && SoundManager.main is not null)
         {
             SoundManager.main.Music(false);
-            SoundManager.main.endingMusic?.Play();
-            SoundManager.main.menuMusic?.Pause();
+            SoundManager.main.PlayEndingMusic(true);
+            SoundManager.main.PlayStartingMusic(false);
         }
     }
 

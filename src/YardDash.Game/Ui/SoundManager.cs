@@ -1,17 +1,38 @@
 using YardDash.Engine.Audio;
 using YardDash.Engine.Core;
+using YardDash.Engine.Storage;
+using YardDash.Game.Flow;
 
 namespace YardDash.Game.Ui;
 
-/// <summary>The music: menu, in-run and ending tracks.</summary>
+/// <summary>Holds the game's clips and music sources and starts and stops the three pieces of music.</summary>
 public sealed class SoundManager : Behaviour
 {
     [ThreadStatic]
     public static SoundManager? main;
 
-    public AudioSource? menuMusic;
-    public AudioSource? gameplayMusic;
-    public AudioSource? endingMusic;
+    public AudioClip? trainsound;
+    public AudioClip? ItemPickup;
+    public AudioClip? ItemEnd;
+    public AudioClip? CoinEat;
+    public AudioClip? catchPlayer;
+    public AudioClip? GuardStartRun;
+    public AudioClip? stumbleGuard;
+    public AudioClip? crash;
+    public AudioClip? shakeCan;
+    public AudioClip? CanSpray;
+    public AudioClip? SaveDeath;
+    public AudioClip? HighScore;
+    public AudioClip? MysteryBox;
+    public AudioClip? MissionComp;
+    public AudioSource? Effectsource;
+    public AudioSource? UISource;
+    public AudioClip? _music;
+    public AudioSource? menuSoundAudioSource;
+    public AudioSource? gameplaySoundAudioSource;
+    public AudioSource? endingSoundAudioSource;
+    public AudioSource? powerUpStrtaedSound;
+    public AudioSource? powerUpEndedSound;
 
     internal static void ResetStatics() => main = null;
 
@@ -19,61 +40,65 @@ public sealed class SoundManager : Behaviour
 
     public override void OnEnable() => main = this;
 
-    /// <summary>The in-run music on or off.</summary>
-    public void Music(bool p)
+    public override void Start()
     {
-        if (gameplayMusic is null)
+        var own = GetComponent<AudioSource>();
+        if (own is not null)
         {
-            return;
-        }
-
-        if (p)
-        {
-            gameplayMusic.Play();
-        }
-        else
-        {
-            gameplayMusic.Pause();
+            own.clip = _music;
+            own.Pause();
         }
     }
 
-    /// <summary>The menu music on or paused.</summary>
-    public void PlayStartingMusic(bool p)
+    /// <summary>Plays a clip once on the effect source; one-shots may overlap.</summary>
+    public void PlaySimpleClip(AudioClip? clip) => Effectsource?.PlayOneShot(clip);
+
+    public void CompleteMission() => UISource?.PlayOneShot(MissionComp);
+
+    /// <summary>Shows or hides the in-run music's object, which starts or stops that music.</summary>
+    public void Music(bool p) => gameplaySoundAudioSource?.gameObject.SetActive(p);
+
+    public void PlayStartingMusic(bool p) => PlayOrPause(menuSoundAudioSource, p);
+
+    public void PlayEndingMusic(bool p) => PlayOrPause(endingSoundAudioSource, p);
+
+    private static void PlayOrPause(AudioSource? source, bool play)
     {
-        if (menuMusic is null)
+        if (source is null)
         {
             return;
         }
 
-        if (p)
+        if (!play)
         {
-            menuMusic.Play();
+            source.Pause();
         }
-        else
+        else if (!source.isPlaying)
         {
-            menuMusic.Pause();
+            source.Play();
         }
     }
 }
 
-/// <summary>The button click sound.</summary>
+/// <summary>The click of buttons.</summary>
 public sealed class SoundManageer : Behaviour
 {
     [ThreadStatic]
     public static SoundManageer? ins;
 
-    public AudioSource? buttonSource;
-    public AudioClip? buttonClip;
+    public AudioSource? buttonSound;
 
     internal static void ResetStatics() => ins = null;
 
     public override void Awake() => ins = this;
 
+    /// <summary>Clicks, from the start of the sound, when sound effects are on.</summary>
     public void ButtonSound()
     {
-        if (Engine.Storage.Prefs.GetInt(Flow.SaveKeys.SoundSetting) == 1)
+        if (Prefs.GetInt(SaveKeys.SoundSetting) == 1 && buttonSound is not null)
         {
-            buttonSource?.PlayOneShot(buttonClip);
+            buttonSound.Stop();
+            buttonSound.Play();
         }
     }
 }

@@ -209,20 +209,57 @@ public sealed partial class UIManager : Behaviour
         }
     }
 
-    /// <summary>Applies the music and sound switches to their indicators and the music.</summary>
+    /// <summary>Shows the switches' state on their indicators, applies the music switch, and stores both.</summary>
     public void SetSoundEffectValues()
     {
+        var sound = SoundManager.main;
+        if (musicEffectValue != 0)
+        {
+            ShowPair(musicOnOffButtons, true);
+            ShowPair(musicOnOffButtonsGamePlay, true);
+            var gc = gameController ?? GameController.manager;
+            if (Prefs.GetInt(SaveKeys.PrivacyPanel) == 1 && gc is not null && !gc.isPaused && sound is not null)
+            {
+                if (gc.isInGame)
+                {
+                    sound.Music(true);
+                }
+                else
+                {
+                    sound.PlayStartingMusic(true);
+                }
+            }
+        }
+        else
+        {
+            ShowPair(musicOnOffButtons, false);
+            ShowPair(musicOnOffButtonsGamePlay, false);
+            if (sound is not null)
+            {
+                sound.PlayStartingMusic(false);
+                sound.Music(false);
+                sound.PlayEndingMusic(false);
+            }
+        }
+
+        ShowPair(soundOnOffButtons, soundEffectValue != 0);
+        ShowPair(soundOnOffButtonsGamePlay, soundEffectValue != 0);
         Prefs.SetInt(SaveKeys.MusicSetting, musicEffectValue);
         Prefs.SetInt(SaveKeys.SoundSetting, soundEffectValue);
-        ShowPair(musicOnOffButtons, musicEffectValue == 1);
-        ShowPair(musicOnOffButtonsGamePlay, musicEffectValue == 1);
-        ShowPair(soundOnOffButtons, soundEffectValue == 1);
-        ShowPair(soundOnOffButtonsGamePlay, soundEffectValue == 1);
-        if (musicEffectValue != 1)
-        {
-            SoundManager.main?.PlayStartingMusic(false);
-            SoundManager.main?.Music(false);
-        }
+    }
+
+    /// <summary>Flips the music switch.</summary>
+    public void ChangeMusicStatus()
+    {
+        musicEffectValue = 1 - musicEffectValue;
+        SetSoundEffectValues();
+    }
+
+    /// <summary>Flips the sound switch.</summary>
+    public void ChangeSoundStatus()
+    {
+        soundEffectValue = 1 - soundEffectValue;
+        SetSoundEffectValues();
     }
 
     public void SetTickAds()
@@ -482,16 +519,17 @@ public sealed partial class UIManager : Behaviour
         }
     }
 
+    /// <summary>Entry 0 of an indicator pair shows while its switch is on, entry 1 while it is off; missing entries are skipped.</summary>
     private static void ShowPair(SceneObject?[] pair, bool on)
     {
-        if (pair.Length > 0 && SceneObject.Exists(pair[0]))
-        {
-            pair[0]!.SetActive(on);
-        }
-
         if (pair.Length > 1 && SceneObject.Exists(pair[1]))
         {
             pair[1]!.SetActive(!on);
+        }
+
+        if (pair.Length > 0 && SceneObject.Exists(pair[0]))
+        {
+            pair[0]!.SetActive(on);
         }
     }
 }

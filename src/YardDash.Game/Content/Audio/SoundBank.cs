@@ -1,0 +1,287 @@
+using YardDash.Engine.Audio;
+using static YardDash.Game.Content.Audio.SoundSynth;
+
+namespace YardDash.Game.Content.Audio;
+
+/// <summary>Every sound of the game, synthesised once when first asked for. Clips are read-only data shared by all hosts.</summary>
+internal sealed class SoundBank
+{
+    private static readonly Lazy<SoundBank> Instance = new(() => new SoundBank(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private SoundBank()
+    {
+        var synth = new SoundSynth(0x5EED);
+        Jump = Clip("jump", Sweep(0.2f, 330f, 760f, Wave.Triangle, 0.7f));
+        Roll = Clip("roll", Whoosh(synth, 0.32f, 0.35f));
+        LaneChange = Clip("laneChange", Whoosh(synth, 0.14f, 0.6f));
+        Landing = Clip("landing", Thump(synth));
+        Stumble = Clip("stumble", Stumbled(synth));
+        Death = Clip("death", Crashed(synth, 0.7f, withTone: true));
+        SuperJump = Clip("superJump", Sweep(0.32f, 260f, 1040f, Wave.Square, 0.35f, vibrato: 18f));
+        Coin = Clip("coin", CoinChirp());
+        GuardStartRun = Clip("guardStartRun", Shout(0.42f, 190f, 150f));
+        CatchPlayer = Clip("catchPlayer", Shout(0.5f, 140f, 90f));
+        StumbleGuard = Clip("stumbleGuard", Shout(0.22f, 170f, 130f));
+        Button = Clip("button", Click(synth));
+        ItemPickup = Clip("itemPickup", Arpeggio([72, 76, 79, 84], 0.07f, Wave.Square, 0.3f));
+        ItemEnd = Clip("itemEnd", Arpeggio([84, 79, 76, 72], 0.07f, Wave.Triangle, 0.5f));
+        PowerUpStarted = Clip("powerUpStarted", Sweep(0.35f, 400f, 1200f, Wave.Saw, 0.25f, vibrato: 9f));
+        PowerUpEnded = Clip("powerUpEnded", Sweep(0.35f, 900f, 300f, Wave.Triangle, 0.5f));
+        Crash = Clip("crash", Crashed(synth, 0.45f, withTone: false));
+        ShakeCan = Clip("shakeCan", Rattle(synth));
+        CanSpray = Clip("canSpray", Hiss(synth));
+        SaveDeath = Clip("saveDeath", Arpeggio([79, 83, 86, 91, 95], 0.06f, Wave.Sine, 0.6f));
+        MissionComp = Clip("missionComp", Arpeggio([72, 72, 79, 84], 0.11f, Wave.Square, 0.3f));
+        HighScore = Clip("highScore", Arpeggio([76, 79, 84, 88], 0.1f, Wave.Triangle, 0.5f));
+        MysteryBox = Clip("mysteryBox", Arpeggio([67, 71, 74, 79, 83], 0.08f, Wave.Sine, 0.6f));
+        Train = Clip("train", Whoosh(synth, 1.2f, 0.2f));
+        MenuMusic = Clip("menuMusic", MenuLoop(synth));
+        GameplayMusic = Clip("gameplayMusic", RunLoop(synth));
+        EndingMusic = Clip("endingMusic", EndingLoop());
+    }
+
+    public static SoundBank Shared => Instance.Value;
+
+    public AudioClip Jump { get; }
+    public AudioClip Roll { get; }
+    public AudioClip LaneChange { get; }
+    public AudioClip Landing { get; }
+    public AudioClip Stumble { get; }
+    public AudioClip Death { get; }
+    public AudioClip SuperJump { get; }
+    public AudioClip Coin { get; }
+    public AudioClip GuardStartRun { get; }
+    public AudioClip CatchPlayer { get; }
+    public AudioClip StumbleGuard { get; }
+    public AudioClip Button { get; }
+    public AudioClip ItemPickup { get; }
+    public AudioClip ItemEnd { get; }
+    public AudioClip PowerUpStarted { get; }
+    public AudioClip PowerUpEnded { get; }
+    public AudioClip Crash { get; }
+    public AudioClip ShakeCan { get; }
+    public AudioClip CanSpray { get; }
+    public AudioClip SaveDeath { get; }
+    public AudioClip MissionComp { get; }
+    public AudioClip HighScore { get; }
+    public AudioClip MysteryBox { get; }
+    public AudioClip Train { get; }
+    public AudioClip MenuMusic { get; }
+    public AudioClip GameplayMusic { get; }
+    public AudioClip EndingMusic { get; }
+
+    /// <summary>The runner's clips by index: jump, roll, lane change, landing, stumble, death, jump with sneakers.</summary>
+    public AudioClip[] RunnerClips() => [Jump, Roll, LaneChange, Landing, Stumble, Death, SuperJump];
+
+    private static AudioClip Clip(string name, float[] samples) => new(name, samples, Rate, 1);
+
+    private static float[] Sweep(float len, float from, float to, Wave wave, float vol, float vibrato = 0f)
+    {
+        var b = Buffer(len);
+        Tone(b, 0f, len, from, to, wave, vol, 0.004f, len * 0.5f, vibrato);
+        return Normalise(b, 0.6f);
+    }
+
+    private static float[] Whoosh(SoundSynth s, float len, float brightness)
+    {
+        var b = Buffer(len);
+        s.NoiseBurst(b, 0f, len, 1f, brightness, len * 0.35f, len * 0.6f);
+        return Normalise(b, 0.45f);
+    }
+
+    private static float[] Thump(SoundSynth s)
+    {
+        var b = Buffer(0.16f);
+        Tone(b, 0f, 0.16f, 150f, 55f, Wave.Sine, 1f, 0.002f, 0.12f);
+        s.NoiseBurst(b, 0f, 0.06f, 0.4f, 0.3f);
+        return Normalise(b, 0.6f);
+    }
+
+    private static float[] Stumbled(SoundSynth s)
+    {
+        var b = Buffer(0.32f);
+        Tone(b, 0f, 0.14f, 420f, 300f, Wave.Square, 0.35f);
+        Tone(b, 0.14f, 0.18f, 300f, 190f, Wave.Square, 0.35f);
+        s.NoiseBurst(b, 0f, 0.1f, 0.5f, 0.5f);
+        return Normalise(b, 0.6f);
+    }
+
+    private static float[] Crashed(SoundSynth s, float len, bool withTone)
+    {
+        var b = Buffer(len);
+        s.NoiseBurst(b, 0f, len, 1f, 0.55f, 0.001f, len * 0.8f, decay: len * 0.25f);
+        Tone(b, 0f, len * 0.5f, 90f, 40f, Wave.Sine, 0.8f, 0.001f, len * 0.3f);
+        if (withTone)
+        {
+            Tone(b, 0.1f, len - 0.1f, 520f, 130f, Wave.Triangle, 0.4f, 0.01f, 0.3f);
+        }
+
+        return Normalise(b, 0.75f);
+    }
+
+    private static float[] CoinChirp()
+    {
+        var b = Buffer(0.16f);
+        Tone(b, 0f, 0.06f, 988f, 988f, Wave.Square, 0.25f, 0.001f, 0.01f);
+        Tone(b, 0.05f, 0.11f, 1319f, 1319f, Wave.Square, 0.25f, 0.001f, 0.09f);
+        return Normalise(b, 0.4f);
+    }
+
+    /// <summary>A voiced shout: a buzz through two vowel-like resonances.</summary>
+    private static float[] Shout(float len, float pitchFrom, float pitchTo)
+    {
+        var raw = Buffer(len);
+        Tone(raw, 0f, len, pitchFrom, pitchTo, Wave.Saw, 1f, 0.02f, len * 0.4f, vibrato: 6f);
+        var b = new float[raw.Length];
+        Resonate(raw, b, 700f, 0.5f);
+        Resonate(raw, b, 1150f, 0.35f);
+        return Normalise(b, 0.7f);
+    }
+
+    private static void Resonate(float[] input, float[] output, float hz, float gain)
+    {
+        float r = 0.985f;
+        float c = 2f * r * MathF.Cos(MathF.Tau * hz / Rate);
+        float y1 = 0f;
+        float y2 = 0f;
+        for (int i = 0; i < input.Length; i++)
+        {
+            float y = input[i] + (c * y1) - (r * r * y2);
+            y2 = y1;
+            y1 = y;
+            output[i] += y * gain * 0.02f;
+        }
+    }
+
+    private static float[] Click(SoundSynth s)
+    {
+        var b = Buffer(0.05f);
+        Tone(b, 0f, 0.03f, 1800f, 900f, Wave.Sine, 0.8f, 0.0005f, 0.02f);
+        s.NoiseBurst(b, 0f, 0.015f, 0.3f, 0.9f);
+        return Normalise(b, 0.5f);
+    }
+
+    private static float[] Arpeggio(int[] notes, float step, Wave wave, float vol)
+    {
+        float len = (notes.Length * step) + 0.25f;
+        var b = Buffer(len);
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float hz = NoteHz(notes[i]);
+            Tone(b, i * step, step + 0.2f, hz, hz, wave, vol, 0.003f, 0.18f);
+        }
+
+        return Normalise(b, 0.55f);
+    }
+
+    private static float[] Rattle(SoundSynth s)
+    {
+        var b = Buffer(0.4f);
+        for (int i = 0; i < 6; i++)
+        {
+            s.NoiseBurst(b, i * 0.065f, 0.03f, 0.8f, 0.85f, 0.001f, 0.02f);
+        }
+
+        return Normalise(b, 0.45f);
+    }
+
+    private static float[] Hiss(SoundSynth s)
+    {
+        var b = Buffer(0.6f);
+        s.NoiseBurst(b, 0f, 0.6f, 1f, 1f, 0.03f, 0.25f);
+        return Normalise(b, 0.35f);
+    }
+
+    /// <summary>Four bars of a calm major progression with a soft arpeggio.</summary>
+    private static float[] MenuLoop(SoundSynth s)
+    {
+        _ = s;
+        const float beat = 60f / 100f;
+        int[][] chords = [[60, 64, 67], [55, 59, 62], [57, 60, 64], [53, 57, 60]];
+        var b = Buffer(beat * 16f);
+        for (int bar = 0; bar < 4; bar++)
+        {
+            float t0 = bar * beat * 4f;
+            var chord = chords[bar];
+            for (int n = 0; n < chord.Length; n++)
+            {
+                float hz = NoteHz(chord[n]);
+                Tone(b, t0, beat * 4f, hz, hz, Wave.Triangle, 0.12f, 0.3f, 0.6f);
+            }
+
+            float bass = NoteHz(chord[0] - 24);
+            for (int q = 0; q < 4; q++)
+            {
+                Tone(b, t0 + (q * beat), beat * 0.9f, bass, bass, Wave.Sine, 0.35f, 0.01f, 0.3f);
+            }
+
+            for (int e = 0; e < 8; e++)
+            {
+                float hz = NoteHz(chord[e % 3] + 12);
+                Tone(b, t0 + (e * beat * 0.5f), beat * 0.45f, hz, hz, Wave.Sine, 0.08f, 0.005f, 0.2f);
+            }
+        }
+
+        return Normalise(b, 0.5f);
+    }
+
+    /// <summary>Four bars of driving minor progression at 140 beats a minute with drums.</summary>
+    private static float[] RunLoop(SoundSynth s)
+    {
+        const float beat = 60f / 140f;
+        int[][] chords = [[57, 60, 64], [53, 57, 60], [60, 64, 67], [55, 59, 62]];
+        var b = Buffer(beat * 16f);
+        for (int bar = 0; bar < 4; bar++)
+        {
+            float t0 = bar * beat * 4f;
+            var chord = chords[bar];
+            for (int q = 0; q < 4; q++)
+            {
+                float tq = t0 + (q * beat);
+                Tone(b, tq, 0.14f, 120f, 45f, Wave.Sine, 0.9f, 0.001f, 0.1f);
+                s.NoiseBurst(b, tq + (beat * 0.5f), 0.05f, 0.25f, 0.95f, 0.001f, 0.04f);
+                if (q % 2 == 1)
+                {
+                    s.NoiseBurst(b, tq, 0.12f, 0.35f, 0.6f, 0.001f, 0.1f);
+                }
+            }
+
+            float bassHz = NoteHz(chord[0] - 24);
+            for (int e = 0; e < 8; e++)
+            {
+                Tone(b, t0 + (e * beat * 0.5f), beat * 0.45f, bassHz, bassHz, Wave.Square, 0.12f, 0.003f, 0.05f);
+            }
+
+            int[] pattern = [0, 1, 2, 1, 0, 2, 1, 2];
+            for (int e = 0; e < 8; e++)
+            {
+                float hz = NoteHz(chord[pattern[e]] + 12);
+                Tone(b, t0 + (e * beat * 0.5f), beat * 0.4f, hz, hz, Wave.Triangle, 0.16f, 0.003f, 0.12f);
+            }
+        }
+
+        return Normalise(b, 0.55f);
+    }
+
+    /// <summary>A slow, fading minor cadence for the results.</summary>
+    private static float[] EndingLoop()
+    {
+        const float beat = 60f / 70f;
+        int[][] chords = [[57, 60, 64], [52, 55, 59], [53, 57, 60], [52, 56, 59]];
+        var b = Buffer(beat * 16f);
+        for (int bar = 0; bar < 4; bar++)
+        {
+            float t0 = bar * beat * 4f;
+            foreach (int note in chords[bar])
+            {
+                float hz = NoteHz(note);
+                Tone(b, t0, beat * 4f, hz, hz, Wave.Sine, 0.16f, 0.5f, 1f, vibrato: 4f);
+            }
+
+            float bass = NoteHz(chords[bar][0] - 24);
+            Tone(b, t0, beat * 4f, bass, bass, Wave.Triangle, 0.25f, 0.2f, 1f);
+        }
+
+        return Normalise(b, 0.45f);
+    }
+}

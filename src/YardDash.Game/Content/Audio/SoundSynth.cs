@@ -1,0 +1,117 @@
+namespace YardDash.Game.Content.Audio;
+
+/// <summary>Tiny synthesiser for the game's sounds and music: oscillators, envelopes and noise written into sample buffers.</summary>
+internal sealed class SoundSynth
+{
+    public const int Rate = 22050;
+
+    private uint noiseState;
+
+    public SoundSynth(uint seed) => noiseState = seed == 0 ? 1u : seed;
+
+    public enum Wave
+    {
+        Sine,
+        Triangle,
+        Square,
+        Saw,
+    }
+
+    public static float[] Buffer(float seconds) => new float[(int)(seconds * Rate)];
+
+    public static float NoteHz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
+
+    /// <summary>White noise from a small xorshift generator of this synthesiser.</summary>
+    public float Noise()
+    {
+        noiseState ^= noiseState << 13;
+        noiseState ^= noiseState >> 17;
+        noiseState ^= noiseState << 5;
+        return (noiseState / (float)uint.MaxValue * 2f) - 1f;
+    }
+
+    public static float Osc(Wave wave, float phase)
+    {
+        phase -= MathF.Floor(phase);
+        return wave switch
+        {
+            Wave.Sine => MathF.Sin(phase * MathF.Tau),
+            Wave.Triangle => (4f * MathF.Abs(phase - 0.5f)) - 1f,
+            Wave.Square => phase < 0.5f ? 1f : -1f,
+            _ => (2f * phase) - 1f,
+        };
+    }
+
+    /// <summary>Attack, decay to a sustain level, release at the end; 0..1.</summary>
+    public static float Envelope(float t, float length, float attack, float release, float sustain = 1f, float decay = 0f)
+    {
+        if (t < 0f || t > length)
+        {
+            return 0f;
+        }
+
+        float a = attack > 0f ? Math.Min(1f, t / attack) : 1f;
+        float d = decay > 0f && t > attack ? sustain + ((1f - sustain) * MathF.Exp(-(t - attack) / decay)) : (decay > 0f ? 1f : sustain);
+        float r = release > 0f ? Math.Min(1f, (length - t) / release) : 1f;
+        return a * d * r;
+    }
+
+    /// <summary>Adds a tone sweeping from <paramref name="hzFrom"/> to <paramref name="hzTo"/>; wraps round the buffer end for loops.</summary>
+    public static void Tone(float[] buf, float start, float length, float hzFrom, float hzTo, Wave wave, float volume, float attack = 0.005f, float release = 0.05f, float vibrato = 0f, float sustain = 1f, float decay = 0f)
+    {
+        int s0 = (int)(start * Rate);
+        int n = (int)(length * Rate);
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            float k = n > 1 ? i / (float)(n - 1) : 0f;
+            float hz = hzFrom * MathF.Pow(hzTo / hzFrom, k);
+            if (vibrato > 0f)
+            {
+                hz *= 1f + (0.03f * MathF.Sin(t * vibrato * MathF.Tau));
+            }
+
+            phase += hz / Rate;
+            float v = Osc(wave, (float)phase) * volume * Envelope(t, length, attack, release, sustain, decay);
+            buf[(s0 + i) % buf.Length] += v;
+        }
+    }
+
+    /// <summary>Adds filtered noise: <paramref name="brightness"/> 0 is a dull rumble, 1 a hiss.</summary>
+    public void NoiseBurst(float[] buf, float start, float length, float volume, float brightness, float attack = 0.002f, float release = 0.05f, float decay = 0f)
+    {
+        int s0 = (int)(start * Rate);
+        int n = (int)(length * Rate);
+        float lp = 0f;
+        float alpha = 0.02f + (0.95f * Math.Clamp(brightness, 0f, 1f));
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            lp += alpha * (Noise() - lp);
+            float env = Envelope(t, length, attack, release, decay > 0f ? 0f : 1f, decay);
+            buf[(s0 + i) % buf.Length] += lp * volume * env;
+        }
+    }
+
+    /// <summary>Scales the buffer so its loudest sample is <paramref name="peak"/>.</summary>
+    public static float[] Normalise(float[] buf, float peak = 0.8f)
+    {
+        float max = 0f;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            max = Math.Max(max, MathF.Abs(buf[i]));
+        }
+
+        if (max > 1e-6f)
+        {
+            float g = peak / max;
+            for (int i = 0; i < buf.Length; i++)
+            {
+                buf[i] *= g;
+            }
+        }
+
+        return buf;
+    }
+}
