@@ -54,7 +54,7 @@ public abstract class Widget : Component
     }
 
     /// <summary>Whatever the renderer keeps for this widget (laid-out text, encoded strings); the engine never reads it.</summary>
-    internal object? RenderCache { get; set; }
+    public object? RenderCache { get; set; }
 }
 
 /// <summary>An axis-aligned rectangle in reference pixels.</summary>
