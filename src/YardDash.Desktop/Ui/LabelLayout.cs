@@ -121,7 +121,8 @@ internal sealed class LabelLayout
                     lineVisible = x + wordWidth;
                 }
 
-                x += tokenWidth;
+                // Raylib's width of "AB" is width(A) + spacing + width(B).
+                x += tokenWidth + fonts.Spacing(isBold, size);
                 lineMax = Math.Max(lineMax, size);
             }
 

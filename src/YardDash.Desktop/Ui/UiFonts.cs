@@ -161,11 +161,12 @@ internal sealed unsafe class UiFonts : IDisposable
 
     private static float Baseline(Font font)
     {
-        int i = Raylib.GetGlyphIndex(font, 'H');
         if (font.BaseSize <= 0 || font.Glyphs == null || font.Recs == null)
         {
             return 0.8f;
         }
+
+        int i = Raylib.GetGlyphIndex(font, 'H');
 
         float baseline = (font.Glyphs[i].OffsetY + font.Recs[i].Height) / font.BaseSize;
         return baseline is > 0.3f and < 1.2f ? baseline : 0.8f;
