@@ -3,9 +3,11 @@ namespace YardDash.Engine.Ui;
 /// <summary>Computes widget rectangles from their parents'.</summary>
 internal static class UiLayout
 {
+    public static readonly UiRect Screen = new(0f, 0f, UiSystem.ReferenceWidth, UiSystem.ReferenceHeight);
+
     public static UiRect Compute(Widget w)
     {
-        UiRect parentRect = new(0f, 0f, UiSystem.ReferenceWidth, UiSystem.ReferenceHeight);
+        UiRect parentRect = Screen;
         var parentT = w.transform.parent;
         while (parentT is not null)
         {
@@ -19,6 +21,12 @@ internal static class UiLayout
             parentT = parentT.parent;
         }
 
+        return Compute(w, parentRect);
+    }
+
+    /// <summary>The rectangle of <paramref name="w"/> inside its nearest widget parent's rectangle.</summary>
+    public static UiRect Compute(Widget w, UiRect parentRect)
+    {
         if (w.stretch)
         {
             return new UiRect(parentRect.X + w.padding, parentRect.Y + w.padding, parentRect.Width - (2f * w.padding), parentRect.Height - (2f * w.padding));

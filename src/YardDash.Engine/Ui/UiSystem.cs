@@ -1,15 +1,26 @@
+using System.Numerics;
 using YardDash.Engine.Core;
 using YardDash.Engine.Input;
 
 namespace YardDash.Engine.Ui;
 
-/// <summary>The widgets of one host in the 1080x1920 reference canvas, and pointer hit-testing.</summary>
+/// <summary>A shown widget and its rectangle in reference pixels.</summary>
+public readonly record struct UiDrawItem(Widget Widget, UiRect Rect);
+
+/// <summary>
+/// The widgets of one host in the 1080x1920 reference canvas, and pointer hit-testing.
+/// Drawing order: canvases by <see cref="UiCanvas.sortOrder"/> (then creation order), inside a canvas parents before
+/// children and earlier siblings before later ones; the pointer hits the last drawn raycast target under it.
+/// </summary>
 public sealed class UiSystem
 {
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
 
     private readonly EngineHost host;
+    private readonly List<UiCanvas> ordered = new(4);
+    private readonly List<UiDrawItem> hitList = new(256);
+    private Button? pressed;
 
     internal UiSystem(EngineHost host) => this.host = host;
 
@@ -18,8 +29,304 @@ public sealed class UiSystem
     /// <summary>Every canvas that exists; drawn by sort order, then in creation order.</summary>
     public List<UiCanvas> Canvases { get; } = new(4);
 
+    /// <summary>The pointer in reference pixels as of this frame's input.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>
+    /// True from the frame the current press landed on a raycast-target widget until the frame it is released;
+    /// swipe input can ignore such presses.
+    /// </summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>True only in the frame of a press that landed on a raycast-target widget.</summary>
+    public bool PressTakenThisFrame { get; private set; }
+
+    /// <summary>The button held down by the pointer, if any.</summary>
+    public Button? PressedButton => pressed;
+
+    /// <summary>The input field that receives typed characters, if any.</summary>
+    public InputField? FocusedField { get; private set; }
+
+    /// <summary>True while an input field takes the keyboard; key-driven game input may want to stand aside.</summary>
+    public bool HasKeyboardFocus => FocusedField is not null;
+
+    /// <summary>From viewport pixels (origin bottom left, y up) to reference pixels (origin top left, y down).</summary>
+    public static Vector2 ScreenToReference(Vector2 screen, int screenWidth, int screenHeight) =>
+        new(screen.X * ReferenceWidth / Math.Max(1, screenWidth), (screenHeight - screen.Y) * ReferenceHeight / Math.Max(1, screenHeight));
+
+    /// <summary>From reference pixels to viewport pixels; scripts use it to press a widget through the input.</summary>
+    public static Vector2 ReferenceToScreen(Vector2 reference, int screenWidth, int screenHeight) =>
+        new(reference.X * screenWidth / ReferenceWidth, screenHeight - (reference.Y * screenHeight / ReferenceHeight));
+
+    /// <summary>Fills <paramref name="into"/> with every shown widget and its rectangle, in drawing order.</summary>
+    public void CollectShown(List<UiDrawItem> into)
+    {
+        ordered.Clear();
+        for (int i = 0; i < Canvases.Count; i++)
+        {
+            // Insertion keeps canvases of equal sort order in creation order.
+            var c = Canvases[i];
+            int at = ordered.Count;
+            while (at > 0 && ordered[at - 1].sortOrder > c.sortOrder)
+            {
+                at--;
+            }
+
+            ordered.Insert(at, c);
+        }
+
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            Visit(ordered[i].gameObject, UiLayout.Screen, into, isRoot: true);
+        }
+    }
+
+    /// <summary>The topmost shown raycast-target widget at a reference point, or null.</summary>
+    public Widget? HitTest(Vector2 referencePoint)
+    {
+        hitList.Clear();
+        CollectShown(hitList);
+        Widget? hit = null;
+        for (int i = hitList.Count - 1; i >= 0; i--)
+        {
+            var item = hitList[i];
+            if (item.Widget.raycastTarget && item.Rect.Contains(referencePoint))
+            {
+                hit = item.Widget;
+                break;
+            }
+        }
+
+        hitList.Clear();
+        return hit;
+    }
+
+    /// <summary>
+    /// Clicks at a reference point as a tap would, at once: the button under it clicks, an input field under it takes
+    /// the focus. Returns the button or field that took the click, or null when nothing (or a blocking widget) did.
+    /// </summary>
+    public Widget? ClickAt(Vector2 referencePoint)
+    {
+        var target = Target(HitTest(referencePoint));
+        if (target is InputField field)
+        {
+            Focus(field);
+            return field;
+        }
+
+        Focus(null);
+        if (target is Button button)
+        {
+            button.Click();
+            return button;
+        }
+
+        return null;
+    }
+
+    /// <summary>Gives the keyboard to a field (null takes it away).</summary>
+    public void Focus(InputField? field)
+    {
+        if (ReferenceEquals(field, FocusedField))
+        {
+            return;
+        }
+
+        if (FocusedField is not null)
+        {
+            FocusedField.IsFocused = false;
+        }
+
+        FocusedField = field;
+        if (field is not null)
+        {
+            field.IsFocused = true;
+        }
+    }
+
+    /// <summary>Presses, releases and typing of this frame; the host calls it before the game's frame step.</summary>
     internal void ProcessPointer(InputState input)
     {
-        _ = input;
+        ReadPointer(input, out var screen, out bool down, out bool up, out bool held);
+        var p = ScreenToReference(screen, input.ScreenWidth, input.ScreenHeight);
+        PointerPosition = p;
+        PressTakenThisFrame = false;
+        if (!down && !held && !up)
+        {
+            PointerOverUi = false;
+        }
+
+        if (down)
+        {
+            Press(p);
+        }
+        else if (pressed is not null && held)
+        {
+            pressed.IsPressed = pressed.IsShown && pressed.Rect.Contains(p);
+        }
+
+        if (up)
+        {
+            Release(p);
+        }
+
+        Type(input);
+    }
+
+    private void Press(Vector2 p)
+    {
+        var hit = HitTest(p);
+        PointerOverUi = hit is not null;
+        PressTakenThisFrame = hit is not null;
+        if (pressed is not null)
+        {
+            pressed.IsPressed = false;
+            pressed = null;
+        }
+
+        var target = Target(hit);
+        Focus(target as InputField);
+        if (target is Button button)
+        {
+            pressed = button;
+            button.IsPressed = true;
+        }
+    }
+
+    private void Release(Vector2 p)
+    {
+        if (pressed is null)
+        {
+            return;
+        }
+
+        var button = pressed;
+        pressed = null;
+        button.IsPressed = false;
+        if (ReferenceEquals(Target(HitTest(p)), button))
+        {
+            button.Click();
+        }
+    }
+
+    private void Type(InputState input)
+    {
+        var field = FocusedField;
+        if (field is null)
+        {
+            return;
+        }
+
+        if (!field.interactable || !field.IsShown)
+        {
+            Focus(null);
+            return;
+        }
+
+        for (int i = 0; i < input.TypedCount; i++)
+        {
+            char c = input.GetTyped(i);
+            if (!char.IsControl(c) && (field.characterLimit <= 0 || field.text.Length < field.characterLimit))
+            {
+                field.text = string.Concat(field.text, c.ToString());
+            }
+        }
+
+        if (input.GetKeyDown(Key.Backspace) && field.text.Length > 0)
+        {
+            string t = field.text;
+            int cut = t.Length >= 2 && char.IsLowSurrogate(t[^1]) ? 2 : 1;
+            field.text = t[..^cut];
+        }
+
+        if (input.GetKeyDown(Key.Enter))
+        {
+            Focus(null);
+        }
+    }
+
+    /// <summary>The button or input field that a hit on <paramref name="hit"/> belongs to: its own object's or its nearest parent's.</summary>
+    private static Widget? Target(Widget? hit)
+    {
+        if (hit is null)
+        {
+            return null;
+        }
+
+        for (var t = hit.transform; t is not null; t = t.parent)
+        {
+            var comps = t.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                switch (comps[i])
+                {
+                    case Button b:
+                        return b.interactable ? b : null;
+                    case InputField f:
+                        return f.interactable ? f : null;
+                    case UiCanvas:
+                        return null;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static void ReadPointer(InputState input, out Vector2 position, out bool down, out bool up, out bool held)
+    {
+        position = input.mousePosition;
+        down = input.MouseDown;
+        up = input.MouseUp;
+        held = input.MouseHeld;
+        if (!down && !up && !held && input.touchCount > 0)
+        {
+            var touch = input.GetTouch(0);
+            position = touch.position;
+            down = touch.phase == TouchPhase.Began;
+            up = touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
+            held = !up;
+        }
+    }
+
+    private static void Visit(SceneObject obj, UiRect parentRect, List<UiDrawItem> into, bool isRoot)
+    {
+        if (!obj.activeInHierarchy)
+        {
+            return;
+        }
+
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Widget w && (!w.enabled || (!isRoot && w is UiCanvas)))
+            {
+                // A hidden widget hides its object and everything under it; a nested canvas is drawn on its own.
+                return;
+            }
+        }
+
+        var childParent = parentRect;
+        bool first = true;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Widget w)
+            {
+                var rect = UiLayout.Compute(w, parentRect);
+                if (first)
+                {
+                    childParent = rect;
+                    first = false;
+                }
+
+                into.Add(new UiDrawItem(w, rect));
+            }
+        }
+
+        var t = obj.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            Visit(t.GetChild(i).gameObject, childParent, into, isRoot: false);
+        }
     }
 }

@@ -27,7 +27,34 @@ public abstract class Widget : Component
     /// <summary>The widget's rectangle in reference pixels: x, y of the top-left corner, width, height.</summary>
     public UiRect Rect => UiLayout.Compute(this);
 
-    public bool IsShown => enabled && IsAttached && gameObject.activeInHierarchy;
+    /// <summary>Enabled, active, and no widget above it is disabled.</summary>
+    public bool IsShown
+    {
+        get
+        {
+            if (!enabled || !IsAttached || !gameObject.activeInHierarchy)
+            {
+                return false;
+            }
+
+            for (var t = transform.parent; t is not null; t = t.parent)
+            {
+                var comps = t.gameObject.Components;
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    if (comps[i] is Widget { enabled: false })
+                    {
+                        return false;
+                    }
+                }
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>Whatever the renderer keeps for this widget (laid-out text, encoded strings); the engine never reads it.</summary>
+    public object? RenderCache { get; set; }
 }
 
 /// <summary>An axis-aligned rectangle in reference pixels.</summary>
@@ -60,6 +87,9 @@ public sealed class Panel : Widget
     public Color color = new(0f, 0f, 0f, 0.6f);
     public float cornerRadius;
     public Color outline = Color.Clear;
+
+    /// <summary>Width of the outline in reference pixels, drawn inside the rectangle.</summary>
+    public float outlineWidth = 4f;
 }
 
 public enum FillMethod
@@ -100,18 +130,36 @@ public enum TextAlign
     Right,
 }
 
+public enum TextVerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}
+
 /// <summary>
-/// A text label. With <see cref="richText"/> the text may hold &lt;size=N&gt;, &lt;color=#RRGGBB&gt; and &lt;b&gt; tags.
+/// A text label. With <see cref="richText"/> the text may hold &lt;size=N&gt;, &lt;color=#RRGGBB&gt; and &lt;b&gt; tags
+/// (see <see cref="RichTextParser"/>); the text is parsed into <see cref="Runs"/> again only after it changes.
+/// Lines break at '\n' and, with <see cref="wordWrap"/>, between words that would pass the right edge.
 /// </summary>
 public sealed class TextLabel : Widget
 {
+    private readonly RichTextParser parser = new();
     private string content = string.Empty;
+    private int parsedVersion = -1;
+    private bool parsedRich;
+    private string? plainText;
 
     public float fontSize = 48f;
     public Color color = Color.White;
     public TextAlign alignment = TextAlign.Center;
+    public TextVerticalAlign verticalAlignment = TextVerticalAlign.Middle;
     public bool bold;
     public bool richText = true;
+    public bool wordWrap = true;
+
+    /// <summary>Distance between baselines as a multiple of a line's largest font size.</summary>
+    public float lineSpacing = 1.15f;
 
     public TextLabel() => raycastTarget = false;
 
@@ -131,6 +179,46 @@ public sealed class TextLabel : Widget
 
     /// <summary>Bumped when the text changes, so renderers re-layout only then.</summary>
     public int Version { get; private set; }
+
+    /// <summary>The styled runs of the current text, in order.</summary>
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            EnsureParsed();
+            return parser.Runs;
+        }
+    }
+
+    /// <summary>The text with its tags taken out: what the label shows.</summary>
+    public string PlainText
+    {
+        get
+        {
+            EnsureParsed();
+            return plainText ??= new string(parser.Plain);
+        }
+    }
+
+    /// <summary>The characters of one of <see cref="Runs"/>.</summary>
+    public ReadOnlySpan<char> GetRunText(TextRun run)
+    {
+        EnsureParsed();
+        return parser.Plain.Slice(run.Start, run.Length);
+    }
+
+    private void EnsureParsed()
+    {
+        if (parsedVersion == Version && parsedRich == richText)
+        {
+            return;
+        }
+
+        parser.Parse(content, richText);
+        parsedVersion = Version;
+        parsedRich = richText;
+        plainText = richText ? null : content;
+    }
 }
 
 /// <summary>A pressable rectangle. A press and release over it while interactable clicks it.</summary>
@@ -177,8 +265,12 @@ public sealed class InputField : Widget
     public Color textColor = Color.Black;
     public string placeholder = string.Empty;
     public bool interactable = true;
+    public float cornerRadius = 16f;
 
     public bool IsFocused { get; internal set; }
+
+    /// <summary>Bumped when the text changes, so renderers re-encode it only then.</summary>
+    public int Version { get; private set; }
 
     public string text
     {
@@ -197,6 +289,7 @@ public sealed class InputField : Widget
             }
 
             content = value;
+            Version++;
             for (int i = 0; i < changed.Count; i++)
             {
                 changed[i](content);
@@ -205,7 +298,15 @@ public sealed class InputField : Widget
     }
 
     /// <summary>Sets the text without raising the change handlers.</summary>
-    public void SetTextWithoutNotify(string value) => content = value ?? string.Empty;
+    public void SetTextWithoutNotify(string value)
+    {
+        value ??= string.Empty;
+        if (!string.Equals(content, value, StringComparison.Ordinal))
+        {
+            content = value;
+            Version++;
+        }
+    }
 
     public void AddValueChangedListener(Action<string> onChanged) => changed.Add(onChanged);
 }

@@ -1,0 +1,207 @@
+using YardDash.Engine.Rendering;
+using YardDash.Engine.Ui;
+
+namespace YardDash.Desktop.Ui;
+
+/// <summary>
+/// A label's text broken into lines and pieces (one style each), with each piece's UTF-8 bytes, in reference pixels.
+/// Rebuilt only when the label's text, style or width changes; buffers are reused, so a changing score allocates nothing.
+/// </summary>
+internal sealed class LabelLayout
+{
+    private readonly List<TextPiece> pieces = new(2);
+    private readonly List<TextLine> lines = new(1);
+    private int version = -1;
+    private bool rich;
+    private bool bold;
+    private bool wrap;
+    private float fontSize;
+    private float width;
+    private float lineSpacing;
+
+    // State while building.
+    private int pieceCount;
+    private int lineCount;
+    private float pieceX;
+    private float x;
+    private float lineVisible;
+    private float lineMax;
+
+    public int PieceCount => pieceCount;
+
+    public int LineCount => lineCount;
+
+    /// <summary>Height of the text block, first line top to last line bottom.</summary>
+    public float Height { get; private set; }
+
+    public TextPiece Piece(int i) => pieces[i];
+
+    public TextLine Line(int i) => lines[i];
+
+    public static LabelLayout For(TextLabel label, float rectWidth, UiFonts fonts)
+    {
+        var layout = label.RenderCache as LabelLayout;
+        if (layout is null)
+        {
+            layout = new LabelLayout();
+            label.RenderCache = layout;
+        }
+
+        if (layout.version != label.Version || layout.rich != label.richText || layout.bold != label.bold || layout.wrap != label.wordWrap
+            || layout.fontSize != label.fontSize || layout.width != rectWidth || layout.lineSpacing != label.lineSpacing)
+        {
+            layout.Build(label, rectWidth, fonts);
+        }
+
+        return layout;
+    }
+
+    private void Build(TextLabel label, float rectWidth, UiFonts fonts)
+    {
+        version = label.Version;
+        rich = label.richText;
+        bold = label.bold;
+        wrap = label.wordWrap;
+        fontSize = label.fontSize;
+        width = rectWidth;
+        lineSpacing = label.lineSpacing;
+        pieceCount = 0;
+        lineCount = 0;
+        x = 0f;
+        lineVisible = 0f;
+        lineMax = 0f;
+
+        var runs = label.Runs;
+        for (int r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            float size = run.Size > 0f ? run.Size : label.fontSize;
+            bool isBold = run.Bold || label.bold;
+            var text = label.GetRunText(run);
+            int pieceStart = 0;
+            pieceX = x;
+            int i = 0;
+            while (i < text.Length)
+            {
+                if (text[i] == '\n')
+                {
+                    AddPiece(text[pieceStart..i], size, isBold, run, fonts);
+                    lineMax = Math.Max(lineMax, size);
+                    EndLine(label.fontSize);
+                    pieceStart = ++i;
+                    pieceX = 0f;
+                    continue;
+                }
+
+                // A token: a word and the spaces after it.
+                int wordStart = i;
+                while (i < text.Length && text[i] != ' ' && text[i] != '\n')
+                {
+                    i++;
+                }
+
+                int wordEnd = i;
+                while (i < text.Length && text[i] == ' ')
+                {
+                    i++;
+                }
+
+                float wordWidth = fonts.Measure(isBold, text[wordStart..wordEnd], size);
+                float tokenWidth = i > wordEnd ? fonts.Measure(isBold, text[wordStart..i], size) : wordWidth;
+                if (wrap && x > 0f && wordEnd > wordStart && x + wordWidth > rectWidth)
+                {
+                    AddPiece(text[pieceStart..wordStart], size, isBold, run, fonts);
+                    EndLine(label.fontSize);
+                    pieceStart = wordStart;
+                    pieceX = 0f;
+                }
+
+                if (wordEnd > wordStart)
+                {
+                    lineVisible = x + wordWidth;
+                }
+
+                // Raylib's width of "AB" is width(A) + spacing + width(B).
+                x += tokenWidth + fonts.Spacing(isBold, size);
+                lineMax = Math.Max(lineMax, size);
+            }
+
+            AddPiece(text[pieceStart..], size, isBold, run, fonts);
+        }
+
+        EndLine(label.fontSize);
+        float top = 0f;
+        Height = 0f;
+        for (int l = 0; l < lineCount; l++)
+        {
+            var line = lines[l];
+            line.Top = top;
+            top += line.MaxSize * lineSpacing;
+            Height = top - (line.MaxSize * (lineSpacing - 1f));
+        }
+    }
+
+    private void AddPiece(ReadOnlySpan<char> text, float size, bool isBold, TextRun run, UiFonts fonts)
+    {
+        if (text.IsEmpty)
+        {
+            return;
+        }
+
+        if (pieceCount == pieces.Count)
+        {
+            pieces.Add(new TextPiece());
+        }
+
+        var piece = pieces[pieceCount++];
+        TextBytes.Encode(text, ref piece.Bytes);
+        piece.Size = size;
+        piece.Bold = isBold;
+        piece.HasColor = run.HasColor;
+        piece.Color = run.Color;
+        piece.Line = lineCount;
+        piece.X = pieceX;
+        unsafe
+        {
+            fixed (byte* p = piece.Bytes)
+            {
+                piece.Width = fonts.Measure(isBold, p, size);
+            }
+        }
+    }
+
+    private void EndLine(float defaultSize)
+    {
+        if (lineCount == lines.Count)
+        {
+            lines.Add(new TextLine());
+        }
+
+        var line = lines[lineCount++];
+        line.Width = lineVisible;
+        line.MaxSize = lineMax > 0f ? lineMax : defaultSize;
+        x = 0f;
+        lineVisible = 0f;
+        lineMax = 0f;
+    }
+}
+
+/// <summary>Text of one style on one line.</summary>
+internal sealed class TextPiece
+{
+    public byte[] Bytes = new byte[32];
+    public float X;
+    public float Width;
+    public float Size;
+    public int Line;
+    public bool Bold;
+    public bool HasColor;
+    public Color Color;
+}
+
+internal sealed class TextLine
+{
+    public float Top;
+    public float Width;
+    public float MaxSize;
+}

@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using Raylib_cs;
+using YardDash.Engine.Core;
+
+namespace YardDash.Desktop.Ui;
+
+/// <summary>
+/// The UI's regular and bold fonts: DejaVu Sans from the system, loaded large with mipmaps so they stay smooth when
+/// drawn small; Raylib's built-in font when the files are missing (bold is then drawn twice, a pixel apart).
+/// </summary>
+internal sealed unsafe class UiFonts : IDisposable
+{
+    private const int LoadSize = 96;
+
+    private static readonly string[] FontDirs =
+    [
+        "/usr/share/fonts/truetype/dejavu",
+        "/usr/share/fonts/TTF",
+        "/usr/share/fonts/dejavu",
+        "/usr/local/share/fonts",
+    ];
+
+    private readonly bool ownsRegular;
+    private readonly bool ownsBold;
+    private byte[] scratch = new byte[256];
+
+    public UiFonts()
+    {
+        ownsRegular = TryLoad("DejaVuSans.ttf", "DejaVu Sans", out var regular);
+        Regular = ownsRegular ? regular : Raylib.GetFontDefault();
+        ownsBold = TryLoad("DejaVuSans-Bold.ttf", "DejaVu Sans:bold", out var bold);
+        Bold = ownsBold ? bold : Regular;
+        FakeBold = !ownsBold;
+        RegularBaseline = Baseline(Regular);
+        BoldBaseline = Baseline(Bold);
+        if (!ownsRegular)
+        {
+            Log.Warn("UI font DejaVu Sans not found; using Raylib's built-in font.");
+        }
+    }
+
+    public Font Regular { get; }
+
+    public Font Bold { get; }
+
+    /// <summary>True when there is no bold file and bold text is drawn twice, slightly apart.</summary>
+    public bool FakeBold { get; }
+
+    /// <summary>Distance from the top of a line to its baseline, as a fraction of the font size.</summary>
+    public float RegularBaseline { get; }
+
+    public float BoldBaseline { get; }
+
+    public Font Get(bool bold) => bold ? Bold : Regular;
+
+    public float BaselineOf(bool bold) => bold ? BoldBaseline : RegularBaseline;
+
+    /// <summary>Letter spacing: none for the TTF fonts, Raylib's usual tenth of the size for its built-in one.</summary>
+    public float Spacing(bool bold, float size) => (bold ? ownsBold : ownsRegular) ? 0f : size / 10f;
+
+    /// <summary>Width of a null-terminated UTF-8 string.</summary>
+    public float Measure(bool bold, byte* utf8, float size) => Raylib.MeasureTextEx(Get(bold), (sbyte*)utf8, size, Spacing(bold, size)).X;
+
+    /// <summary>Width of some characters (encoded into a reused buffer; allocates only to grow it).</summary>
+    public float Measure(bool bold, ReadOnlySpan<char> text, float size)
+    {
+        if (text.IsEmpty)
+        {
+            return 0f;
+        }
+
+        int n = TextBytes.Encode(text, ref scratch);
+        _ = n;
+        fixed (byte* p = scratch)
+        {
+            return Measure(bold, p, size);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ownsRegular)
+        {
+            Raylib.UnloadFont(Regular);
+        }
+
+        if (ownsBold)
+        {
+            Raylib.UnloadFont(Bold);
+        }
+    }
+
+    private static bool TryLoad(string file, string pattern, out Font font)
+    {
+        font = default;
+        string? path = Find(file, pattern);
+        if (path is null)
+        {
+            return false;
+        }
+
+        // Latin-1 plus a few symbols the menus may use.
+        int[] codepoints = new int[(256 - 32) + 6];
+        int n = 0;
+        for (int c = 32; c < 256; c++)
+        {
+            codepoints[n++] = c;
+        }
+
+        codepoints[n++] = 0x2022; // bullet
+        codepoints[n++] = 0x2026; // ellipsis
+        codepoints[n++] = 0x2190; // arrows
+        codepoints[n++] = 0x2192;
+        codepoints[n++] = 0x2605; // star
+        codepoints[n++] = 0x2713; // tick
+        font = Raylib.LoadFontEx(path, LoadSize, codepoints, n);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
+        {
+            return false;
+        }
+
+        var tex = font.Texture;
+        Raylib.GenTextureMipmaps(&tex);
+        font.Texture = tex;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
+    }
+
+    private static string? Find(string file, string pattern)
+    {
+        foreach (var dir in FontDirs)
+        {
+            var path = Path.Combine(dir, file);
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
+            {
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            });
+            if (p is null)
+            {
+                return null;
+            }
+
+            string found = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(2000);
+            return found.Length > 0 && File.Exists(found) && found.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) ? found : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    private static float Baseline(Font font)
+    {
+        if (font.BaseSize <= 0 || font.Glyphs == null || font.Recs == null)
+        {
+            return 0.8f;
+        }
+
+        int i = Raylib.GetGlyphIndex(font, 'H');
+
+        float baseline = (font.Glyphs[i].OffsetY + font.Recs[i].Height) / font.BaseSize;
+        return baseline is > 0.3f and < 1.2f ? baseline : 0.8f;
+    }
+}
+
+/// <summary>UTF-8 encoding into reused, null-terminated buffers for Raylib's pointer overloads.</summary>
+internal static class TextBytes
+{
+    /// <summary>Encodes <paramref name="text"/> with a trailing zero, growing <paramref name="buffer"/> if needed; returns the byte count without the zero.</summary>
+    public static int Encode(ReadOnlySpan<char> text, ref byte[] buffer)
+    {
+        int max = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (buffer.Length < max)
+        {
+            buffer = new byte[Math.Max(max, buffer.Length * 2)];
+        }
+
+        int n = System.Text.Encoding.UTF8.GetBytes(text, buffer);
+        buffer[n] = 0;
+        return n;
+    }
+
+    /// <summary>A fixed string, encoded once.</summary>
+    public static byte[] Of(string text)
+    {
+        byte[] b = [];
+        Encode(text, ref b);
+        return b;
+    }
+}
