@@ -149,6 +149,9 @@ public sealed class TextLabel : Widget
     private int parsedVersion = -1;
     private bool parsedRich;
     private string? plainText;
+    private string? numberBuffer;
+    private long numberValue = long.MinValue;
+    private int numberDigits;
 
     public float fontSize = 48f;
     public Color color = Color.White;
@@ -205,6 +208,35 @@ public sealed class TextLabel : Widget
     {
         EnsureParsed();
         return parser.Plain.Slice(run.Start, run.Length);
+    }
+
+    /// <summary>
+    /// Shows a whole number in plain decimal with at least <paramref name="minDigits"/> digits (zero-padded).
+    /// Counters that change every frame use this: the label rewrites its own text buffer in place and allocates only
+    /// when the number of characters changes.
+    /// </summary>
+    public void SetNumber(long value, int minDigits = 1)
+    {
+        if (value == numberValue && minDigits == numberDigits && ReferenceEquals(content, numberBuffer))
+        {
+            return;
+        }
+
+        Span<char> digits = stackalloc char[24];
+        int n = NumberFormat.Write(value, Math.Clamp(minDigits, 1, 20), digits);
+        if (numberBuffer is null || numberBuffer.Length != n)
+        {
+            numberBuffer = new string('0', n);
+        }
+
+        // The buffer is this label's own string, never shared or interned, so writing into it is safe.
+        var target = System.Runtime.InteropServices.MemoryMarshal.CreateSpan(
+            ref System.Runtime.InteropServices.MemoryMarshal.GetReference(numberBuffer.AsSpan()), n);
+        digits[..n].CopyTo(target);
+        content = numberBuffer;
+        numberValue = value;
+        numberDigits = minDigits;
+        Version++;
     }
 
     private void EnsureParsed()
@@ -309,4 +341,40 @@ public sealed class InputField : Widget
     }
 
     public void AddValueChangedListener(Action<string> onChanged) => changed.Add(onChanged);
+}
+
+/// <summary>Writes whole numbers into character buffers without allocating.</summary>
+internal static class NumberFormat
+{
+    public static int Write(long value, int minDigits, Span<char> dest)
+    {
+        bool negative = value < 0;
+        ulong v = negative ? (ulong)(-(value + 1)) + 1UL : (ulong)value;
+        Span<char> rev = stackalloc char[24];
+        int count = 0;
+        do
+        {
+            rev[count++] = (char)('0' + (int)(v % 10));
+            v /= 10;
+        }
+        while (v != 0);
+
+        while (count < minDigits)
+        {
+            rev[count++] = '0';
+        }
+
+        int n = 0;
+        if (negative)
+        {
+            dest[n++] = '-';
+        }
+
+        for (int i = count - 1; i >= 0; i--)
+        {
+            dest[n++] = rev[i];
+        }
+
+        return n;
+    }
 }

@@ -69,40 +69,19 @@ public sealed partial class GameController
     {
         if (coinsTextGameplay is not null)
         {
-            coinsTextGameplay.text = CountText.Of(gameplayCoins);
+            coinsTextGameplay.SetNumber(gameplayCoins);
         }
     }
 
     private static void ShowCount(TextLabel?[] labels, int value)
     {
-        string text = CountText.Of(value);
         for (int i = 0; i < labels.Length; i++)
         {
             var label = labels[i];
             if (label is not null && Engine.Core.SceneObject.Exists(label))
             {
-                label.text = text;
+                label.SetNumber(value);
             }
         }
-    }
-}
-
-/// <summary>Plain decimal text for counts, cached for the small numbers that change every coin.</summary>
-internal static class CountText
-{
-    private static readonly string[] Small = BuildSmall();
-
-    public static string Of(int value) =>
-        value >= 0 && value < Small.Length ? Small[value] : value.ToString(CultureInfo.InvariantCulture);
-
-    private static string[] BuildSmall()
-    {
-        var table = new string[4096];
-        for (int i = 0; i < table.Length; i++)
-        {
-            table[i] = i.ToString(CultureInfo.InvariantCulture);
-        }
-
-        return table;
     }
 }

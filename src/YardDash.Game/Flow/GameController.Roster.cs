@@ -109,7 +109,7 @@ public sealed partial class GameController
         SetShown(tickImages, characterNumber, true);
         if (characterPurchaseText is not null && characterNumber >= 0 && characterNumber < characterPrice.Length)
         {
-            characterPurchaseText.text = CountText.Of(characterPrice[characterNumber]);
+            characterPurchaseText.SetNumber(characterPrice[characterNumber]);
         }
     }
 

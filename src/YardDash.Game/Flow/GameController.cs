@@ -101,8 +101,6 @@ public sealed partial class GameController : Behaviour
     public SceneObject? hero1GrayImage;
     public SceneObject? hero1NormalImage;
 
-    private readonly NumberText scoreDigits = new("0000000");
-
     /// <summary>Clears the class-wide values when a new host starts.</summary>
     internal static void ResetStatics()
     {
@@ -189,7 +187,7 @@ public sealed partial class GameController : Behaviour
     {
         if (!isDied && scoreText is not null)
         {
-            scoreText.text = scoreDigits.Format((long)Score);
+            scoreText.SetNumber((long)Score, 7);
         }
 
         if (Time.timeScale != 0f)
