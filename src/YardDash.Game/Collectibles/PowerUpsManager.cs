@@ -16,6 +16,14 @@ public sealed partial class PowerUpsManager : Behaviour
     public bool isJet;
     public bool is2XCoins;
 
+    // Durations in seconds, kept under preference keys of the same names.
+    public float shoesTime = 8f;
+    public float magnetTime = 8f;
+    public float jetsTime = 8f;
+    public float hoverboardTime = 8f;
+    public float headStartTime = 8f;
+    public float coins2XTime = 8f;
+
     internal static void ResetStatics() => ins = null;
 
     public override void Awake() => ins = this;

@@ -108,6 +108,7 @@ public sealed partial class UIManager : Behaviour
 
         SetCamera(false);
         Invoke(nameof(EnableMainMenuPanel), 0f);
+        ScheduleUpgradeLoaders();
 
         var sound = SoundManager.main;
         if (Prefs.GetInt(SaveKeys.MusicSetting) == 1 && Prefs.GetInt(SaveKeys.PrivacyPanel) == 1)
