@@ -353,25 +353,37 @@ internal static partial class GameSceneBuilder
         Button(card, "PlayAgainButton", "PLAY AGAIN", TopCenter, new Vector2(0f, 660f), new Vector2(620f, 160f), Grass, gc.PlayAgainFunction, 68f);
         Button(card, "HomeButton", "HOME", TopCenter, new Vector2(0f, 850f), new Vector2(620f, 140f), Sky, gc.HomeFunction, 60f);
 
-        ui.highScorePanel = ResultCard(canvas, "HighScorePanel", "NEW BEST!", "star", gc, ui);
-        gc.highScoreText = Label(ui.highScorePanel.transform.GetChild(0).gameObject, "HighScoreText", "0", TopCenter, new Vector2(0f, 460f), new Vector2(800f, 150f), 120f, Gold, bold: true);
-        ui.openKeyPanel = ResultCard(canvas, "OpenKeyPanel", "YOU FOUND A KEY", "key", gc, ui);
-        ui.openMysteryBoxPanel = ResultCard(canvas, "OpenMysteryBoxPanel", "MYSTERY BOX", "mysterybox", gc, ui);
+        ui.highScorePanel = ResultCard(canvas, "HighScorePanel", "NEW BEST!", "star", ui.HighScoreCloseFunction);
+        gc.highScoreText = Label(ui.highScorePanel.transform.GetChild(0).gameObject, "HighScoreText", "0", TopCenter, new Vector2(0f, 520f), new Vector2(800f, 150f), 120f, Gold, bold: true);
+        ui.openKeyPanel = ResultCard(canvas, "OpenKeyPanel", "YOU FOUND A KEY", "key", ui.OpenedKeyCloseFunction);
+        ui.openMysteryBoxPanel = ResultCard(canvas, "OpenMysteryBoxPanel", "MYSTERY BOX", "mysterybox", ui.MysteryCloseee);
+        var boxCard = ui.openMysteryBoxPanel.transform.GetChild(0).gameObject;
+        ui.mysteryBoxAnimator = AnimationControllers.Attach(boxCard.transform.Find("OpenMysteryBoxPanelIcon")!.gameObject, MysteryBoxController());
+        Button(boxCard, "OpenBox", "OPEN", TopCenter, new Vector2(0f, 560f), new Vector2(420f, 130f), Gold, ui.MysteryBoxCloseFunction, 60f);
+        ui.mysteryBoxPrice = 0;
+
+        var claim = ui.ClaimFreeReward!.transform.GetChild(0).gameObject;
+        ui.claimButton = Button(claim, "ClaimButton", "CLAIM 500", TopCenter, new Vector2(0f, 250f), new Vector2(480f, 110f), Grass, ui.WatchVideoClaim, 48f);
+        Image(ui.claimButton.gameObject, "ClaimVideo", "video", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(50f, 50f), Color.White);
     }
 
-    /// <summary>A result panel whose continue button leads on to the death panel.</summary>
-    private static SceneObject ResultCard(SceneObject canvas, string name, string title, string icon, GameController gc, UIManager ui)
+    private static Engine.Animation.AnimatorController MysteryBoxController()
+    {
+        var c = new Engine.Animation.AnimatorController("MysteryBox");
+        var layer = c.AddLayer("Base Layer", 1f);
+        layer.AddState("closed", 1f, loop: true);
+        layer.AddState("openbox", 0.8f);
+        return c;
+    }
+
+    /// <summary>A result panel whose continue button leads on to the next result panel.</summary>
+    private static SceneObject ResultCard(SceneObject canvas, string name, string title, string icon, Action onContinue)
     {
         var panel = Screen(canvas, name, Dim);
         var card = UiBuilder.Card(panel, name + "Card", Center, Vector2.Zero, new Vector2(900f, 1000f), UiBuilder.CardColor);
         Label(card, name + "Title", title, TopCenter, new Vector2(0f, 120f), new Vector2(860f, 140f), 84f, Gold, bold: true);
-        Image(card, name + "Icon", icon, TopCenter, new Vector2(0f, 300f), new Vector2(160f, 160f), Color.White);
-        Button(card, name + "Continue", "CONTINUE", BottomCenter, new Vector2(0f, -140f), new Vector2(560f, 150f), Grass, () =>
-        {
-            panel.SetActive(false);
-            _ = ui;
-            gc.GameOverPanelAfterPickup();
-        }, 64f);
+        Image(card, name + "Icon", icon, TopCenter, new Vector2(0f, 320f), new Vector2(180f, 180f), Color.White);
+        Button(card, name + "Continue", "CONTINUE", BottomCenter, new Vector2(0f, -140f), new Vector2(560f, 150f), Grass, onContinue, 64f);
         return panel;
     }
 }

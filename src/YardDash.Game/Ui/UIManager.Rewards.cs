@@ -1,0 +1,175 @@
+using YardDash.Engine.Core;
+using YardDash.Engine.Storage;
+using YardDash.Game.Ads;
+using YardDash.Game.Flow;
+
+namespace YardDash.Game.Ui;
+
+/// <summary>The result panels after a run (best score, key, mystery box, death) and the free-reward offers.</summary>
+public sealed partial class UIManager
+{
+    /// <summary>Coins the key panel adds when a mystery box was also picked up in the run.</summary>
+    public const int MysteryBoxCoins = 1000;
+
+    private bool keyPanelClosed;
+
+    public void HighScoreCloseFunction()
+    {
+        SetCamera(false);
+        Hide(highScorePanel);
+        if (isKeysPickedUp)
+        {
+            Show(openKeyPanel);
+        }
+        else if (isMysteryBoxPickedUp)
+        {
+            Show(openMysteryBoxPanel);
+        }
+        else
+        {
+            Show(deathPanel);
+            GameOverInterstitial();
+        }
+
+        SetGameEnd();
+    }
+
+    public void OpenedKeyCloseFunction()
+    {
+        SetCamera(false);
+        Hide(openKeyPanel);
+        keyPanelClosed = true;
+        if (isMysteryBoxPickedUp)
+        {
+            Show(openMysteryBoxPanel);
+            var gc = Controller;
+            if (gc is not null)
+            {
+                gc.Coin += MysteryBoxCoins;
+                gc.UpdateCoinsText();
+            }
+        }
+        else
+        {
+            Show(deathPanel);
+            GameOverInterstitial();
+        }
+
+        SetGameEnd();
+    }
+
+    /// <summary>Opens the mystery box on its panel.</summary>
+    public void MysteryBoxCloseFunction()
+    {
+        mysteryBoxAnimator?.Play("openbox");
+        SetGameEnd();
+    }
+
+    public void MysteryCloseee()
+    {
+        SetCamera(false);
+        Hide(openMysteryBoxPanel);
+        if (!isKeysPickedUp)
+        {
+            Show(deathPanel);
+        }
+        else if (keyPanelClosed)
+        {
+            // With both pickups the key panel came first; its close led here, so the chain ends now
+            // instead of going round the key and box panels again.
+            Show(deathPanel);
+            GameOverInterstitial();
+        }
+        else
+        {
+            Show(openKeyPanel);
+        }
+
+        SetGameEnd();
+    }
+
+    public void MysteryBoxOpenNow()
+    {
+        var gc = Controller;
+        if (gc is null || gc.Coin < mysteryBoxPrice)
+        {
+            return;
+        }
+
+        gc.Coin -= mysteryBoxPrice;
+        gc.UpdateCoinsText();
+        Prefs.SetInt(SaveKeys.Coins, gc.Coin);
+    }
+
+    public void WatchVideoClaim()
+    {
+        Time.timeScale = 1f;
+        isWatchVideoClaim = true;
+        SoundManageer.ins?.ButtonSound();
+        _ads_manager.Instance?.admobRewarded();
+    }
+
+    public void Add1000Coins()
+    {
+        addFreeCoins = true;
+        _ads_manager.Instance?.admobRewarded();
+    }
+
+    public void AddRewardForClaimVideo()
+    {
+        isWatchReward = true;
+        _ads_manager.Instance?.admobRewarded();
+    }
+
+    public void WatchAdForReward() => isWatchReward = false;
+
+    /// <summary>Pays the claim offer: 500 coins on top of the stored balance, once per scene.</summary>
+    public void ClaimWatchVideo()
+    {
+        isWatchVideoClaim = false;
+        var gc = Controller;
+        if (gc is not null)
+        {
+            gc.Coin = Prefs.GetInt(SaveKeys.Coins);
+            gc.Coin += 500;
+            Prefs.SetInt(SaveKeys.Coins, gc.Coin);
+            gc.UpdateCoinsText();
+        }
+
+        if (claimButton is not null)
+        {
+            claimButton.interactable = false;
+            if (claimButton.transform.childCount > 1)
+            {
+                claimButton.transform.GetChild(1).gameObject.SetActive(false);
+            }
+        }
+    }
+
+    private GameController? Controller => gameController ?? GameController.manager;
+
+    private void GameOverInterstitial()
+    {
+        var gc = Controller;
+        if (gc is null || gc.adShown)
+        {
+            return;
+        }
+
+        gc.adShown = true;
+        var ads = _ads_manager.Instance;
+        if (ads is not null && ads.isAdsInilized)
+        {
+            ads._show_admob_interstitial_Ad();
+        }
+    }
+
+    private void SetGameEnd()
+    {
+        var gc = Controller;
+        if (gc is not null)
+        {
+            gc.isGameEnd = true;
+        }
+    }
+}
