@@ -37,9 +37,6 @@ internal static class HostServices
         });
         host.Input.ScreenWidth = screenWidth;
         host.Input.ScreenHeight = screenHeight;
-
-        // An empty first scene stands until the game registers its own under the same build index.
-        host.RegisterScene(GameSetup.LoadingScene, "Empty", static _ => { });
         GameSetup.Register(host);
         return host;
     }
