@@ -75,7 +75,8 @@ public sealed class LaunchOptions
                 return null;
             }
 
-            if (i + 1 >= args.Count || args[i + 1].Length == 0)
+            // An option in the place of the value means the value was left out.
+            if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             {
                 error = $"{arg} needs a value";
                 return null;

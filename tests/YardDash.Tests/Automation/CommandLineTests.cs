@@ -1,0 +1,82 @@
+using System.Text.Json;
+using YardDash.Desktop;
+
+namespace YardDash.Tests.Automation;
+
+public class CommandLineTests
+{
+    public static TheoryData<string[], string> BadCommandLines => new()
+    {
+        { ["--bogus"], "unknown option '--bogus'" },
+        { ["stray"], "unexpected argument 'stray'" },
+        { ["--headless", "--fps"], "--fps needs a value" },
+        { ["--headless", "--fps", "0"], "--fps takes a whole number from 1 to 1000, not '0'" },
+        { ["--headless", "--fps", "sixty"], "--fps takes a whole number" },
+        { ["--headless", "--seconds", "-2"], "--seconds takes a number of seconds" },
+        { ["--headless", "--seconds", "Infinity"], "--seconds takes a number of seconds" },
+        { ["--headless", "--seed", "-1"], "--seed takes a whole number" },
+        { ["--width", "20"], "--width takes a whole number from 100" },
+        { ["--headless", "--screenshot", "x.png"], "--screenshot needs the window" },
+        { ["--headless", "--script", "{dir}/missing.txt"], "cannot read the script" },
+        { ["--headless", "--script", "{bad}"], "line 2: unknown verb 'hop'" },
+        { ["--headless", "--script", "{badcall}"], "line 1: no behaviour class named 'NoSuchThing'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void A_bad_command_line_prints_one_line_exits_2_and_writes_nothing(string[] args, string message)
+    {
+        string dir = Directory.CreateTempSubdirectory("yd-cli").FullName;
+        string bad = Path.Combine(dir, "bad.txt");
+        File.WriteAllLines(bad, ["0 key W", "1 hop"]);
+        string badCall = Path.Combine(dir, "badcall.txt");
+        File.WriteAllLines(badCall, ["4.5 call NoSuchThing.StartGame"]);
+        string data = Path.Combine(dir, "data");
+        var full = args.Select(a => a.Replace("{dir}", dir, StringComparison.Ordinal).Replace("{badcall}", badCall, StringComparison.Ordinal).Replace("{bad}", bad, StringComparison.Ordinal))
+            .Concat(["--data-dir", data, "--seconds", "1", "--state-out", Path.Combine(dir, "state.json")]).ToArray();
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int code = Program.Run(full, stdout, stderr);
+
+        Assert.Equal(2, code);
+        var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(message, lines[0], StringComparison.Ordinal);
+        Assert.False(Directory.Exists(data), "the data folder was created");
+        Assert.False(File.Exists(Path.Combine(dir, "state.json")));
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        var stdout = new StringWriter();
+        Assert.Equal(0, Program.Run(["--headless", "--help"], stdout, new StringWriter()));
+        Assert.Contains("--state-out FILE", stdout.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_built_program_runs_headless_for_its_seconds_and_writes_the_state()
+    {
+        string dir = Directory.CreateTempSubdirectory("yd-e2e").FullName;
+        string state = Path.Combine(dir, "state.json");
+        string data = Path.Combine(dir, "data");
+        string script = Path.Combine(dir, "script.txt");
+        File.WriteAllLines(script, ["1 snapshot " + Path.Combine(dir, "one.json")]);
+
+        var (code, _, stderr) = ProgramRunner.RunGame(
+            ["--headless", "--seconds", "2", "--fps", "50", "--seed", "3", "--data-dir", data, "--script", script, "--state-out", state],
+            TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 0, stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(state));
+        var root = doc.RootElement;
+        Assert.Equal(100, root.GetProperty("frame").GetInt32());
+        Assert.Equal(2.0, root.GetProperty("time").GetDouble(), 3);
+        Assert.Equal(JsonValueKind.Number, root.GetProperty("scene").ValueKind);
+        Assert.Equal(JsonValueKind.Object, root.GetProperty("classes").ValueKind);
+        using var one = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "one.json")));
+        Assert.Equal(50, one.RootElement.GetProperty("frame").GetInt32());
+        Assert.True(File.Exists(Path.Combine(data, "yarddash.log")));
+    }
+}
