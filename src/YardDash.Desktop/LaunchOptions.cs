@@ -1,4 +1,5 @@
 using System.Globalization;
+using YardDash.Engine.Storage;
 
 namespace YardDash.Desktop;
 
@@ -100,21 +101,7 @@ public sealed class LaunchOptions
     }
 
     /// <summary>The data folder: the option, else $XDG_DATA_HOME/yarddash, else ~/.local/share/yarddash.</summary>
-    public string ResolveDataDir()
-    {
-        if (DataDir is not null)
-        {
-            return Path.GetFullPath(DataDir);
-        }
-
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
-        {
-            return Path.Combine(xdg, "yarddash");
-        }
-
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "yarddash");
-    }
+    public string ResolveDataDir() => DataPaths.Resolve(DataDir);
 
     private static bool TakesValue(string arg) => arg is "--fps" or "--seconds" or "--seed" or "--data-dir" or "--script"
         or "--state-out" or "--screenshot" or "--width" or "--height";

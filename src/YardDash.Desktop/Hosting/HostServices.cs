@@ -13,14 +13,6 @@ internal static class HostServices
 
     public static string AppVersion => typeof(HostServices).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
 
-    /// <summary>The saved progress in <paramref name="dataDir"/>.</summary>
-    public static IPreferenceStore OpenStore(string dataDir)
-    {
-        // The durable file store is not in this build yet; the game keeps its progress in memory for the session.
-        _ = dataDir;
-        return new MemoryPreferenceStore();
-    }
-
     public static EngineHost CreateHost(LaunchOptions options, string dataDir, IAudioBackend audio, int screenWidth, int screenHeight)
     {
         EngineHost? host = null;
@@ -28,7 +20,7 @@ internal static class HostServices
         host = new EngineHost(new HostOptions
         {
             Seed = options.Seed,
-            Store = OpenStore(dataDir),
+            Store = FilePreferenceStore.Open(dataDir),
             Device = device,
             Haptics = new DesktopHaptics(),
             AudioBackend = audio,

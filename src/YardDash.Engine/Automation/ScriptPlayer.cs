@@ -78,7 +78,14 @@ public sealed class ScriptPlayer
             var ev = afterStep[i];
             if (ev.Verb == ScriptVerb.Snapshot)
             {
-                StateSnapshot.WriteFile(host, ev.Text);
+                try
+                {
+                    StateSnapshot.WriteFile(host, ev.Text);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Report(ev, "cannot write the snapshot: " + e.Message);
+                }
             }
             else
             {
@@ -119,9 +126,7 @@ public sealed class ScriptPlayer
                 string? problem = BehaviourCall.Invoke(host, ev.Text, ev.Method, ev.Argument);
                 if (problem is not null)
                 {
-                    string line = $"script line {ev.Line}: {problem}";
-                    Problems.Add(line);
-                    Log.Warn(line);
+                    Report(ev, problem);
                 }
 
                 break;
@@ -132,6 +137,13 @@ public sealed class ScriptPlayer
                 afterStep.Add(ev);
                 break;
         }
+    }
+
+    private void Report(ScriptEvent ev, string problem)
+    {
+        string line = $"script line {ev.Line}: {problem}";
+        Problems.Add(line);
+        Log.Warn(line);
     }
 
     private void StartSwipe(SwipeDirection direction, InputState input)

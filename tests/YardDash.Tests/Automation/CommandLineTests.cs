@@ -79,4 +79,22 @@ public class CommandLineTests
         Assert.Equal(50, one.RootElement.GetProperty("frame").GetInt32());
         Assert.True(File.Exists(Path.Combine(data, "yarddash.log")));
     }
+
+    [Fact]
+    public void Progress_saved_in_the_data_folder_is_there_in_the_next_run()
+    {
+        string dir = Directory.CreateTempSubdirectory("yd-saves").FullName;
+        string data = Path.Combine(dir, "data");
+        string state = Path.Combine(dir, "state.json");
+
+        // The game scene writes its first-start values once the loading scene has handed over (3.3 s).
+        var first = ProgramRunner.RunGame(["--headless", "--seconds", "4", "--data-dir", data], TimeSpan.FromSeconds(60));
+        Assert.True(first.Code == 0, first.Stderr);
+        var second = ProgramRunner.RunGame(["--headless", "--seconds", "0.5", "--data-dir", data, "--state-out", state], TimeSpan.FromSeconds(60));
+        Assert.True(second.Code == 0, second.Stderr);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(state));
+        Assert.Equal(0, doc.RootElement.GetProperty("scene").GetInt32());
+        Assert.True(doc.RootElement.GetProperty("prefs").TryGetProperty("Coins", out _), "the second run did not see the saved progress");
+    }
 }
