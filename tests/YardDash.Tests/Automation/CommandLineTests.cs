@@ -97,4 +97,28 @@ public class CommandLineTests
         Assert.Equal(0, doc.RootElement.GetProperty("scene").GetInt32());
         Assert.True(doc.RootElement.GetProperty("prefs").TryGetProperty("Coins", out _), "the second run did not see the saved progress");
     }
+
+    [Fact]
+    public void The_headless_host_runs_a_script_without_the_graphics_library_present()
+    {
+        // A copy of the program without Raylib: any headless code path that reached it would fail to load.
+        string dir = Directory.CreateTempSubdirectory("yd-noraylib").FullName;
+        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "YardDash.*"))
+        {
+            if (!Path.GetFileName(file).StartsWith("YardDash.Tests", StringComparison.Ordinal))
+            {
+                File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
+            }
+        }
+
+        string script = Path.Combine(dir, "script.txt");
+        File.WriteAllLines(script, ["1 swipe left", "2 tap 540 1560", "3 doubletap 100 100", "4 key Escape", "5 focus false", "5.5 focus true"]);
+        var (code, _, stderr) = ProgramRunner.Run(
+            "dotnet",
+            [Path.Combine(dir, "YardDash.dll"), "--headless", "--seconds", "6", "--data-dir", Path.Combine(dir, "data"), "--script", script],
+            TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 0, stderr);
+        Assert.False(File.Exists(Path.Combine(dir, "Raylib-cs.dll")));
+    }
 }
