@@ -29,6 +29,7 @@ public sealed class ScriptPlayer
     private readonly List<(double Time, Vector2 Point)> secondTaps = new(2);
     private int next;
     private int swipeFrame = -1;
+    private long pointerUntil;
     private Vector2 swipeStart;
     private Vector2 swipeStep;
 
@@ -39,8 +40,11 @@ public sealed class ScriptPlayer
         events = script?.Events ?? [];
     }
 
-    /// <summary>True while a scripted swipe holds the pointer; the window host then leaves the pointer alone.</summary>
-    public bool DrivesPointer => swipeFrame >= 0;
+    /// <summary>
+    /// True while a scripted gesture owns the pointer (a swipe, or a tap until its release has been seen);
+    /// the window host then leaves the pointer alone.
+    /// </summary>
+    public bool DrivesPointer => swipeFrame >= 0 || host.FrameCount < pointerUntil;
 
     /// <summary>Set once a quit line has fired.</summary>
     public bool QuitRequested { get; private set; }
@@ -59,7 +63,7 @@ public sealed class ScriptPlayer
         {
             if (secondTaps[i].Time <= frameTime)
             {
-                input.ClickMouse(ToScreen(secondTaps[i].Point));
+                Click(input, secondTaps[i].Point);
                 secondTaps.RemoveAt(i);
             }
         }
@@ -116,10 +120,10 @@ public sealed class ScriptPlayer
                 StartSwipe(ev.Direction, input);
                 break;
             case ScriptVerb.Tap:
-                input.ClickMouse(ToScreen(ev.Point));
+                Click(input, ev.Point);
                 break;
             case ScriptVerb.DoubleTap:
-                input.ClickMouse(ToScreen(ev.Point));
+                Click(input, ev.Point);
                 secondTaps.Add((ev.Time + DoubleTapGap, ev.Point));
                 break;
             case ScriptVerb.Call:
@@ -137,6 +141,13 @@ public sealed class ScriptPlayer
                 afterStep.Add(ev);
                 break;
         }
+    }
+
+    /// <summary>Presses at a reference point now; the release comes in the next frame, at the same point.</summary>
+    private void Click(InputState input, Vector2 reference)
+    {
+        input.ClickMouse(ToScreen(reference));
+        pointerUntil = host.FrameCount + 2;
     }
 
     private void Report(ScriptEvent ev, string problem)

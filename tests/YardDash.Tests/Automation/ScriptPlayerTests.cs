@@ -54,7 +54,15 @@ public class ScriptPlayerTests
     public void Taps_map_the_reference_canvas_to_screen_pixels_and_a_double_tap_presses_again_after_a_tenth()
     {
         using var run = new Run("0 tap 1080 0", "0.3 doubletap 270 1440");
-        run.Frames(7);
+        var owned = new List<bool>();
+        for (int i = 0; i < 7; i++)
+        {
+            run.Frames(1);
+            owned.Add(run.Session.Player.DrivesPointer);
+        }
+
+        // The window leaves the pointer to the script until each tap's release has been seen.
+        Assert.Equal([true, false, true, true, false, false, false], owned);
         var presses = run.Probe.Seen.Where(f => f.MouseDown).ToList();
 
         // Top right of the canvas is the top right of the screen; (270, 1440) is a quarter across, a quarter up.
