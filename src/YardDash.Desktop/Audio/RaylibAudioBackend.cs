@@ -1,0 +1,439 @@
+using Raylib_cs;
+using YardDash.Engine.Audio;
+using YardDash.Engine.Core;
+
+namespace YardDash.Desktop.Audio;
+
+/// <summary>
+/// Plays the game's clips on the audio device: per source one main voice (a looping clip streams, so it loops without
+/// a gap) and a few overlapping one-shot voices per clip; per-source volume and pause; the listener's volume and pause.
+/// </summary>
+internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    /// <summary>One-shots of one clip that a source can have sounding at once.</summary>
+    private const int OneShotVoices = 4;
+
+    private readonly Dictionary<AudioClip, ClipData> clips = new();
+    private readonly Dictionary<AudioSource, Voices> sources = new();
+    private readonly List<Voices> streaming = new();
+    private readonly List<AudioSource> dead = new();
+    private bool listenerPaused;
+    private int updates;
+
+    private RaylibAudioBackend()
+    {
+    }
+
+    /// <summary>Opens the audio device; without one the game runs silent, and the log says so once.</summary>
+    public static IAudioBackend OpenOrSilent()
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            return new RaylibAudioBackend();
+        }
+
+        Log.Warn("No audio device could be opened; the game runs without sound.");
+        return new RecordingAudioBackend();
+    }
+
+    public void Play(AudioSource source, AudioClip clip, float volume, bool loop)
+    {
+        var v = VoicesOf(source);
+        StopMain(v);
+        var data = DataOf(clip);
+        v.MainClip = data;
+        v.MainLoops = loop;
+        v.Paused = false;
+        v.Volume = volume;
+        if (loop)
+        {
+            if (v.Stream is not Music music || v.StreamClip != data)
+            {
+                UnloadStream(v);
+                data.StreamBytes ??= WavEncoder.Encode(clip, pinned: true);
+                music = Raylib.LoadMusicStreamFromMemory(".wav", data.StreamBytes);
+                music.Looping = true;
+                v.Stream = music;
+                v.StreamClip = data;
+                streaming.Add(v);
+            }
+
+            Raylib.SetMusicVolume(music, volume);
+            Raylib.PlayMusicStream(music);
+            if (listenerPaused)
+            {
+                Raylib.PauseMusicStream(music);
+            }
+        }
+        else
+        {
+            if (v.MainSound is not Sound sound || v.MainSoundClip != data)
+            {
+                if (v.MainSound is Sound old)
+                {
+                    Raylib.UnloadSoundAlias(old);
+                }
+
+                sound = Raylib.LoadSoundAlias(data.Sound);
+                v.MainSound = sound;
+                v.MainSoundClip = data;
+            }
+
+            Raylib.SetSoundVolume(sound, volume);
+            Raylib.PlaySound(sound);
+            if (listenerPaused)
+            {
+                Raylib.PauseSound(sound);
+            }
+        }
+
+        v.MainPlayingWhenPaused = true;
+    }
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
+    {
+        var v = VoicesOf(source);
+        var data = DataOf(clip);
+        if (!v.OneShots.TryGetValue(data, out var pool))
+        {
+            pool = new OneShotPool();
+            v.OneShots[data] = pool;
+        }
+
+        // A free voice, else the one that started longest ago.
+        int slot = -1;
+        for (int i = 0; i < pool.Count; i++)
+        {
+            if (!Raylib.IsSoundPlaying(pool.Sounds[i]))
+            {
+                slot = i;
+                break;
+            }
+        }
+
+        if (slot < 0 && pool.Count < OneShotVoices)
+        {
+            slot = pool.Count++;
+            pool.Sounds[slot] = Raylib.LoadSoundAlias(data.Sound);
+        }
+        else if (slot < 0)
+        {
+            slot = pool.Next;
+            pool.Next = (pool.Next + 1) % OneShotVoices;
+        }
+
+        var sound = pool.Sounds[slot];
+        Raylib.SetSoundVolume(sound, volume);
+        Raylib.PlaySound(sound);
+        if (listenerPaused || v.Paused)
+        {
+            Raylib.PauseSound(sound);
+        }
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (!sources.TryGetValue(source, out var v))
+        {
+            return;
+        }
+
+        StopMain(v);
+        foreach (var pool in v.OneShots.Values)
+        {
+            for (int i = 0; i < pool.Count; i++)
+            {
+                Raylib.StopSound(pool.Sounds[i]);
+            }
+        }
+
+        v.Paused = false;
+    }
+
+    public void Pause(AudioSource source)
+    {
+        if (sources.TryGetValue(source, out var v) && !v.Paused)
+        {
+            if (!listenerPaused)
+            {
+                v.MainPlayingWhenPaused = MainPlaying(v);
+                SetPaused(v, true);
+            }
+
+            v.Paused = true;
+        }
+    }
+
+    public void Resume(AudioSource source)
+    {
+        if (sources.TryGetValue(source, out var v) && v.Paused)
+        {
+            v.Paused = false;
+            if (!listenerPaused)
+            {
+                SetPaused(v, false);
+            }
+        }
+    }
+
+    public void SetVolume(AudioSource source, float volume)
+    {
+        if (!sources.TryGetValue(source, out var v))
+        {
+            return;
+        }
+
+        v.Volume = volume;
+        if (v.Stream is Music music)
+        {
+            Raylib.SetMusicVolume(music, volume);
+        }
+
+        if (v.MainSound is Sound sound)
+        {
+            Raylib.SetSoundVolume(sound, volume);
+        }
+    }
+
+    public bool IsPlaying(AudioSource source)
+    {
+        if (!sources.TryGetValue(source, out var v) || v.MainClip is null)
+        {
+            return false;
+        }
+
+        return listenerPaused || v.Paused ? v.MainPlayingWhenPaused : MainPlaying(v);
+    }
+
+    public void SetListener(float volume, bool paused)
+    {
+        Raylib.SetMasterVolume(volume);
+        if (paused == listenerPaused)
+        {
+            return;
+        }
+
+        listenerPaused = paused;
+        foreach (var v in sources.Values)
+        {
+            if (v.Paused)
+            {
+                continue;
+            }
+
+            if (paused)
+            {
+                v.MainPlayingWhenPaused = MainPlaying(v);
+            }
+
+            SetPaused(v, paused);
+        }
+    }
+
+    public void Update()
+    {
+        for (int i = 0; i < streaming.Count; i++)
+        {
+            if (streaming[i].Stream is Music music)
+            {
+                Raylib.UpdateMusicStream(music);
+            }
+        }
+
+        // Every couple of seconds, let go of the voices of sources whose objects are gone (scene reloads).
+        if (++updates % 120 == 0)
+        {
+            foreach (var source in sources.Keys)
+            {
+                if (!SceneObject.Exists(source))
+                {
+                    dead.Add(source);
+                }
+            }
+
+            for (int i = 0; i < dead.Count; i++)
+            {
+                Release(sources[dead[i]]);
+                sources.Remove(dead[i]);
+            }
+
+            dead.Clear();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in sources.Values)
+        {
+            Release(v);
+        }
+
+        sources.Clear();
+        foreach (var data in clips.Values)
+        {
+            Raylib.UnloadSound(data.Sound);
+        }
+
+        clips.Clear();
+    }
+
+    private void Release(Voices v)
+    {
+        UnloadStream(v);
+        if (v.MainSound is Sound sound)
+        {
+            Raylib.StopSound(sound);
+            Raylib.UnloadSoundAlias(sound);
+        }
+
+        foreach (var pool in v.OneShots.Values)
+        {
+            for (int i = 0; i < pool.Count; i++)
+            {
+                Raylib.StopSound(pool.Sounds[i]);
+                Raylib.UnloadSoundAlias(pool.Sounds[i]);
+            }
+        }
+    }
+
+    private static bool MainPlaying(Voices v) => v.MainClip is not null
+        && (v.MainLoops ? v.Stream is Music m && Raylib.IsMusicStreamPlaying(m) : v.MainSound is Sound s && Raylib.IsSoundPlaying(s));
+
+    private static void StopMain(Voices v)
+    {
+        if (v.Stream is Music music)
+        {
+            Raylib.StopMusicStream(music);
+        }
+
+        if (v.MainSound is Sound sound)
+        {
+            Raylib.StopSound(sound);
+        }
+
+        v.MainClip = null;
+        v.MainPlayingWhenPaused = false;
+    }
+
+    private static void SetPaused(Voices v, bool paused)
+    {
+        if (v.MainClip is not null && v.MainPlayingWhenPaused)
+        {
+            if (v.MainLoops && v.Stream is Music music)
+            {
+                if (paused)
+                {
+                    Raylib.PauseMusicStream(music);
+                }
+                else
+                {
+                    Raylib.ResumeMusicStream(music);
+                }
+            }
+            else if (v.MainSound is Sound sound)
+            {
+                if (paused)
+                {
+                    Raylib.PauseSound(sound);
+                }
+                else
+                {
+                    Raylib.ResumeSound(sound);
+                }
+            }
+        }
+
+        foreach (var pool in v.OneShots.Values)
+        {
+            for (int i = 0; i < pool.Count; i++)
+            {
+                if (paused)
+                {
+                    Raylib.PauseSound(pool.Sounds[i]);
+                }
+                else
+                {
+                    Raylib.ResumeSound(pool.Sounds[i]);
+                }
+            }
+        }
+    }
+
+    private void UnloadStream(Voices v)
+    {
+        if (v.Stream is Music music)
+        {
+            Raylib.StopMusicStream(music);
+            Raylib.UnloadMusicStream(music);
+            streaming.Remove(v);
+        }
+
+        v.Stream = null;
+        v.StreamClip = null;
+    }
+
+    private Voices VoicesOf(AudioSource source)
+    {
+        if (!sources.TryGetValue(source, out var v))
+        {
+            v = new Voices();
+            sources[source] = v;
+        }
+
+        return v;
+    }
+
+    private ClipData DataOf(AudioClip clip)
+    {
+        if (!clips.TryGetValue(clip, out var data))
+        {
+            var wave = Raylib.LoadWaveFromMemory(".wav", WavEncoder.Encode(clip, pinned: false));
+            data = new ClipData(Raylib.LoadSoundFromWave(wave));
+            Raylib.UnloadWave(wave);
+            clips[clip] = data;
+        }
+
+        return data;
+    }
+
+    private sealed class ClipData(Sound sound)
+    {
+        public Sound Sound { get; } = sound;
+
+        /// <summary>WAV bytes a looping stream keeps reading; pinned, and kept as long as the backend lives.</summary>
+        public byte[]? StreamBytes { get; set; }
+    }
+
+    private sealed class OneShotPool
+    {
+        public Sound[] Sounds { get; } = new Sound[OneShotVoices];
+
+        public int Count { get; set; }
+
+        public int Next { get; set; }
+    }
+
+    private sealed class Voices
+    {
+        public ClipData? MainClip { get; set; }
+
+        public bool MainLoops { get; set; }
+
+        public bool MainPlayingWhenPaused { get; set; }
+
+        public bool Paused { get; set; }
+
+        public float Volume { get; set; }
+
+        public Music? Stream { get; set; }
+
+        public ClipData? StreamClip { get; set; }
+
+        public Sound? MainSound { get; set; }
+
+        public ClipData? MainSoundClip { get; set; }
+
+        public Dictionary<ClipData, OneShotPool> OneShots { get; } = new();
+    }
+}

@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using System.Globalization;
+using YardDash.Engine.Audio;
+using YardDash.Engine.Automation;
+using YardDash.Engine.Core;
+using YardDash.Game;
+
+namespace YardDash.Desktop.Hosting;
+
+/// <summary>Runs the game without a window or audio device on a fixed clock. Never touches Raylib.</summary>
+internal static class HeadlessHost
+{
+    public static int Run(LaunchOptions options, InputScript? script, string dataDir, Func<bool> cancelled)
+    {
+        using var host = HostServices.CreateHost(options, dataDir, new RecordingAudioBackend(), 540, 960);
+        var session = new AutomationSession(host, script, options.Seconds, options.StateOut);
+        host.LoadSceneNow(GameSetup.LoadingScene);
+
+        float delta = 1f / options.Fps;
+        long start = Stopwatch.GetTimestamp();
+        long frames = 0;
+        while (!session.ShouldStop && !cancelled())
+        {
+            session.RunFrame(delta);
+            frames++;
+            if (options.Realtime)
+            {
+                Pace(start, frames * (double)delta);
+            }
+        }
+
+        double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        session.Finish();
+        Log.Info(string.Create(
+            CultureInfo.InvariantCulture,
+            $"Headless run: {frames} frames, {host.RealTime:0.###} s of host time in {wall:0.###} s ({(wall > 0 ? frames / wall : 0):0} frames per second)."));
+        return 0;
+    }
+
+    private static void Pace(long start, double hostSeconds)
+    {
+        double ahead = hostSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds;
+        if (ahead > 0.001)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using YardDash.Engine.Audio;
+using YardDash.Engine.Core;
+using YardDash.Engine.Platform;
+using YardDash.Engine.Storage;
+using YardDash.Game;
+
+namespace YardDash.Desktop.Hosting;
+
+/// <summary>Builds the engine host both desktop hosts run: seed, store, device, haptics, audio, and the game's scenes.</summary>
+internal static class HostServices
+{
+    public const string LogFileName = "yarddash.log";
+
+    public static string AppVersion => typeof(HostServices).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+
+    public static EngineHost CreateHost(LaunchOptions options, string dataDir, IAudioBackend audio, int screenWidth, int screenHeight)
+    {
+        EngineHost? host = null;
+        var device = new LinuxDeviceInfo(AppVersion, () => host?.Quit());
+        host = new EngineHost(new HostOptions
+        {
+            Seed = options.Seed,
+            Store = FilePreferenceStore.Open(dataDir),
+            Device = device,
+            Haptics = new DesktopHaptics(),
+            AudioBackend = audio,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
+        });
+        host.Input.ScreenWidth = screenWidth;
+        host.Input.ScreenHeight = screenHeight;
+        GameSetup.Register(host);
+        return host;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Raylib_cs;
+using YardDash.Desktop.Audio;
+using YardDash.Desktop.Input;
+using YardDash.Desktop.Rendering;
+using YardDash.Desktop.Ui;
+using YardDash.Engine.Automation;
+using YardDash.Engine.Core;
+using YardDash.Game;
+using RlColor = Raylib_cs.Color;
+
+namespace YardDash.Desktop.Hosting;
+
+/// <summary>
+/// The game in a resizable portrait window: the scene and the UI are drawn into a 540x960 texture, which is shown
+/// letterboxed in the window. Host time follows the wall clock.
+/// </summary>
+internal static class WindowHost
+{
+    public const string Title = "YardDash";
+
+    public static int Run(LaunchOptions options, InputScript? script, string dataDir, Func<bool> cancelled)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(Letterbox.CanvasWidth / 4, Letterbox.CanvasHeight / 4);
+        Raylib.SetTargetFPS(options.Fps);
+
+        var audio = RaylibAudioBackend.OpenOrSilent();
+        var target = Raylib.LoadRenderTexture(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var host = HostServices.CreateHost(options, dataDir, audio, (int)view.Width, (int)view.Height);
+        var scene = new SceneRenderer();
+        var ui = new UiRenderer();
+        var input = new RaylibInput();
+        var session = new AutomationSession(host, script, options.Seconds, options.StateOut);
+        try
+        {
+            host.LoadSceneNow(GameSetup.LoadingScene);
+            bool focused = true;
+            bool everFocused = false;
+            bool first = true;
+            while (!Raylib.WindowShouldClose() && !cancelled())
+            {
+                // The first frame has no previous frame to measure.
+                float delta = first ? 1f / options.Fps : Raylib.GetFrameTime();
+                first = false;
+                view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                input.Read(host.Input, view, session.Player.DrivesPointer);
+                TrackFocus(host, ref focused, ref everFocused);
+                session.RunFrame(delta);
+                Draw(host, scene, ui, target, view);
+                if (session.ShouldStop)
+                {
+                    break;
+                }
+            }
+
+            session.Finish();
+            if (options.Screenshot is not null)
+            {
+                SaveScreenshot(target, options.Screenshot);
+            }
+        }
+        finally
+        {
+            host.Dispose();
+            ui.Dispose();
+            scene.Dispose();
+            (audio as IDisposable)?.Dispose();
+            Raylib.UnloadRenderTexture(target);
+            if (Raylib.IsAudioDeviceReady())
+            {
+                Raylib.CloseAudioDevice();
+            }
+
+            Raylib.CloseWindow();
+        }
+
+        return 0;
+    }
+
+    /// <summary>
+    /// Passes focus changes to the game. A window that has never had the focus (a display without a window manager)
+    /// is taken as focused, so the game does not start paused.
+    /// </summary>
+    private static void TrackFocus(EngineHost host, ref bool focused, ref bool everFocused)
+    {
+        bool now = Raylib.IsWindowFocused();
+        everFocused |= now;
+        if (!everFocused || now == focused)
+        {
+            return;
+        }
+
+        focused = now;
+        host.SetFocus(now);
+    }
+
+    private static void Draw(EngineHost host, SceneRenderer scene, UiRenderer ui, RenderTexture2D target, Letterbox view)
+    {
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(RlColor.Black);
+        scene.Draw(host, Letterbox.CanvasWidth, Letterbox.CanvasHeight);
+        ui.Draw(host.Ui, Letterbox.CanvasWidth, Letterbox.CanvasHeight);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+
+        // Render textures are stored upside down: a negative source height flips them back.
+        var source = new Rectangle(0, 0, Letterbox.CanvasWidth, -Letterbox.CanvasHeight);
+        var dest = new Rectangle(view.X, view.Y, view.Width, view.Height);
+        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
+        Raylib.EndDrawing();
+    }
+
+    private static void SaveScreenshot(RenderTexture2D target, string path)
+    {
+        string full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!ok)
+        {
+            Log.Error("Could not write the screenshot " + full);
+        }
+    }
+}

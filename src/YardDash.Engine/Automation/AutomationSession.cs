@@ -1,0 +1,46 @@
+using YardDash.Engine.Core;
+
+namespace YardDash.Engine.Automation;
+
+/// <summary>
+/// What the command line asks of a run, for either host: a script, a time limit in host seconds, and a state file
+/// written at the end.
+/// </summary>
+public sealed class AutomationSession
+{
+    private readonly EngineHost host;
+    private readonly double? seconds;
+    private readonly string? stateOut;
+
+    public AutomationSession(EngineHost host, InputScript? script, double? seconds, string? stateOut)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        this.host = host;
+        this.seconds = seconds;
+        this.stateOut = stateOut;
+        Player = new ScriptPlayer(host, script);
+    }
+
+    public ScriptPlayer Player { get; }
+
+    /// <summary>True once the time limit is reached, a script quit fired or the game asked to quit.</summary>
+    public bool ShouldStop => Player.QuitRequested || host.QuitRequested || (seconds is double s && host.RealTime >= s - 1e-6);
+
+    /// <summary>One frame of <paramref name="delta"/> host seconds: scripted input, the step, snapshots.</summary>
+    public void RunFrame(float delta)
+    {
+        Player.BeforeFrame(delta);
+        host.Step(delta);
+        Player.AfterFrame();
+    }
+
+    /// <summary>Ends the world (quit calls, store written) and writes the final state when asked for.</summary>
+    public void Finish()
+    {
+        host.Shutdown();
+        if (stateOut is not null)
+        {
+            StateSnapshot.WriteFile(host, stateOut);
+        }
+    }
+}

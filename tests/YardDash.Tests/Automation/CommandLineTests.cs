@@ -1,0 +1,124 @@
+using System.Text.Json;
+using YardDash.Desktop;
+
+namespace YardDash.Tests.Automation;
+
+public class CommandLineTests
+{
+    public static TheoryData<string[], string> BadCommandLines => new()
+    {
+        { ["--bogus"], "unknown option '--bogus'" },
+        { ["stray"], "unexpected argument 'stray'" },
+        { ["--headless", "--fps"], "--fps needs a value" },
+        { ["--headless", "--fps", "0"], "--fps takes a whole number from 1 to 1000, not '0'" },
+        { ["--headless", "--fps", "sixty"], "--fps takes a whole number" },
+        { ["--headless", "--seconds", "-2"], "--seconds takes a number of seconds" },
+        { ["--headless", "--seconds", "Infinity"], "--seconds takes a number of seconds" },
+        { ["--headless", "--seed", "-1"], "--seed takes a whole number" },
+        { ["--width", "20"], "--width takes a whole number from 100" },
+        { ["--headless", "--screenshot", "x.png"], "--screenshot needs the window" },
+        { ["--headless", "--script", "{dir}/missing.txt"], "cannot read the script" },
+        { ["--headless", "--script", "{bad}"], "line 2: unknown verb 'hop'" },
+        { ["--headless", "--script", "{badcall}"], "line 1: no behaviour class named 'NoSuchThing'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void A_bad_command_line_prints_one_line_exits_2_and_writes_nothing(string[] args, string message)
+    {
+        string dir = Directory.CreateTempSubdirectory("yd-cli").FullName;
+        string bad = Path.Combine(dir, "bad.txt");
+        File.WriteAllLines(bad, ["0 key W", "1 hop"]);
+        string badCall = Path.Combine(dir, "badcall.txt");
+        File.WriteAllLines(badCall, ["4.5 call NoSuchThing.StartGame"]);
+        string data = Path.Combine(dir, "data");
+        var full = args.Select(a => a.Replace("{dir}", dir, StringComparison.Ordinal).Replace("{badcall}", badCall, StringComparison.Ordinal).Replace("{bad}", bad, StringComparison.Ordinal))
+            .Concat(["--data-dir", data, "--seconds", "1", "--state-out", Path.Combine(dir, "state.json")]).ToArray();
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int code = Program.Run(full, stdout, stderr);
+
+        Assert.Equal(2, code);
+        var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(message, lines[0], StringComparison.Ordinal);
+        Assert.False(Directory.Exists(data), "the data folder was created");
+        Assert.False(File.Exists(Path.Combine(dir, "state.json")));
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        var stdout = new StringWriter();
+        Assert.Equal(0, Program.Run(["--headless", "--help"], stdout, new StringWriter()));
+        Assert.Contains("--state-out FILE", stdout.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_built_program_runs_headless_for_its_seconds_and_writes_the_state()
+    {
+        string dir = Directory.CreateTempSubdirectory("yd-e2e").FullName;
+        string state = Path.Combine(dir, "state.json");
+        string data = Path.Combine(dir, "data");
+        string script = Path.Combine(dir, "script.txt");
+        File.WriteAllLines(script, ["1 snapshot " + Path.Combine(dir, "one.json")]);
+
+        var (code, _, stderr) = ProgramRunner.RunGame(
+            ["--headless", "--seconds", "2", "--fps", "50", "--seed", "3", "--data-dir", data, "--script", script, "--state-out", state],
+            TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 0, stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(state));
+        var root = doc.RootElement;
+        Assert.Equal(100, root.GetProperty("frame").GetInt32());
+        Assert.Equal(2.0, root.GetProperty("time").GetDouble(), 3);
+        Assert.Equal(JsonValueKind.Number, root.GetProperty("scene").ValueKind);
+        Assert.Equal(JsonValueKind.Object, root.GetProperty("classes").ValueKind);
+        using var one = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "one.json")));
+        Assert.Equal(50, one.RootElement.GetProperty("frame").GetInt32());
+        Assert.True(File.Exists(Path.Combine(data, "yarddash.log")));
+    }
+
+    [Fact]
+    public void Progress_saved_in_the_data_folder_is_there_in_the_next_run()
+    {
+        string dir = Directory.CreateTempSubdirectory("yd-saves").FullName;
+        string data = Path.Combine(dir, "data");
+        string state = Path.Combine(dir, "state.json");
+
+        // The game scene writes its first-start values once the loading scene has handed over (3.3 s).
+        var first = ProgramRunner.RunGame(["--headless", "--seconds", "4", "--data-dir", data], TimeSpan.FromSeconds(60));
+        Assert.True(first.Code == 0, first.Stderr);
+        var second = ProgramRunner.RunGame(["--headless", "--seconds", "0.5", "--data-dir", data, "--state-out", state], TimeSpan.FromSeconds(60));
+        Assert.True(second.Code == 0, second.Stderr);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(state));
+        Assert.Equal(0, doc.RootElement.GetProperty("scene").GetInt32());
+        Assert.True(doc.RootElement.GetProperty("prefs").TryGetProperty("Coins", out _), "the second run did not see the saved progress");
+    }
+
+    [Fact]
+    public void The_headless_host_runs_a_script_without_the_graphics_library_present()
+    {
+        // A copy of the program without Raylib: any headless code path that reached it would fail to load.
+        string dir = Directory.CreateTempSubdirectory("yd-noraylib").FullName;
+        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "YardDash.*"))
+        {
+            if (!Path.GetFileName(file).StartsWith("YardDash.Tests", StringComparison.Ordinal))
+            {
+                File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
+            }
+        }
+
+        string script = Path.Combine(dir, "script.txt");
+        File.WriteAllLines(script, ["1 swipe left", "2 tap 540 1560", "3 doubletap 100 100", "4 key Escape", "5 focus false", "5.5 focus true"]);
+        var (code, _, stderr) = ProgramRunner.Run(
+            "dotnet",
+            [Path.Combine(dir, "YardDash.dll"), "--headless", "--seconds", "6", "--data-dir", Path.Combine(dir, "data"), "--script", script],
+            TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 0, stderr);
+        Assert.False(File.Exists(Path.Combine(dir, "Raylib-cs.dll")));
+    }
+}

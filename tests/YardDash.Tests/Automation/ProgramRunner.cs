@@ -1,0 +1,55 @@
+using System.Diagnostics;
+
+namespace YardDash.Tests.Automation;
+
+/// <summary>Starts the built game (YardDash.dll beside the tests) as a child process and collects what it printed.</summary>
+internal static class ProgramRunner
+{
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "YardDash.dll");
+
+    /// <summary>Runs <paramref name="fileName"/> with the arguments; returns its exit code and output.</summary>
+    public static (int Code, string Stdout, string Stderr) Run(string fileName, IEnumerable<string> args, TimeSpan timeout)
+    {
+        var psi = new ProcessStartInfo(fileName)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("Could not start " + fileName);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{fileName} did not end within {timeout.TotalSeconds} s. Output so far: {stderr.Result}");
+        }
+
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>The built game under dotnet.</summary>
+    public static (int Code, string Stdout, string Stderr) RunGame(IEnumerable<string> args, TimeSpan timeout) =>
+        Run("dotnet", new[] { ProgramPath }.Concat(args), timeout);
+
+    /// <summary>Finds a program on the PATH.</summary>
+    public static string? OnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (dir.Length > 0 && File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+}
