@@ -30,6 +30,9 @@ internal static class HostServices
         host.Input.ScreenWidth = screenWidth;
         host.Input.ScreenHeight = screenHeight;
         GameSetup.Register(host);
+
+        // A played game keeps going past an animation name it lacks: it logs once instead of stopping.
+        Engine.Animation.Animator.ErrorMode = Engine.Animation.AnimatorErrorMode.LogOnce;
         return host;
     }
 }
