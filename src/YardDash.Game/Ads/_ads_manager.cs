@@ -2,6 +2,13 @@ using YardDash.Engine.Core;
 
 namespace YardDash.Game.Ads;
 
+/// <summary>Where the banner sits on the screen.</summary>
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}
+
 /// <summary>Requests and shows adverts and pays rewarded videos to whoever asked for them.</summary>
 public sealed partial class _ads_manager : Behaviour
 {
@@ -51,5 +58,12 @@ public sealed partial class _ads_manager : Behaviour
 
     public void _test_banner_small()
     {
+    }
+
+    /// <summary>Shows the banner at a screen position.</summary>
+    public void show_Banner(AdPosition positions)
+    {
+        _ = positions;
+        isLastSmallBannerShow = true;
     }
 }

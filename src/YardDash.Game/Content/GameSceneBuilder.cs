@@ -29,7 +29,7 @@ internal static partial class GameSceneBuilder
         ui.gameController = gc;
         gc._UIManager = ui;
 
-        BuildAds();
+        AdsBuilder.Build(gc, ui);
         var curve = new SceneObject("CurvedWorld").AddComponent<CurvedWorldController>();
         gc.curveWorldController = curve;
 
@@ -108,15 +108,4 @@ internal static partial class GameSceneBuilder
         clickSource.clip = bank.Button;
         click.buttonSound = clickSource;
     }
-
-    private static void BuildAds()
-    {
-        if (_ads_manager.Instance is not null)
-        {
-            return;
-        }
-
-        new SceneObject("AdsManager").AddComponent<_ads_manager>();
-    }
-
 }

@@ -149,6 +149,7 @@ public sealed partial class UIManager : Behaviour
         if (ads is not null)
         {
             ads.isLastSmallBannerShow = true;
+            ads.show_Banner(AdPosition.Top);
         }
     }
 
