@@ -166,12 +166,31 @@ internal static partial class GameSceneBuilder
         var music = Button(ui.settingsPanel.transform.GetChild(0).gameObject, "MusicToggle", "MUSIC", TopCenter, new Vector2(0f, 300f), new Vector2(600f, 140f), Sky, ui.ChangeMusicStatus);
         var sound = Button(ui.settingsPanel.transform.GetChild(0).gameObject, "SoundToggle", "SOUND", TopCenter, new Vector2(0f, 480f), new Vector2(600f, 140f), Sky, ui.ChangeSoundStatus);
         ui.musicOnOffButtons = [Marker(music, "MusicOn", "music", Grass), Marker(music, "MusicOff", "music", Coral)];
+        Label(ui.settingsPanel.transform.GetChild(0).gameObject, "NameCaption", "YOUR NAME", TopCenter, new Vector2(0f, 660f), new Vector2(600f, 70f), 44f, Color.White, bold: true);
+        var nameField = InputBox(ui.settingsPanel.transform.GetChild(0).gameObject, "NameField", "Type your name", new Vector2(0f, 770f));
+        var nameScript = nameField.gameObject.AddComponent<SettingsScript>();
+        nameScript.inputField = nameField;
+        nameScript.isName = true;
+        ui.nameTxtField = nameField;
         ui.soundOnOffButtons = [Marker(sound, "SoundOn", "sound", Grass), Marker(sound, "SoundOff", "sound", Coral)];
         ui.upgradePanel = MenuCard(canvas, "UpgradePanel", "UPGRADES", () => ui.EnableUpgradePanel(false));
         BuildUpgradeRows(ui.upgradePanel.transform.GetChild(0).gameObject, ui);
         ui.shopPanel = MenuCard(canvas, "ShopPanel", "SHOP", () => ui.EnableShopPanel(false));
         ui.notEnoughCashPanel = MessageCard(canvas, "NotEnoughCashPanel", "Not enough coins", () => gc.DisableCashPanel(false));
         ui.buyHoverBoardPanel = MessageCard(canvas, "BuyHoverBoardPanel", "Hoverboards", () => gc.HoverBoardFunction(false));
+    }
+
+    private static InputField InputBox(SceneObject parent, string name, string placeholder, Vector2 position)
+    {
+        var obj = new SceneObject(name, parent);
+        var field = obj.AddComponent<InputField>();
+        field.anchor = TopCenter;
+        field.position = position;
+        field.size = new Vector2(640f, 120f);
+        field.placeholder = placeholder;
+        // The field's own cleaning behaviour cuts the text; the limit here only bounds a paste.
+        field.characterLimit = 64;
+        return field;
     }
 
     private static void BuildUpgradeRows(SceneObject card, UIManager ui)
@@ -282,10 +301,23 @@ internal static partial class GameSceneBuilder
         ui.personalizeTick = Image(pers.gameObject, "PersonalizeTick", "star", new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(70f, 70f), Gold).gameObject;
         ui.showAdTick.SetActive(false);
         ui.personalizeTick.SetActive(false);
+        // The age panel follows the privacy panel; its continue button accepts both.
+        var agePanel = Screen(canvas, "AgePanel", new Color(0.07f, 0.09f, 0.15f, 0.97f));
+        Label(agePanel, "AgeTitle", "HOW OLD ARE YOU?", TopCenter, new Vector2(0f, 520f), new Vector2(1000f, 130f), 76f, Gold, bold: true);
+        var ageField = InputBox(agePanel, "AgeField", "Age", new Vector2(0f, 800f));
+        var ageScript = ageField.gameObject.AddComponent<SettingsScript>();
+        ageScript.inputField = ageField;
+        ageScript.isAge = true;
+        Button(agePanel, "AgeContinue", "CONTINUE", TopCenter, new Vector2(0f, 1100f), new Vector2(520f, 160f), Grass, () =>
+        {
+            agePanel.SetActive(false);
+            ui.DisablePrivacyPanel();
+        }, 64f);
+
         var okay = Button(panel, "PrivacyOkay", "OKAY", TopCenter, new Vector2(0f, 1250f), new Vector2(520f, 170f), Grass, () =>
         {
             ui.SetAgeAndOkayButton();
-            ui.DisablePrivacyPanel();
+            agePanel.SetActive(true);
         }, 72f);
         okay.interactable = false;
         ui.okayButtonOnPrivacy = okay;
