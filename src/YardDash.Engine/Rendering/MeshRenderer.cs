@@ -86,6 +86,9 @@ public sealed class Camera : Component
     public Color backgroundColor = new(0.55f, 0.78f, 0.95f);
     public bool enabled = true;
 
+    /// <summary>The object this camera trails without being its child; the renderer moves the view with that object's in-between-steps drawing.</summary>
+    public Transform? followTarget;
+
     /// <summary>The current host's main camera: the first enabled camera on an active object.</summary>
     public static Camera? main
     {
