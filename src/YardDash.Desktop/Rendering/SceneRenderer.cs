@@ -1,24 +1,204 @@
+using System.Numerics;
+using Raylib_cs;
 using YardDash.Engine.Core;
+using YardDash.Engine.Rendering;
+using EngineColor = YardDash.Engine.Rendering.Color;
+using EngineMesh = YardDash.Engine.Rendering.Mesh;
 
 namespace YardDash.Desktop.Rendering;
 
 /// <summary>Draws the 3D scene of a host into the bound render target. Needs a live Raylib window.</summary>
 public sealed class SceneRenderer : IDisposable
 {
+    private const int MaxParticles = 4096;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private static readonly EngineMesh ParticleCube = new(MeshShape.Box, Vector3.One);
+
+    private readonly GeometryTable geometry = new();
+    private readonly GpuMeshes gpu = new();
+    private readonly DrawList drawList;
+    private readonly CameraView view = new();
+    private readonly MotionInterpolation motion = new();
+    private readonly SceneShader shader;
+    private readonly Matrix4x4[] particles = new Matrix4x4[MaxParticles];
+    private Matrix4x4[] run = new Matrix4x4[64];
+
     /// <summary>Loads shaders and shared meshes; call after the window exists.</summary>
     public SceneRenderer()
     {
+        drawList = new DrawList(geometry);
+        shader = new SceneShader();
     }
+
+    /// <summary>Instanced draw calls issued by the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Mesh renderers drawn by the last frame.</summary>
+    public int DrawnRenderers => drawList.Drawn;
+
+    /// <summary>Mesh renderers left out by the last frame because the camera could not see them.</summary>
+    public int CulledRenderers => drawList.Culled;
 
     /// <summary>Draws the host's scene from its main camera into a target of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void Draw(EngineHost host, int width, int height)
     {
-        _ = host;
-        _ = width;
-        _ = height;
+        DrawCalls = 0;
+        var state = host.Render;
+        var cam = MainCamera(state);
+        if (cam is null)
+        {
+            Raylib.ClearBackground(SceneShader.ToBytes(SkyLook.DefaultSky));
+            return;
+        }
+
+        motion.Gather(host, host.PhysicsAlpha);
+        var ct = cam.transform;
+        var shift = motion.OffsetOf(ct);
+        if (shift == Vector3.Zero && cam.followTarget is not null)
+        {
+            shift = motion.OffsetOf(cam.followTarget);
+        }
+
+        view.Set(ct.position + shift, ct.rotation, cam.fieldOfView, cam.nearClipPlane, cam.farClipPlane, width / (float)Math.Max(height, 1));
+        view.SetBend(state.GetGlobalFloat("_CurveStrength"), state.GetGlobalFloat("_CurveStrength2"));
+        drawList.Collect(state.Renderers, view, motion);
+
+        var horizon = SkyLook.Horizon(cam.backgroundColor);
+        DrawSky(cam.backgroundColor, horizon, width, height);
+        Rlgl.DrawRenderBatchActive();
+
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        // The view mirrors x (see CameraView), so the faces that point at the camera arrive wound the other way.
+        Rlgl.SetCullFace(CullFront);
+        shader.SetFrame(view, SkyLook.Lighting(state, cam, horizon));
+
+        DrawSolids();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        DrawTransparent();
+        DrawParticles(host, state);
+        Rlgl.EnableDepthMask();
+
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
     }
 
     public void Dispose()
     {
+        gpu.Dispose();
+        shader.Dispose();
+    }
+
+    private static Camera? MainCamera(RenderState state)
+    {
+        var cams = state.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            if (c.enabled && c.gameObject.activeInHierarchy)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    private void DrawSky(EngineColor top, EngineColor horizon, int width, int height)
+    {
+        var horizonColor = SceneShader.ToBytes(horizon);
+        Raylib.ClearBackground(horizonColor);
+
+        // Where the far level ground meets the sky on screen.
+        var flat = new Vector3(view.Forward.X, 0f, view.Forward.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+        var clip = view.ToClip(view.Position + (flat * view.Far * 0.9f));
+        if (clip.W <= 1e-5f)
+        {
+            return;
+        }
+
+        int horizonY = (int)((1f - (clip.Y / clip.W)) * 0.5f * height);
+        if (horizonY > 0)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, Math.Min(horizonY, height), SceneShader.ToBytes(top), horizonColor);
+        }
+    }
+
+    private void DrawSolids()
+    {
+        var batches = drawList.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Count > 0)
+            {
+                Submit(b.Key, b.Transforms, b.Count);
+            }
+        }
+    }
+
+    /// <summary>Farthest first; neighbours in that order that share a look go in one call.</summary>
+    private void DrawTransparent()
+    {
+        var items = drawList.Transparent;
+        int n = drawList.TransparentCount;
+        int i = 0;
+        while (i < n)
+        {
+            var key = items[i].Key;
+            int count = 0;
+            while (i < n && items[i].Key == key)
+            {
+                if (count == run.Length)
+                {
+                    Array.Resize(ref run, run.Length * 2);
+                }
+
+                run[count++] = items[i].Transform;
+                i++;
+            }
+
+            Submit(key, run, count);
+        }
+    }
+
+    private void DrawParticles(EngineHost host, RenderState state)
+    {
+        var effects = state.Particles;
+        var cube = geometry.SlotOf(ParticleCube).Index;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            if (!e.isPlaying)
+            {
+                continue;
+            }
+
+            var origin = e.transform.position + motion.OffsetOf(e.transform);
+            int count = ParticleLayout.Fill(e, origin, host.GameTime, particles, 0, out float alpha);
+            if (count > 0 && alpha > 0f)
+            {
+                Submit(new DrawKey(cube, e.color.WithAlpha(e.color.a * alpha), 1f, false), particles, count);
+            }
+        }
+    }
+
+    private void Submit(DrawKey key, Matrix4x4[] transforms, int count)
+    {
+        var mesh = gpu.MeshOf(geometry.Slots[key.Geometry]);
+        shader.SetLook(key.Color, key.Emission, !key.Unbent);
+        Raylib.DrawMeshInstanced(mesh, shader.Material, transforms, count);
+        DrawCalls++;
     }
 }

@@ -3,7 +3,10 @@ using YardDash.Engine.Core;
 
 namespace YardDash.Engine.Rendering;
 
-/// <summary>Shapes the renderer knows how to build. Sizes are full extents in local units.</summary>
+/// <summary>
+/// Shapes the renderer knows how to build. Sizes are full extents in local units, centred on the object.
+/// Cylinders and capsules stand along y; spheres fill the size as an ellipsoid.
+/// </summary>
 public enum MeshShape
 {
     Box,
@@ -31,7 +34,7 @@ public sealed class Mesh
 
     public Vector3 Size { get; }
 
-    /// <summary>Slices round curved shapes; along z for long boxes so the world bend stays smooth.</summary>
+    /// <summary>Slices round curved shapes. Boxes, planes and ramps get rows along z from their length alone, so the world bend stays smooth.</summary>
     public int Segments { get; }
 
     /// <summary>The renderer's cached GPU resource for this mesh.</summary>
@@ -85,6 +88,9 @@ public sealed class Camera : Component
     public float farClipPlane = 300f;
     public Color backgroundColor = new(0.55f, 0.78f, 0.95f);
     public bool enabled = true;
+
+    /// <summary>The object this camera trails without being its child; the renderer moves the view with that object's in-between-steps drawing.</summary>
+    public Transform? followTarget;
 
     /// <summary>The current host's main camera: the first enabled camera on an active object.</summary>
     public static Camera? main

@@ -1,0 +1,195 @@
+using System.Numerics;
+using YardDash.Engine.Rendering;
+using EngineColor = YardDash.Engine.Rendering.Color;
+
+namespace YardDash.Desktop.Rendering;
+
+/// <summary>What one instanced draw shares: the geometry and the look of the material.</summary>
+internal readonly record struct DrawKey(int Geometry, EngineColor Color, float Emission, bool Unbent);
+
+/// <summary>Everything drawn with one key this frame. Transforms are stored transposed, the way Raylib reads them.</summary>
+internal sealed class DrawBatch
+{
+    public DrawBatch(DrawKey key) => Key = key;
+
+    public DrawKey Key { get; }
+
+    public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
+
+    public int Count { get; private set; }
+
+    public long LastUsedFrame { get; set; }
+
+    public void Reset() => Count = 0;
+
+    public void Add(in Matrix4x4 gpuTransform)
+    {
+        if (Count == Transforms.Length)
+        {
+            var grown = new Matrix4x4[Transforms.Length * 2];
+            Array.Copy(Transforms, grown, Count);
+            Transforms = grown;
+        }
+
+        Transforms[Count++] = gpuTransform;
+    }
+}
+
+/// <summary>A see-through thing, drawn after the solids, farthest first.</summary>
+internal struct TransparentItem
+{
+    public DrawKey Key;
+    public float Depth;
+    public Matrix4x4 Transform;
+}
+
+/// <summary>
+/// Sorts the frame's mesh renderers into instanced batches of solids and a back-to-front list of see-through things,
+/// leaving out what the camera cannot see. Reuses its storage from frame to frame.
+/// </summary>
+internal sealed class DrawList
+{
+    private const int PruneEvery = 300;
+
+    private static readonly Comparison<TransparentItem> FarthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+
+    private readonly Dictionary<DrawKey, DrawBatch> byKey = new(128);
+    private readonly List<DrawBatch> batches = new(128);
+    private readonly Comparer<TransparentItem> farthestFirst = Comparer<TransparentItem>.Create(FarthestFirst);
+    private TransparentItem[] transparent = new TransparentItem[64];
+    private long frame;
+
+    public DrawList(GeometryTable geometry) => Geometry = geometry;
+
+    public GeometryTable Geometry { get; }
+
+    /// <summary>Every batch, some of them empty this frame.</summary>
+    public IReadOnlyList<DrawBatch> Batches => batches;
+
+    public TransparentItem[] Transparent => transparent;
+
+    public int TransparentCount { get; private set; }
+
+    public int Culled { get; private set; }
+
+    public int Drawn { get; private set; }
+
+    public void Collect(IReadOnlyList<MeshRenderer> renderers, CameraView view, MotionInterpolation motion)
+    {
+        frame++;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            batches[i].Reset();
+        }
+
+        TransparentCount = 0;
+        Culled = 0;
+        Drawn = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.enabled || r.mesh is null || r.material is null || !r.gameObject.activeInHierarchy)
+            {
+                continue;
+            }
+
+            Add(r, r.mesh, r.material, view, motion);
+        }
+
+        if (TransparentCount > 1)
+        {
+            Array.Sort(transparent, 0, TransparentCount, farthestFirst);
+        }
+
+        if (frame % PruneEvery == 0)
+        {
+            Prune();
+        }
+    }
+
+    /// <summary>The world matrix a renderer draws with: its own offset, turn and scale inside its object's transform.</summary>
+    public static Matrix4x4 WorldMatrix(MeshRenderer r)
+    {
+        var world = r.transform.localToWorldMatrix;
+        if (r.offset != Vector3.Zero || !r.rotationOffset.IsIdentity || r.scale != Vector3.One)
+        {
+            var local = Matrix4x4.CreateScale(r.scale) * Matrix4x4.CreateFromQuaternion(r.rotationOffset) * Matrix4x4.CreateTranslation(r.offset);
+            world = local * world;
+        }
+
+        return world;
+    }
+
+    /// <summary>The largest factor by which a matrix stretches any axis.</summary>
+    public static float MaxScale(in Matrix4x4 m)
+    {
+        float x = (m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13);
+        float y = (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23);
+        float z = (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33);
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private void Add(MeshRenderer r, Mesh mesh, Material material, CameraView view, MotionInterpolation motion)
+    {
+        var slot = Geometry.SlotOf(mesh);
+        var world = WorldMatrix(r);
+        if (motion.Count > 0)
+        {
+            world.Translation += motion.OffsetOf(r.transform);
+        }
+
+        var centre = world.Translation;
+        if (!view.IsVisible(centre, slot.Radius * MaxScale(world), !r.unbent))
+        {
+            Culled++;
+            return;
+        }
+
+        Drawn++;
+        var key = new DrawKey(slot.Index, material.color, material.emission, r.unbent);
+        var gpu = Matrix4x4.Transpose(world);
+        if (material.transparent || material.color.a < 1f)
+        {
+            if (TransparentCount == transparent.Length)
+            {
+                Array.Resize(ref transparent, transparent.Length * 2);
+            }
+
+            ref var item = ref transparent[TransparentCount++];
+            item.Key = key;
+            item.Depth = Vector3.Dot(centre - view.Position, view.Forward);
+            item.Transform = gpu;
+            return;
+        }
+
+        if (!byKey.TryGetValue(key, out var batch))
+        {
+            batch = new DrawBatch(key);
+            byKey.Add(key, batch);
+            batches.Add(batch);
+        }
+
+        batch.LastUsedFrame = frame;
+        batch.Add(gpu);
+    }
+
+    /// <summary>Forgets batches nobody drew for a while (a material that changed colour, a scene that went away).</summary>
+    private void Prune()
+    {
+        int kept = 0;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (frame - b.LastUsedFrame < PruneEvery)
+            {
+                batches[kept++] = b;
+            }
+            else
+            {
+                byKey.Remove(b.Key);
+            }
+        }
+
+        batches.RemoveRange(kept, batches.Count - kept);
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using YardDash.Engine.Core;
+
+namespace YardDash.Desktop.Rendering;
+
+/// <summary>
+/// Offsets that draw bodies moving in physics steps between their last two steps, so motion looks smooth at any frame rate.
+/// An offset applies to the body's whole subtree.
+/// </summary>
+internal sealed class MotionInterpolation
+{
+    private readonly Dictionary<Transform, Vector3> offsets = new(32);
+
+    public int Count => offsets.Count;
+
+    /// <summary>
+    /// Gathers this frame's offsets. Hook for the physics' interpolated bodies: each one that moved in physics steps adds
+    /// its offset for <paramref name="alpha"/> (the share of a step left over after this frame's steps) here.
+    /// </summary>
+    public void Gather(EngineHost host, float alpha)
+    {
+        offsets.Clear();
+        _ = host;
+        _ = alpha;
+    }
+
+    public void Set(Transform body, Vector3 offset) => offsets[body] = offset;
+
+    public void Clear() => offsets.Clear();
+
+    /// <summary>The offset of the nearest interpolated body at or above <paramref name="t"/>; zero when there is none.</summary>
+    public Vector3 OffsetOf(Transform t)
+    {
+        if (offsets.Count == 0)
+        {
+            return Vector3.Zero;
+        }
+
+        for (var p = t; p is not null; p = p.parent)
+        {
+            if (offsets.TryGetValue(p, out var o))
+            {
+                return o;
+            }
+        }
+
+        return Vector3.Zero;
+    }
+}

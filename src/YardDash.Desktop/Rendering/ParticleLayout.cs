@@ -1,0 +1,64 @@
+using System.Numerics;
+using YardDash.Engine.Rendering;
+
+namespace YardDash.Desktop.Rendering;
+
+/// <summary>
+/// Places the little cubes of a particle effect: each flies out from the effect's position along a direction fixed by its index,
+/// slows down and shrinks over the effect's duration. A looping effect keeps every particle on its own phase.
+/// </summary>
+internal static class ParticleLayout
+{
+    /// <summary>
+    /// Writes the transforms (transposed for Raylib) of the effect's live particles into <paramref name="dest"/> from
+    /// <paramref name="start"/>; returns how many, and the opacity they share.
+    /// </summary>
+    public static int Fill(ParticleEffect effect, Vector3 origin, double now, Matrix4x4[] dest, int start, out float alpha)
+    {
+        alpha = 0f;
+        float duration = MathF.Max(effect.duration, 1e-3f);
+        double elapsed = now - effect.StartedAt;
+        if (double.IsInfinity(elapsed) || elapsed < 0 || (!effect.loop && elapsed >= duration))
+        {
+            return 0;
+        }
+
+        int count = Math.Min(Math.Max(effect.count, 0), dest.Length - start);
+        float phase = (float)(elapsed / duration);
+        alpha = effect.loop ? 1f : 1f - phase;
+        for (int i = 0; i < count; i++)
+        {
+            float t = effect.loop ? Frac(phase + ((float)i / Math.Max(count, 1))) : phase;
+            float travel = effect.speed * duration * t * (1f - (0.5f * t));
+            float size = effect.size * (1f - (0.7f * t));
+            var pos = origin + (Direction(i) * travel);
+            dest[start + i] = Matrix4x4.Transpose(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(pos));
+        }
+
+        return count;
+    }
+
+    /// <summary>A unit direction for particle <paramref name="index"/>, in the upper half mostly, the same on every run.</summary>
+    public static Vector3 Direction(int index)
+    {
+        uint h = Hash((uint)index);
+        float u = (h & 0xFFFF) / 65535f;
+        float v = (h >> 16) / 65535f;
+        float y = 0.15f + (0.85f * v);
+        float ring = MathF.Sqrt(1f - (y * y));
+        float a = MathF.Tau * u;
+        return new Vector3(ring * MathF.Cos(a), y, ring * MathF.Sin(a));
+    }
+
+    private static float Frac(float x) => x - MathF.Floor(x);
+
+    private static uint Hash(uint x)
+    {
+        x ^= x >> 16;
+        x *= 0x7feb352dU;
+        x ^= x >> 15;
+        x *= 0x846ca68bU;
+        x ^= x >> 16;
+        return x;
+    }
+}

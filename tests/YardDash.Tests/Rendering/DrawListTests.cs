@@ -1,0 +1,122 @@
+using System.Numerics;
+using YardDash.Desktop.Rendering;
+using YardDash.Engine.Core;
+using YardDash.Engine.Rendering;
+
+namespace YardDash.Tests.Rendering;
+
+public sealed class DrawListTests : IDisposable
+{
+    private readonly EngineHost host = new();
+    private readonly CameraView view = new();
+    private readonly MotionInterpolation motion = new();
+    private readonly DrawList list = new(new GeometryTable());
+
+    public DrawListTests() => view.Set(new Vector3(0f, 3f, -6f), Quaternion.Identity, 60f, 0.3f, 200f, 540f / 960f);
+
+    public void Dispose() => host.Dispose();
+
+    private MeshRenderer Add(Vector3 pos, Color color, MeshShape shape = MeshShape.Box, SceneObject? parent = null, bool transparent = false)
+    {
+        var o = new SceneObject("r", host, parent);
+        o.transform.localPosition = pos;
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = new Mesh(shape, Vector3.One);
+        r.material = new Material(color) { transparent = transparent };
+        return r;
+    }
+
+    private void Collect() => list.Collect(host.Render.Renderers, view, motion);
+
+    private static Vector3 Position(in Matrix4x4 gpu) => Matrix4x4.Transpose(gpu).Translation;
+
+    [Fact]
+    public void Equal_meshes_and_colours_share_one_batch_and_what_cannot_be_seen_is_left_out()
+    {
+        var red = new Color(1f, 0f, 0f);
+        Add(new Vector3(0f, 0f, 5f), red);
+        Add(new Vector3(2f, 0f, 9f), red); // another Mesh and Material instance with the same values
+        Add(new Vector3(-2f, 0f, 9f), new Color(0f, 0f, 1f));
+        Add(new Vector3(0f, 0f, 9f), red, MeshShape.Sphere);
+        Add(new Vector3(0f, 0f, -20f), red); // behind the camera
+        Add(new Vector3(0f, 0f, 7f), red).enabled = false;
+        Add(new Vector3(0f, 0f, 7f), red).gameObject.SetActive(false);
+        Add(new Vector3(0f, 0f, 7f), red).mesh = null;
+
+        Collect();
+
+        Assert.Equal(4, list.Drawn);
+        Assert.Equal(1, list.Culled);
+        Assert.Equal(3, list.Batches.Count);
+        var shared = list.Batches[0];
+        Assert.Equal(2, shared.Count);
+        Assert.Equal(new Vector3(2f, 0f, 9f), Position(shared.Transforms[1]));
+
+        // The next frame starts from empty batches rather than adding to them.
+        Collect();
+        Assert.Equal(2, list.Batches[0].Count);
+    }
+
+    [Fact]
+    public void Renderer_offset_turn_and_scale_apply_inside_the_object_and_interpolation_moves_the_whole_body()
+    {
+        var body = new SceneObject("body", host);
+        body.transform.localPosition = new Vector3(0f, 0f, 10f);
+        body.transform.localRotation = MathUtil.FromEuler(0f, 90f, 0f);
+        var r = Add(Vector3.Zero, Color.White, parent: body);
+        r.offset = new Vector3(0f, 0f, 1f); // along the body's turned forward, which is world +x
+        r.scale = new Vector3(2f, 2f, 2f);
+        motion.Set(body.transform, new Vector3(0f, 0f, -0.5f));
+
+        Collect();
+
+        var m = Matrix4x4.Transpose(list.Batches[0].Transforms[0]);
+        var p = m.Translation;
+        Assert.True(Vector3.Distance(new Vector3(1f, 0f, 9.5f), p) < 1e-4f, p.ToString());
+        Assert.Equal(2f, DrawList.MaxScale(m), 4);
+    }
+
+    [Fact]
+    public void See_through_things_are_kept_apart_and_sorted_farthest_first()
+    {
+        var glass = new Color(0.5f, 0.8f, 1f, 0.4f);
+        Add(new Vector3(0f, 1f, 4f), glass);
+        Add(new Vector3(0f, 1f, 30f), glass);
+        Add(new Vector3(0f, 1f, 12f), Color.White, transparent: true);
+        Add(new Vector3(0f, 1f, 8f), Color.White);
+
+        Collect();
+
+        Assert.Equal(3, list.TransparentCount);
+        Assert.Equal(30f, Position(list.Transparent[0].Transform).Z);
+        Assert.Equal(12f, Position(list.Transparent[1].Transform).Z);
+        Assert.Equal(4f, Position(list.Transparent[2].Transform).Z);
+        Assert.Single(list.Batches);
+    }
+
+    [Fact]
+    public void A_steady_frame_allocates_nothing()
+    {
+        var mesh = new Mesh(MeshShape.Box, new Vector3(1.5f, 0.1f, 0.3f));
+        var material = new Material(new Color(0.4f, 0.3f, 0.2f));
+        for (int i = 0; i < 500; i++)
+        {
+            var r = Add(new Vector3((i % 3) * 2f, 0f, i * 0.6f), Color.White);
+            r.mesh = mesh;
+            r.material = material;
+        }
+
+        Add(new Vector3(0f, 1f, 5f), new Color(1f, 1f, 1f, 0.5f));
+        motion.Set(host.Render.Renderers[3].transform, Vector3.UnitX);
+        Collect();
+        Collect();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            Collect();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using YardDash.Desktop.Rendering;
+using YardDash.Engine.Core;
+using YardDash.Engine.Rendering;
+
+namespace YardDash.Tests.Rendering;
+
+public class ParticleLayoutTests
+{
+    [Fact]
+    public void A_burst_flies_out_the_same_way_every_time_fades_and_ends_with_its_duration()
+    {
+        using var host = new EngineHost();
+        var e = new SceneObject("fx", host).AddComponent<ParticleEffect>();
+        e.count = 8;
+        e.duration = 1f;
+        e.speed = 2f;
+        var dest = new Matrix4x4[16];
+        var origin = new Vector3(1f, 2f, 3f);
+
+        Assert.Equal(0, ParticleLayout.Fill(e, origin, host.GameTime, dest, 0, out _)); // not started
+        e.Play();
+
+        Assert.Equal(8, ParticleLayout.Fill(e, origin, host.GameTime + 0.5, dest, 0, out float alpha));
+        Assert.Equal(0.5f, alpha, 4);
+        var first = Matrix4x4.Transpose(dest[0]).Translation;
+        Assert.InRange(Vector3.Distance(origin, first), 0.5f, 2f * 0.5f);
+        Assert.True(first.Y > origin.Y);
+        Assert.Equal(ParticleLayout.Direction(0), ParticleLayout.Direction(0));
+        Assert.NotEqual(ParticleLayout.Direction(0), ParticleLayout.Direction(1));
+
+        Assert.Equal(0, ParticleLayout.Fill(e, origin, host.GameTime + 1.0, dest, 0, out _));
+
+        // A looping effect keeps going, every particle on its own phase.
+        e.loop = true;
+        Assert.Equal(8, ParticleLayout.Fill(e, origin, host.GameTime + 7.3, dest, 0, out alpha));
+        Assert.Equal(1f, alpha);
+        Assert.NotEqual(Matrix4x4.Transpose(dest[0]).M11, Matrix4x4.Transpose(dest[1]).M11);
+    }
+}
