@@ -46,6 +46,9 @@ public sealed class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         var state = host.Render;
+
+        // Visual-only work (posing figures from their animators) happens right before a drawn frame.
+        state.NotifyBeforeDraw();
         var cam = MainCamera(state);
         if (cam is null)
         {
