@@ -157,6 +157,18 @@ public static class Shader
     public static void SetGlobalFloat(string name, float value) => EngineHost.Current.Render.SetGlobalFloat(name, value);
 
     public static float GetGlobalFloat(string name) => EngineHost.Current.Render.GetGlobalFloat(name);
+
+    /// <summary>A stable identifier for a shader property name (the same on every run).</summary>
+    public static int PropertyToID(string name)
+    {
+        uint hash = 2166136261;
+        for (int i = 0; i < name.Length; i++)
+        {
+            hash = (hash ^ name[i]) * 16777619;
+        }
+
+        return (int)hash;
+    }
 }
 
 public static class QualitySettings

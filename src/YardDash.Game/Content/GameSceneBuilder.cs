@@ -46,6 +46,7 @@ internal static partial class GameSceneBuilder
         gc.box = new SceneObject("CutSceneBox");
 
         TrackBuilder.Build(meshes);
+        SceneryBuilder.Build(meshes, curve, runner);
         CollectiblesBuilder.Build(meshes, runner);
         BuildMenus(host, gc, ui);
     }
