@@ -1,43 +1,178 @@
 using System.Numerics;
 using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
+using YardDash.Game.Content.Figures;
 
 namespace YardDash.Game.Content;
 
-/// <summary>Builds the bodies of the runner's characters and of the guard from primitives.</summary>
+/// <summary>
+/// Builds the jointed bodies of the runner's characters and of the guard from primitives. Each figure stands with its
+/// feet at y = 0 of the object it is built under and faces +z; its joints are recorded in a <see cref="FigureRig"/>,
+/// and a <see cref="FigurePoseDriver"/> poses them from the animator on that object or above it.
+/// </summary>
 internal static class FigureBuilder
 {
     public const int RunnerLooks = 3;
 
-    private static readonly (Material Shirt, Material Trousers, Material Skin)[] Looks =
+    private static readonly Material Eye = Meshes.Mat(0x1E, 0x1E, 0x28);
+
+    private static readonly RunnerLook[] Looks =
     [
-        (Meshes.Mat(0xFF, 0x7A, 0x1A), Meshes.Mat(0x2A, 0x4B, 0x9B), Meshes.Mat(0xF2, 0xC1, 0x8F)),
-        (Meshes.Mat(0x38, 0xC1, 0x72), Meshes.Mat(0x33, 0x33, 0x3D), Meshes.Mat(0xC6, 0x8C, 0x5A)),
-        (Meshes.Mat(0xE0, 0x3C, 0x8A), Meshes.Mat(0x1F, 0x2A, 0x44), Meshes.Mat(0x8D, 0x5A, 0x3A)),
+        // A bright orange top, a red cap with its peak to the front, red trainers.
+        new(Meshes.Mat(0xFF, 0x7A, 0x1A), Meshes.Mat(0x2A, 0x4B, 0x9B), Meshes.Mat(0xF2, 0xC1, 0x8F), Meshes.Mat(0xE6, 0x39, 0x46), Meshes.Mat(0xE6, 0x39, 0x46), HairStyle.Cap),
+
+        // A green top, dark trousers, a dark ponytail, purple trainers.
+        new(Meshes.Mat(0x38, 0xC1, 0x72), Meshes.Mat(0x33, 0x33, 0x3D), Meshes.Mat(0xC6, 0x8C, 0x5A), Meshes.Mat(0x2B, 0x1B, 0x12), Meshes.Mat(0x7B, 0x5C, 0xFF), HairStyle.Ponytail),
+
+        // A pink top, navy trousers, a big round hairdo with a yellow band, yellow trainers.
+        new(Meshes.Mat(0xE0, 0x3C, 0x8A), Meshes.Mat(0x1F, 0x2A, 0x44), Meshes.Mat(0x8D, 0x5A, 0x3A), Meshes.Mat(0x1A, 0x1A, 0x1A), Meshes.Mat(0xFF, 0xD2, 0x3F), HairStyle.Round),
     ];
+
+    private static readonly Material GuardUniform = Meshes.Mat(0x24, 0x3B, 0x6B);
+    private static readonly Material GuardTrousers = Meshes.Mat(0x1B, 0x2A, 0x4D);
+    private static readonly Material GuardSkin = Meshes.Mat(0xE8, 0xB9, 0x8A);
+    private static readonly Material GuardBlack = Meshes.Mat(0x15, 0x15, 0x18);
+
+    private enum HairStyle
+    {
+        Cap,
+        Ponytail,
+        Round,
+    }
 
     /// <summary>Builds character <paramref name="look"/> under <paramref name="model"/>; returns its head.</summary>
     public static SceneObject Runner(SceneObject model, Meshes meshes, int look)
     {
         var l = Looks[look];
-        Meshes.Add(model, "Torso", meshes.Cube, l.Shirt, new Vector3(0f, 1.05f, 0f), new Vector3(0.55f, 0.65f, 0.32f));
-        var head = Meshes.Add(model, "Head", meshes.Sphere, l.Skin, new Vector3(0f, 1.62f, 0f), new Vector3(0.42f, 0.42f, 0.42f));
-        Meshes.Add(model, "LegL", meshes.Cube, l.Trousers, new Vector3(-0.14f, 0.38f, 0f), new Vector3(0.2f, 0.72f, 0.22f));
-        Meshes.Add(model, "LegR", meshes.Cube, l.Trousers, new Vector3(0.14f, 0.38f, 0f), new Vector3(0.2f, 0.72f, 0.22f));
-        Meshes.Add(model, "ArmL", meshes.Cube, l.Shirt, new Vector3(-0.38f, 1.05f, 0f), new Vector3(0.16f, 0.6f, 0.18f));
-        Meshes.Add(model, "ArmR", meshes.Cube, l.Shirt, new Vector3(0.38f, 1.05f, 0f), new Vector3(0.16f, 0.6f, 0.18f));
-        return head.gameObject;
+        var head = Build(model, meshes, RunnerBody, new Palette(l.Shirt, l.Trousers, l.Skin, l.Shoes), FigurePoses.Runner);
+        Meshes.Add(head, "EyeL", meshes.Sphere, Eye, new Vector3(-0.09f, 0.03f, 0.22f), new Vector3(0.07f, 0.09f, 0.05f));
+        Meshes.Add(head, "EyeR", meshes.Sphere, Eye, new Vector3(0.09f, 0.03f, 0.22f), new Vector3(0.07f, 0.09f, 0.05f));
+        switch (l.Hair)
+        {
+            case HairStyle.Cap:
+                Meshes.Add(head, "Cap", meshes.Sphere, l.HairColor, new Vector3(0f, 0.09f, -0.01f), new Vector3(0.54f, 0.36f, 0.54f));
+                Meshes.Add(head, "CapPeak", meshes.Cube, l.HairColor, new Vector3(0f, 0.1f, 0.27f), new Vector3(0.36f, 0.04f, 0.2f));
+                break;
+            case HairStyle.Ponytail:
+                Meshes.Add(head, "Hair", meshes.Sphere, l.HairColor, new Vector3(0f, 0.07f, -0.03f), new Vector3(0.54f, 0.42f, 0.52f));
+                Meshes.Add(head, "Ponytail", meshes.Capsule, l.HairColor, new Vector3(0f, 0.02f, -0.3f), new Vector3(0.14f, 0.34f, 0.14f)).rotationOffset =
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f);
+                break;
+            default:
+                Meshes.Add(head, "Hair", meshes.Sphere, l.HairColor, new Vector3(0f, 0.12f, -0.04f), new Vector3(0.66f, 0.5f, 0.62f));
+                Meshes.Add(head, "HairBand", meshes.Cylinder, l.Shoes, new Vector3(0f, 0.1f, -0.02f), new Vector3(0.6f, 0.07f, 0.58f));
+                break;
+        }
+
+        return head;
     }
 
-    /// <summary>Builds the guard's body (uniform and cap) under <paramref name="root"/>.</summary>
+    /// <summary>Builds the guard's body (uniform, belt and peaked cap) under <paramref name="root"/>.</summary>
     public static void Guard(SceneObject root, Meshes meshes)
     {
-        var uniform = Meshes.Mat(0x24, 0x3B, 0x6B);
-        var skin = Meshes.Mat(0xE8, 0xB9, 0x8A);
-        Meshes.Add(root, "Torso", meshes.Cube, uniform, new Vector3(0f, 1.1f, 0f), new Vector3(0.7f, 0.75f, 0.4f));
-        Meshes.Add(root, "Head", meshes.Sphere, skin, new Vector3(0f, 1.72f, 0f), new Vector3(0.44f, 0.44f, 0.44f));
-        Meshes.Add(root, "Cap", meshes.Cylinder, uniform, new Vector3(0f, 1.95f, 0.02f), new Vector3(0.48f, 0.12f, 0.5f));
-        Meshes.Add(root, "LegL", meshes.Cube, uniform, new Vector3(-0.16f, 0.38f, 0f), new Vector3(0.24f, 0.76f, 0.26f));
-        Meshes.Add(root, "LegR", meshes.Cube, uniform, new Vector3(0.16f, 0.38f, 0f), new Vector3(0.24f, 0.76f, 0.26f));
+        var head = Build(root, meshes, GuardBody, new Palette(GuardUniform, GuardTrousers, GuardSkin, GuardBlack), FigurePoses.Guard);
+        var spine = root.GetComponent<FigureRig>()![FigureJoint.Spine]!.gameObject;
+        Meshes.Add(spine, "Belt", meshes.Cube, GuardBlack, new Vector3(0f, 0.03f, 0f), new Vector3(0.58f, 0.09f, 0.4f));
+        Meshes.Add(head, "Cap", meshes.Cylinder, GuardTrousers, new Vector3(0f, 0.17f, -0.01f), new Vector3(0.5f, 0.15f, 0.52f));
+        Meshes.Add(head, "CapPeak", meshes.Cube, GuardBlack, new Vector3(0f, 0.11f, 0.25f), new Vector3(0.38f, 0.03f, 0.2f)).rotationOffset =
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f);
     }
+
+    /// <summary>The measures of a figure, in units: heights of the joints, lengths of the limbs, sizes of the parts.</summary>
+    private sealed record Proportions(
+        float HipHeight,
+        Vector3 Hips,
+        float SpineUp,
+        Vector3 Chest,
+        float NeckUp,
+        float HeadSize,
+        Vector2 Shoulder,
+        float UpperArm,
+        float ForeArm,
+        float ArmThickness,
+        float HipSpread,
+        float Thigh,
+        float Shin,
+        float LegThickness,
+        Vector3 Shoe);
+
+    /// <summary>A big head on a small body: cartoon proportions, about 1.8 tall.</summary>
+    private static readonly Proportions RunnerBody = new(
+        HipHeight: 0.78f, Hips: new(0.38f, 0.2f, 0.24f), SpineUp: 0.08f, Chest: new(0.44f, 0.42f, 0.26f), NeckUp: 0.42f, HeadSize: 0.5f,
+        Shoulder: new(0.29f, 0.36f), UpperArm: 0.27f, ForeArm: 0.26f, ArmThickness: 0.13f,
+        HipSpread: 0.11f, Thigh: 0.33f, Shin: 0.29f, LegThickness: 0.17f, Shoe: new(0.17f, 0.13f, 0.3f));
+
+    /// <summary>Taller and heavier than the runner, with a smaller head.</summary>
+    private static readonly Proportions GuardBody = new(
+        HipHeight: 0.84f, Hips: new(0.46f, 0.22f, 0.3f), SpineUp: 0.08f, Chest: new(0.56f, 0.5f, 0.36f), NeckUp: 0.5f, HeadSize: 0.46f,
+        Shoulder: new(0.35f, 0.44f), UpperArm: 0.29f, ForeArm: 0.29f, ArmThickness: 0.16f,
+        HipSpread: 0.13f, Thigh: 0.37f, Shin: 0.29f, LegThickness: 0.2f, Shoe: new(0.2f, 0.13f, 0.32f));
+
+    /// <summary>Builds the jointed body under <paramref name="parent"/>, adds its rig and pose driver, and returns the head.</summary>
+    private static SceneObject Build(SceneObject parent, Meshes meshes, Proportions b, Palette s, PoseLibrary poses)
+    {
+        var rig = parent.AddComponent<FigureRig>();
+        var body = Joint(rig, FigureJoint.Body, "Body", parent, new Vector3(0f, b.HipHeight, 0f));
+        Part(body, meshes.Cube, s.Trousers, new Vector3(0f, 0.02f, 0f), b.Hips);
+
+        var spine = Joint(rig, FigureJoint.Spine, "Spine", body, new Vector3(0f, b.SpineUp, 0f));
+        Part(spine, meshes.Cube, s.Shirt, new Vector3(0f, b.Chest.Y * 0.5f, 0.01f), b.Chest);
+        var neck = Joint(rig, FigureJoint.Neck, "Neck", spine, new Vector3(0f, b.NeckUp, 0f));
+        var head = Meshes.Add(neck, "Head", meshes.Sphere, s.Skin, new Vector3(0f, (b.HeadSize * 0.5f) + 0.01f, 0.01f), new Vector3(b.HeadSize)).gameObject;
+
+        Arm(rig, meshes, b, s, spine, -1f, FigureJoint.ShoulderL, FigureJoint.ElbowL);
+        Arm(rig, meshes, b, s, spine, 1f, FigureJoint.ShoulderR, FigureJoint.ElbowR);
+        Leg(rig, meshes, b, s, body, -1f, FigureJoint.HipL, FigureJoint.KneeL);
+        Leg(rig, meshes, b, s, body, 1f, FigureJoint.HipR, FigureJoint.KneeR);
+
+        var driver = parent.AddComponent<FigurePoseDriver>();
+        driver.library = poses;
+        driver.rig = rig;
+        return head;
+    }
+
+    private static void Arm(FigureRig rig, Meshes meshes, Proportions b, Palette s, SceneObject spine, float side, FigureJoint shoulderJoint, FigureJoint elbowJoint)
+    {
+        var shoulder = Joint(rig, shoulderJoint, shoulderJoint.ToString(), spine, new Vector3(side * b.Shoulder.X, b.Shoulder.Y, 0f));
+        Part(shoulder, meshes.Capsule, s.Shirt, new Vector3(0f, -b.UpperArm * 0.45f, 0f), new Vector3(b.ArmThickness, b.UpperArm + (b.ArmThickness * 0.5f), b.ArmThickness));
+        var elbow = Joint(rig, elbowJoint, elbowJoint.ToString(), shoulder, new Vector3(0f, -b.UpperArm, 0f));
+        float fore = b.ArmThickness * 0.92f;
+        Part(elbow, meshes.Capsule, s.Skin, new Vector3(0f, -b.ForeArm * 0.45f, 0f), new Vector3(fore, b.ForeArm + (fore * 0.5f), fore));
+        Meshes.Add(elbow, "Hand", meshes.Sphere, s.Skin, new Vector3(0f, -b.ForeArm, 0f), new Vector3(b.ArmThickness * 1.1f));
+    }
+
+    private static void Leg(FigureRig rig, Meshes meshes, Proportions b, Palette s, SceneObject body, float side, FigureJoint hipJoint, FigureJoint kneeJoint)
+    {
+        var hip = Joint(rig, hipJoint, hipJoint.ToString(), body, new Vector3(side * b.HipSpread, -0.04f, 0f));
+        Part(hip, meshes.Capsule, s.Trousers, new Vector3(0f, -b.Thigh * 0.48f, 0f), new Vector3(b.LegThickness, b.Thigh + (b.LegThickness * 0.5f), b.LegThickness));
+        var knee = Joint(rig, kneeJoint, kneeJoint.ToString(), hip, new Vector3(0f, -b.Thigh, 0f));
+        float shin = b.LegThickness * 0.9f;
+        Part(knee, meshes.Capsule, s.Trousers, new Vector3(0f, -b.Shin * 0.45f, 0f), new Vector3(shin, b.Shin + (shin * 0.5f), shin));
+
+        // The sole rests on the ground when the leg stands straight.
+        float ankleDrop = b.HipHeight - 0.04f - b.Thigh - (b.Shoe.Y * 0.5f);
+        Meshes.Add(knee, "Shoe", meshes.Cube, s.Shoes, new Vector3(0f, -ankleDrop, b.Shoe.Z * 0.2f), b.Shoe);
+    }
+
+    private static SceneObject Joint(FigureRig rig, FigureJoint joint, string name, SceneObject parent, Vector3 localPosition)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.transform.localPosition = localPosition;
+        rig.SetJoint(joint, obj.transform);
+        return obj;
+    }
+
+    /// <summary>A limb's or the trunk's own mesh, drawn on its joint.</summary>
+    private static void Part(SceneObject joint, Mesh mesh, Material material, Vector3 offset, Vector3 scale)
+    {
+        var r = joint.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+        r.offset = offset;
+        r.scale = scale;
+    }
+
+    private readonly record struct Palette(Material Shirt, Material Trousers, Material Skin, Material Shoes);
+
+    private sealed record RunnerLook(Material Shirt, Material Trousers, Material Skin, Material HairColor, Material Shoes, HairStyle Hair);
 }
