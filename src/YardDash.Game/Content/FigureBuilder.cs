@@ -156,7 +156,7 @@ internal static class FigureBuilder
 
     private static SceneObject Joint(FigureRig rig, FigureJoint joint, string name, SceneObject parent, Vector3 localPosition)
     {
-        var obj = new SceneObject(name, parent);
+        var obj = new SceneObject(name, parent.Host, parent);
         obj.transform.localPosition = localPosition;
         rig.SetJoint(joint, obj.transform);
         return obj;

@@ -56,9 +56,8 @@ internal static class GuardPoses
     {
         Run(p, t, G);
         float reach = Bump(0.05f, 0.35f, 0.85f, t);
-        var lunge = new PoseFrame().Body(26f).Head(-24f).Spine(6f)
-            .ArmL(88f, 12f, 12f + (30f * Ease(0.3f, 0.45f, t))).ArmR(88f, 12f, 12f + (30f * Ease(0.3f, 0.45f, t)));
-        Run(lunge, t, G);
+        float clutch = 30f * Ease(0.3f, 0.45f, t);
+        var lunge = new PoseFrame().Take(p, PoseChannels.Legs).Body(26f).Head(-24f).Spine(6f).ArmL(88f, 12f, 12f + clutch).ArmR(88f, 12f, 12f + clutch);
         p.Blend(lunge, reach);
     }
 

@@ -65,6 +65,25 @@ internal sealed class PoseFrame
         return this;
     }
 
+    /// <summary>Copies the joints of <paramref name="mask"/> (and the body's offset along with the body) from <paramref name="other"/>.</summary>
+    public PoseFrame Take(PoseFrame other, uint mask)
+    {
+        for (int j = 0; j < PoseChannels.Joints; j++)
+        {
+            if ((mask & (1u << j)) != 0)
+            {
+                Array.Copy(other.Values, j * 3, Values, j * 3, 3);
+            }
+        }
+
+        if ((mask & 1u) != 0)
+        {
+            Array.Copy(other.Values, PoseChannels.Offset, Values, PoseChannels.Offset, 3);
+        }
+
+        return this;
+    }
+
     /// <summary>The pose seen in a mirror standing at x = 0: left and right swap sides.</summary>
     public PoseFrame Mirror()
     {
