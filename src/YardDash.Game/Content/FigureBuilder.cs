@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
 using YardDash.Game.Content.Figures;
@@ -13,6 +14,9 @@ namespace YardDash.Game.Content;
 internal static class FigureBuilder
 {
     public const int RunnerLooks = 3;
+
+    /// <summary>Limb capsules by size, per host's mesh set: a capsule keeps round ends only when built at its size, not scaled.</summary>
+    private static readonly ConditionalWeakTable<Meshes, Dictionary<Vector3, Mesh>> Capsules = new();
 
     private static readonly Material Eye = Meshes.Mat(0x1E, 0x1E, 0x28);
 
@@ -134,20 +138,20 @@ internal static class FigureBuilder
     private static void Arm(FigureRig rig, Meshes meshes, Proportions b, Palette s, SceneObject spine, float side, FigureJoint shoulderJoint, FigureJoint elbowJoint)
     {
         var shoulder = Joint(rig, shoulderJoint, shoulderJoint.ToString(), spine, new Vector3(side * b.Shoulder.X, b.Shoulder.Y, 0f));
-        Part(shoulder, meshes.Capsule, s.Shirt, new Vector3(0f, -b.UpperArm * 0.45f, 0f), new Vector3(b.ArmThickness, b.UpperArm + (b.ArmThickness * 0.5f), b.ArmThickness));
+        Limb(shoulder, meshes, s.Shirt, -b.UpperArm * 0.45f, new Vector3(b.ArmThickness, b.UpperArm + (b.ArmThickness * 0.5f), b.ArmThickness));
         var elbow = Joint(rig, elbowJoint, elbowJoint.ToString(), shoulder, new Vector3(0f, -b.UpperArm, 0f));
         float fore = b.ArmThickness * 0.92f;
-        Part(elbow, meshes.Capsule, s.Skin, new Vector3(0f, -b.ForeArm * 0.45f, 0f), new Vector3(fore, b.ForeArm + (fore * 0.5f), fore));
+        Limb(elbow, meshes, s.Skin, -b.ForeArm * 0.45f, new Vector3(fore, b.ForeArm + (fore * 0.5f), fore));
         Meshes.Add(elbow, "Hand", meshes.Sphere, s.Skin, new Vector3(0f, -b.ForeArm, 0f), new Vector3(b.ArmThickness * 1.1f));
     }
 
     private static void Leg(FigureRig rig, Meshes meshes, Proportions b, Palette s, SceneObject body, float side, FigureJoint hipJoint, FigureJoint kneeJoint)
     {
         var hip = Joint(rig, hipJoint, hipJoint.ToString(), body, new Vector3(side * b.HipSpread, -0.04f, 0f));
-        Part(hip, meshes.Capsule, s.Trousers, new Vector3(0f, -b.Thigh * 0.48f, 0f), new Vector3(b.LegThickness, b.Thigh + (b.LegThickness * 0.5f), b.LegThickness));
+        Limb(hip, meshes, s.Trousers, -b.Thigh * 0.48f, new Vector3(b.LegThickness, b.Thigh + (b.LegThickness * 0.5f), b.LegThickness));
         var knee = Joint(rig, kneeJoint, kneeJoint.ToString(), hip, new Vector3(0f, -b.Thigh, 0f));
         float shin = b.LegThickness * 0.9f;
-        Part(knee, meshes.Capsule, s.Trousers, new Vector3(0f, -b.Shin * 0.45f, 0f), new Vector3(shin, b.Shin + (shin * 0.5f), shin));
+        Limb(knee, meshes, s.Trousers, -b.Shin * 0.45f, new Vector3(shin, b.Shin + (shin * 0.5f), shin));
 
         // The sole rests on the ground when the leg stands straight.
         float ankleDrop = b.HipHeight - 0.04f - b.Thigh - (b.Shoe.Y * 0.5f);
@@ -160,6 +164,19 @@ internal static class FigureBuilder
         obj.transform.localPosition = localPosition;
         rig.SetJoint(joint, obj.transform);
         return obj;
+    }
+
+    /// <summary>A limb segment hanging from its joint: a capsule of <paramref name="size"/>, its middle <paramref name="down"/> below the joint.</summary>
+    private static void Limb(SceneObject joint, Meshes meshes, Material material, float down, Vector3 size)
+    {
+        var bySize = Capsules.GetOrCreateValue(meshes);
+        if (!bySize.TryGetValue(size, out var mesh))
+        {
+            mesh = new Mesh(MeshShape.Capsule, size, 10);
+            bySize.Add(size, mesh);
+        }
+
+        Part(joint, mesh, material, new Vector3(0f, down, 0f), Vector3.One);
     }
 
     /// <summary>A limb's or the trunk's own mesh, drawn on its joint.</summary>

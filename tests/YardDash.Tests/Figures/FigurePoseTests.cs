@@ -35,7 +35,7 @@ public sealed class FigurePoseTests : IDisposable
             meshes.Add(r.mesh!);
         }
 
-        Assert.True(meshes.Count <= 4, "figures share the host's meshes");
+        Assert.True(meshes.Count <= 12, "figures share their meshes");
     }
 
     [Fact]
