@@ -28,8 +28,9 @@ public sealed class SceneObject
     /// <summary>Creation order inside the host; used to keep ordering stable.</summary>
     public long Id { get; }
 
+    /// <summary>Creates an object under <paramref name="parent"/> in the parent's host, or a root object in the current host.</summary>
     public SceneObject(string name, SceneObject? parent = null)
-        : this(name, EngineHost.Current, parent)
+        : this(name, parent?.Host ?? EngineHost.Current, parent)
     {
     }
 
