@@ -49,7 +49,7 @@ public sealed class SceneRenderer : IDisposable
 
         // Visual-only work (posing figures from their animators) happens right before a drawn frame.
         state.NotifyBeforeDraw();
-        var cam = MainCamera(state);
+        var cam = Camera.MainOf(state);
         if (cam is null)
         {
             Raylib.ClearBackground(SceneShader.ToBytes(SkyLook.DefaultSky));
@@ -100,21 +100,6 @@ public sealed class SceneRenderer : IDisposable
     {
         gpu.Dispose();
         shader.Dispose();
-    }
-
-    private static Camera? MainCamera(RenderState state)
-    {
-        var cams = state.Cameras;
-        for (int i = 0; i < cams.Count; i++)
-        {
-            var c = cams[i];
-            if (c.enabled && c.gameObject.activeInHierarchy)
-            {
-                return c;
-            }
-        }
-
-        return null;
     }
 
     private void DrawSky(EngineColor top, EngineColor horizon, int width, int height)

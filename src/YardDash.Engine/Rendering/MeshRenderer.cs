@@ -92,23 +92,29 @@ public sealed class Camera : Component
     /// <summary>The object this camera trails without being its child; the renderer moves the view with that object's in-between-steps drawing.</summary>
     public Transform? followTarget;
 
-    /// <summary>The current host's main camera: the first enabled camera on an active object.</summary>
-    public static Camera? main
-    {
-        get
-        {
-            var cams = EngineHost.Current.Render.Cameras;
-            for (int i = 0; i < cams.Count; i++)
-            {
-                var c = cams[i];
-                if (c.enabled && c.gameObject.activeInHierarchy)
-                {
-                    return c;
-                }
-            }
+    /// <summary>
+    /// Whether this camera draws the world. The menus' camera only marks whether the menu view is on (the game
+    /// switches it off under full-screen panels); the world is drawn by the follow camera.
+    /// </summary>
+    public bool rendersScene = true;
 
-            return null;
+    /// <summary>The current host's main camera: the first enabled, scene-drawing camera on an active object.</summary>
+    public static Camera? main => MainOf(EngineHost.Current.Render);
+
+    /// <summary>The first enabled, scene-drawing camera on an active object of a render state.</summary>
+    public static Camera? MainOf(RenderState state)
+    {
+        var cams = state.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            if (c.enabled && c.rendersScene && c.gameObject.activeInHierarchy)
+            {
+                return c;
+            }
         }
+
+        return null;
     }
 
     internal override void OnAttached() => gameObject.Host.Render.Cameras.Add(this);
