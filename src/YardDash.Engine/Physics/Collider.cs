@@ -32,6 +32,7 @@ public abstract class Collider : Component
     internal Vector3 Max;
 
     internal Rigidbody? Body;
+    internal Transform Xf = null!;
     internal PhysicsWorld? World;
     internal int WorldId;
     internal int SlotIndex = -1;
@@ -75,22 +76,30 @@ public abstract class Collider : Component
 
     internal bool IsDynamicBody => Body is { isKinematic: false };
 
-    internal override void OnAttached() => gameObject.Host.Physics.Register(this);
+    internal override void OnAttached()
+    {
+        Xf = transform;
+        gameObject.Host.Physics.Register(this);
+    }
 
     internal override void OnDetached() => gameObject.Host.Physics.Unregister(this);
 
     /// <summary>Marks the shape as changed so the world shape is rebuilt.</summary>
-    protected void ShapeChanged() => shapeVersion++;
+    protected void ShapeChanged()
+    {
+        shapeVersion++;
+        World?.ShapeChanged(this);
+    }
 
     /// <summary>Rebuilds the world shape when the transform or the shape changed; true when it did.</summary>
     internal bool RefreshIfChanged()
     {
-        if (!IsAttached)
+        var t = Xf;
+        if (t is null)
         {
             return false;
         }
 
-        var t = transform;
         if (t.Version == seenTransformVersion && shapeVersion == seenShapeVersion)
         {
             return false;
@@ -102,7 +111,7 @@ public abstract class Collider : Component
 
     internal void Refresh()
     {
-        var t = transform;
+        var t = Xf;
         var m = t.localToWorldMatrix;
         seenTransformVersion = t.Version;
         seenShapeVersion = shapeVersion;

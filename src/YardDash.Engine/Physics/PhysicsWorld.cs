@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private readonly List<InterpolatedMotion> interpolated = new(16);
     private readonly List<Collider> bodyColliders = new(32);
     private readonly ZSortedColliders statics = new();
+    private readonly List<Collider> staleColliders = new(256);
     private readonly int[] ignoredLayers = new int[32];
     private int nextColliderId = 1;
     private bool membershipDirty;
@@ -80,7 +81,30 @@ public sealed partial class PhysicsWorld
         c.WorldId = nextColliderId++;
         c.Registered = true;
         colliders.Add(c);
+        c.Xf.WatchedByPhysics = true;
+        staleColliders.Add(c);
         membershipDirty = true;
+    }
+
+    /// <summary>A watched transform (or one of its parents) changed since its world pose was last read.</summary>
+    internal void TransformMoved(Transform t)
+    {
+        var comps = t.gameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider { Registered: true } c)
+            {
+                staleColliders.Add(c);
+            }
+        }
+    }
+
+    internal void ShapeChanged(Collider c)
+    {
+        if (c.Registered)
+        {
+            staleColliders.Add(c);
+        }
     }
 
     internal void Unregister(Collider c)
@@ -148,14 +172,24 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        for (int i = 0; i < colliders.Count; i++)
+        // Only colliders whose transform or shape changed since the last look are rebuilt.
+        for (int i = 0; i < staleColliders.Count; i++)
         {
-            var c = colliders[i];
-            if (c.RefreshIfChanged() && !membershipDirty && c.Body is null && !statics.Update(c))
+            // The shape may have been rebuilt already by a read of its bounds; its sort key is checked all the same.
+            var c = staleColliders[i];
+            if (!c.Registered)
+            {
+                continue;
+            }
+
+            c.RefreshIfChanged();
+            if (!membershipDirty && c.Body is null && !statics.Update(c))
             {
                 membershipDirty = true;
             }
         }
+
+        staleColliders.Clear();
 
         if (membershipDirty)
         {

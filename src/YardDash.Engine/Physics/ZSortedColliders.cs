@@ -15,6 +15,10 @@ internal sealed class ZSortedColliders
     private readonly List<Collider> longOnes = new(64);
     private Collider[] items = new Collider[256];
     private float[] keys = new float[256];
+    private bool[] moved = new bool[256];
+    private float[] spareKeys = new float[256];
+    private Collider[] spareItems = new Collider[256];
+    private int movedCount;
     private int count;
     private float maxSpan;
     private bool orderDirty;
@@ -24,7 +28,9 @@ internal sealed class ZSortedColliders
     public void Clear()
     {
         Array.Clear(items, 0, count);
+        Array.Clear(moved, 0, count);
         count = 0;
+        movedCount = 0;
         longOnes.Clear();
         maxSpan = 0f;
         orderDirty = false;
@@ -44,6 +50,7 @@ internal sealed class ZSortedColliders
         {
             Array.Resize(ref items, count * 2);
             Array.Resize(ref keys, count * 2);
+            Array.Resize(ref moved, count * 2);
         }
 
         c.SlotIndex = count;
@@ -69,10 +76,16 @@ internal sealed class ZSortedColliders
         }
 
         maxSpan = Math.Max(maxSpan, span);
-        if (keys[c.SlotIndex] != c.Min.Z)
+        int slot = c.SlotIndex;
+        if (keys[slot] != c.Min.Z)
         {
-            keys[c.SlotIndex] = c.Min.Z;
+            keys[slot] = c.Min.Z;
             orderDirty = true;
+            if (!moved[slot])
+            {
+                moved[slot] = true;
+                movedCount++;
+            }
         }
 
         return true;
@@ -85,12 +98,17 @@ internal sealed class ZSortedColliders
         for (int i = 0; i < count; i++)
         {
             items[i].SlotIndex = i;
+            moved[i] = false;
         }
 
+        movedCount = 0;
         orderDirty = false;
     }
 
-    /// <summary>Restores the order; the keys are nearly sorted (a few moved, or all shifted alike), so insertion sort is quick.</summary>
+    /// <summary>
+    /// Restores the order. A few moved keys are put back in place by insertion; many (a segment moved to the far end,
+    /// the whole track shifted) are taken out, sorted among themselves and merged back with the rest, which kept its order.
+    /// </summary>
     public void Sort()
     {
         if (!orderDirty)
@@ -99,6 +117,25 @@ internal sealed class ZSortedColliders
         }
 
         orderDirty = false;
+        if (movedCount <= 16)
+        {
+            InsertionSort();
+        }
+        else
+        {
+            MergeMoved();
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            moved[i] = false;
+        }
+
+        movedCount = 0;
+    }
+
+    private void InsertionSort()
+    {
         for (int i = 1; i < count; i++)
         {
             float key = keys[i];
@@ -121,6 +158,63 @@ internal sealed class ZSortedColliders
             items[j + 1] = item;
             item.SlotIndex = j + 1;
         }
+    }
+
+    private void MergeMoved()
+    {
+        if (spareKeys.Length < count)
+        {
+            spareKeys = new float[items.Length];
+            spareItems = new Collider[items.Length];
+        }
+
+        // Split: the unmoved stay in order at the front, the moved go to the spare arrays.
+        int kept = 0;
+        int taken = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (moved[i])
+            {
+                spareKeys[taken] = keys[i];
+                spareItems[taken++] = items[i];
+            }
+            else
+            {
+                keys[kept] = keys[i];
+                items[kept++] = items[i];
+            }
+        }
+
+        // Things moved together (a segment, the whole track) usually keep their order among themselves.
+        for (int i = 1; i < taken; i++)
+        {
+            if (spareKeys[i - 1] > spareKeys[i])
+            {
+                Array.Sort(spareKeys, spareItems, 0, taken);
+                break;
+            }
+        }
+
+        // Merge from the back so nothing is overwritten before it is read.
+        int a = kept - 1;
+        int b = taken - 1;
+        for (int w = count - 1; w >= 0; w--)
+        {
+            if (b < 0 || (a >= 0 && keys[a] > spareKeys[b]))
+            {
+                keys[w] = keys[a];
+                items[w] = items[a--];
+            }
+            else
+            {
+                keys[w] = spareKeys[b];
+                items[w] = spareItems[b--];
+            }
+
+            items[w].SlotIndex = w;
+        }
+
+        Array.Clear(spareItems, 0, taken);
     }
 
     /// <summary>Adds the live colliders whose bounds touch the box [min, max] to <paramref name="into"/>.</summary>

@@ -138,6 +138,30 @@ public class QueryTests
         crate.GetComponent<BoxCollider>()!.size = new Vector3(1f, 3f, 1f);
         Assert.True(s.World.Raycast(new Vector3(0f, 10f, 20f), -Vector3.UnitY, out hit));
         Assert.Equal(8f, hit.distance, 4);
+
+        // Moved again, its bounds read by game code before the query: the query still finds it at its new place.
+        crate.transform.position = new Vector3(0f, 0.5f, -15f);
+        Assert.Equal(-15f, crate.GetComponent<BoxCollider>()!.bounds.center.Z, 4);
+        Assert.True(s.World.Raycast(new Vector3(0f, 10f, -15f), -Vector3.UnitY, out hit));
+        Assert.Equal("crate", hit.collider.name);
+
+        // A whole segment of gates moved through its parent to the far end, past boxes that stay.
+        var segment = new SceneObject("segment", s.Host);
+        for (int i = 0; i < 30; i++)
+        {
+            s.Box($"gate{i}", new Vector3(6f, 0.5f, i), new Vector3(0.5f, 1f, 0.5f)).transform.SetParent(segment.transform);
+            s.Box($"post{i}", new Vector3(6f, 0.5f, 40f + i), new Vector3(0.5f, 1f, 0.5f));
+        }
+
+        s.Frames(1);
+        segment.transform.position = new Vector3(0f, 0f, 100f);
+        for (int i = 0; i < 30; i++)
+        {
+            Assert.True(s.World.Raycast(new Vector3(6f, 10f, 100f + i), -Vector3.UnitY, out hit));
+            Assert.Equal($"gate{i}", hit.collider.name);
+            Assert.True(s.World.Raycast(new Vector3(6f, 10f, 40f + i), -Vector3.UnitY, out hit));
+            Assert.Equal($"post{i}", hit.collider.name);
+        }
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
