@@ -14,7 +14,7 @@ public class BodyMotionTests
 
     private static ForwardMover BuildCourse(PhysicsScene s, out Rigidbody runner)
     {
-        s.Box("floor", new Vector3(0f, -0.5f, 20f), new Vector3(10f, 1f, 60f));
+        s.Floor(60f, 20f);
         float angle = MathF.Atan2(TopHeight, RampEnd - RampStart);
         float length = MathF.Sqrt((TopHeight * TopHeight) + ((RampEnd - RampStart) * (RampEnd - RampStart)));
         const float Thickness = 0.4f;
@@ -24,9 +24,7 @@ public class BodyMotionTests
         s.Box("train", new Vector3(0f, 1f, RampEnd + 10f), new Vector3(3f, 2f, 20f));
         s.Box("wall", new Vector3(0f, 4f, WallFace + 0.5f), new Vector3(3f, 4f, 1f));
         runner = s.Runner(new Vector3(0f, 1.5f, 0f));
-        var mover = runner.gameObject.AddComponent<ForwardMover>();
-        mover.body = runner;
-        return mover;
+        return s.Drive(runner, 0f);
     }
 
     [Fact]
@@ -73,7 +71,7 @@ public class BodyMotionTests
     public void A_jump_leaves_the_floor_and_lands_with_its_fall_stopped()
     {
         using var s = new PhysicsScene();
-        s.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        s.Floor(10f);
         var runner = s.Runner(Vector3.Zero);
         s.Frames(5);
         runner.velocity = new Vector3(0f, 7f, 0f);
@@ -101,7 +99,7 @@ public class BodyMotionTests
     public void A_dynamic_body_is_pushed_out_of_a_box_that_moves_into_it()
     {
         using var s = new PhysicsScene();
-        s.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 40f));
+        s.Floor(40f);
         var runner = s.Runner(Vector3.Zero);
         var train = s.Box("train", new Vector3(0f, 1.5f, 5f), new Vector3(2f, 3f, 4f));
         var trainBody = train.gameObject.AddComponent<Rigidbody>();

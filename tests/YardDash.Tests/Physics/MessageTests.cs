@@ -22,15 +22,8 @@ public class MessageTests
         var coin = s.Box("coin", new Vector3(0f, 1f, 5f), new Vector3(1f, 1f, 1f), trigger: true);
         s.Listen(coin.gameObject);
         var runner = Floater(s, Vector3.Zero);
-        var mover = runner.gameObject.AddComponent<ForwardMover>();
-        mover.body = runner;
-        mover.speed = 5f;
-
-        var frames = new List<List<string>>();
-        for (int i = 0; i < 100; i++)
-        {
-            frames.Add(s.LogOf(1));
-        }
+        s.Drive(runner, 5f);
+        var frames = s.LogPerFrame(100);
 
         foreach (var side in new[] { ("coin", "runner"), ("runner", "coin") })
         {
@@ -138,15 +131,8 @@ public class MessageTests
         var bush = s.Box("bush", new Vector3(0f, 1f, 2f), new Vector3(2f, 2f, 0.5f));
         bush.gameObject.AddComponent<GivesWay>();
         var runner = Floater(s, Vector3.Zero);
-        var mover = runner.gameObject.AddComponent<ForwardMover>();
-        mover.body = runner;
-        mover.speed = 5f;
-
-        var frames = new List<List<string>>();
-        for (int i = 0; i < 40; i++)
-        {
-            frames.Add(s.LogOf(1));
-        }
+        s.Drive(runner, 5f);
+        var frames = s.LogPerFrame(40);
 
         int touch = frames.FindIndex(f => f.Contains("runner:CollisionEnter:bush"));
         Assert.True(touch > 0);
@@ -166,7 +152,7 @@ public class MessageTests
     public void A_kinematic_vehicle_moved_by_its_transform_meets_the_runner_and_its_own_trigger_meets_static_obstacles()
     {
         using var s = new PhysicsScene();
-        s.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 60f));
+        s.Floor(60f);
         var barrier = s.Box("barrier", new Vector3(4f, 0.5f, 10f), new Vector3(1f, 1f, 1f));
         var runner = s.Runner(Vector3.Zero);
         s.Listen(runner.gameObject);
@@ -210,7 +196,7 @@ public class MessageTests
     public void A_resting_body_keeps_one_contact_with_the_floor_and_layers_can_be_told_apart()
     {
         using var s = new PhysicsScene();
-        s.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        s.Floor(10f);
         var ghost = s.Box("ghost", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true, layer: 9);
         var runner = s.Runner(new Vector3(0f, 0.5f, 0f));
         runner.gameObject.layer = 8;

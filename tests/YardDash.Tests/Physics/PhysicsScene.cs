@@ -29,6 +29,30 @@ internal sealed class PhysicsScene : IDisposable
         return box;
     }
 
+    /// <summary>A floor 10 wide with its top at y 0, centred on <paramref name="z"/>.</summary>
+    public BoxCollider Floor(float length, float z = 0f) => Box("floor", new Vector3(0f, -0.5f, z), new Vector3(10f, 1f, length));
+
+    /// <summary>Drives the body forward at <paramref name="speed"/> through the move operation.</summary>
+    public ForwardMover Drive(Rigidbody body, float speed)
+    {
+        var mover = body.gameObject.AddComponent<ForwardMover>();
+        mover.body = body;
+        mover.speed = speed;
+        return mover;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames and returns each one's log.</summary>
+    public List<List<string>> LogPerFrame(int frames)
+    {
+        var result = new List<List<string>>(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            result.Add(LogOf(1));
+        }
+
+        return result;
+    }
+
     /// <summary>A runner-like body: a standing capsule 1.8 high, radius 0.3, its feet at the object's origin.</summary>
     public Rigidbody Runner(Vector3 feet, string name = "runner")
     {

@@ -57,7 +57,7 @@ public class ShapeTests
     public void A_roll_halves_the_standing_capsule_and_the_body_stays_on_the_floor()
     {
         using var s = new PhysicsScene();
-        s.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        s.Floor(10f);
         var runner = s.Runner(Vector3.Zero);
         var capsule = runner.GetComponent<CapsuleCollider>()!;
         s.Frames(3);
