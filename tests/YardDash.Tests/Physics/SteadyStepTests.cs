@@ -1,6 +1,7 @@
 using System.Numerics;
 using YardDash.Engine.Core;
 using YardDash.Engine.Physics;
+using PhysicsQueries = YardDash.Engine.Physics.Physics;
 
 namespace YardDash.Tests.Physics;
 
@@ -68,7 +69,7 @@ public class SteadyStepTests
                 runner.MovePosition(new Vector3(0f, p.Y, p.Z + 0.2f));
                 vehicle.position += new Vector3(0f, 0f, 0.1f);
                 s.World.Step(PhysicsScene.Dt);
-                s.World.SphereCast(runner.position + new Vector3(0f, 0.75f, 0f), 0.1f, -Vector3.UnitY, out _, 1.1f, Engine.Physics.Physics.AllLayers, true);
+                s.World.SphereCast(runner.position + new Vector3(0f, 0.75f, 0f), 0.1f, -Vector3.UnitY, out _, 1.1f, PhysicsQueries.AllLayers, true);
                 s.World.Raycast(runner.position + new Vector3(0f, 10.01f, 0f), -Vector3.UnitY, out _, 3f);
                 s.World.OverlapSphere(runner.position, 3f, buffer);
             }
