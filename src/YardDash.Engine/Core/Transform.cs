@@ -27,6 +27,9 @@ public sealed class Transform
 
     public int childCount => children.Count;
 
+    /// <summary>Set once a collider sits on this object: the physics world then hears when the world pose goes stale.</summary>
+    internal bool WatchedByPhysics;
+
     /// <summary>Bumped on every change of this transform or one of its parents; renderers use it for interpolation.</summary>
     public int Version { get; private set; }
 
@@ -251,6 +254,11 @@ public sealed class Transform
         }
 
         dirty = true;
+        if (WatchedByPhysics)
+        {
+            gameObject.Host.Physics.TransformMoved(this);
+        }
+
         for (int i = 0; i < children.Count; i++)
         {
             children[i].MarkDirty();

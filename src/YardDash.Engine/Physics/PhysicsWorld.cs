@@ -1,26 +1,264 @@
+using System.Numerics;
 using YardDash.Engine.Core;
 
 namespace YardDash.Engine.Physics;
 
-/// <summary>The physics of one host: colliders, bodies, contacts and queries.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The physics of one host: colliders, bodies, contacts and queries. Each fixed step moves the bodies, pushes dynamic
+/// bodies out of solid colliders, then compares this step's overlapping pairs with the last step's and sends the
+/// trigger and contact messages. Only pairs with a body on at least one side are ever tested.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
     private readonly EngineHost host;
     private readonly List<Collider> colliders = new(512);
+    private readonly List<Rigidbody> bodies = new(16);
+    private readonly List<InterpolatedMotion> interpolated = new(16);
+    private readonly List<Collider> bodyColliders = new(32);
+    private readonly ZSortedColliders statics = new();
+    private readonly List<Collider> staleColliders = new(256);
+    private readonly int[] ignoredLayers = new int[32];
+    private int nextColliderId = 1;
+    private bool membershipDirty;
+    private bool attachmentsStale;
+    private bool collidersRemoved;
+    private bool bodiesRemoved;
+    private bool motionRemoved;
 
     internal PhysicsWorld(EngineHost host) => this.host = host;
 
-    public IReadOnlyList<Collider> Colliders => colliders;
+    /// <summary>Acceleration of every body that uses gravity.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    public IReadOnlyList<Collider> Colliders
+    {
+        get
+        {
+            CompactColliders();
+            return colliders;
+        }
+    }
+
+    /// <summary>The objects drawn between physics steps.</summary>
+    public IReadOnlyList<InterpolatedMotion> InterpolatedObjects => interpolated;
 
     internal EngineHost Host => host;
 
-    internal void Register(Collider c) => colliders.Add(c);
+    /// <summary>Stops (or restarts) every contact and trigger message between two layers.</summary>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        if (ignore)
+        {
+            ignoredLayers[layer1] |= 1 << layer2;
+            ignoredLayers[layer2] |= 1 << layer1;
+        }
+        else
+        {
+            ignoredLayers[layer1] &= ~(1 << layer2);
+            ignoredLayers[layer2] &= ~(1 << layer1);
+        }
+    }
 
-    internal void Unregister(Collider c) => colliders.Remove(c);
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        return (ignoredLayers[layer1] & (1 << layer2)) != 0;
+    }
+
+    /// <summary>The interpolation offset of the nearest interpolated object at or above <paramref name="obj"/>.</summary>
+    public Vector3 InterpolationOffset(SceneObject obj, float alpha)
+    {
+        var motion = obj.GetComponentInParent<InterpolatedMotion>();
+        return motion is null ? Vector3.Zero : motion.InterpolationOffset(alpha);
+    }
+
+    internal void Register(Collider c)
+    {
+        c.World = this;
+        c.WorldId = nextColliderId++;
+        c.Registered = true;
+        colliders.Add(c);
+        c.Xf.WatchedByPhysics = true;
+        staleColliders.Add(c);
+        membershipDirty = true;
+    }
+
+    /// <summary>A watched transform (or one of its parents) changed since its world pose was last read.</summary>
+    internal void TransformMoved(Transform t)
+    {
+        var comps = t.gameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider { Registered: true } c)
+            {
+                staleColliders.Add(c);
+            }
+        }
+    }
+
+    internal void ShapeChanged(Collider c)
+    {
+        if (c.Registered)
+        {
+            staleColliders.Add(c);
+        }
+    }
+
+    internal void Unregister(Collider c)
+    {
+        c.Registered = false;
+        collidersRemoved = true;
+        membershipDirty = true;
+    }
+
+    internal void Register(Rigidbody b)
+    {
+        b.Registered = true;
+        bodies.Add(b);
+        attachmentsStale = true;
+    }
+
+    internal void Unregister(Rigidbody b)
+    {
+        b.Registered = false;
+        bodiesRemoved = true;
+        attachmentsStale = true;
+    }
+
+    internal void Register(InterpolatedMotion m)
+    {
+        m.Registered = true;
+        interpolated.Add(m);
+    }
+
+    internal void Unregister(InterpolatedMotion m)
+    {
+        m.Registered = false;
+        motionRemoved = true;
+    }
+
+    internal void AttachmentChanged() => membershipDirty = true;
 
     /// <summary>Moves bodies and sends trigger and contact messages for one fixed step.</summary>
     internal void Step(float dt)
     {
-        _ = dt;
+        Sync();
+        MoveBodies(dt);
+        FindPairs();
+        SendMessages();
+        RecordMotion();
+    }
+
+    /// <summary>Brings every world shape up to date with its transform and the sorted sets up to date with the shapes.</summary>
+    internal void Sync()
+    {
+        CompactColliders();
+        if (bodiesRemoved)
+        {
+            bodiesRemoved = false;
+            bodies.RemoveAll(static b => !b.Registered);
+        }
+
+        if (attachmentsStale)
+        {
+            attachmentsStale = false;
+            membershipDirty = true;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                colliders[i].Refresh();
+            }
+        }
+
+        // Only colliders whose transform or shape changed since the last look are rebuilt.
+        for (int i = 0; i < staleColliders.Count; i++)
+        {
+            // The shape may have been rebuilt already by a read of its bounds; its sort key is checked all the same.
+            var c = staleColliders[i];
+            if (!c.Registered)
+            {
+                continue;
+            }
+
+            c.RefreshIfChanged();
+            if (!membershipDirty && c.Body is null && !statics.Update(c))
+            {
+                membershipDirty = true;
+            }
+        }
+
+        staleColliders.Clear();
+
+        if (membershipDirty)
+        {
+            Rebuild();
+        }
+        else
+        {
+            statics.Sort();
+        }
+    }
+
+    private void Rebuild()
+    {
+        membershipDirty = false;
+        statics.Clear();
+        bodyColliders.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].Colliders.Clear();
+        }
+
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Body is { Registered: true } body)
+            {
+                c.SlotIndex = -1;
+                body.Colliders.Add(c);
+                bodyColliders.Add(c);
+            }
+            else
+            {
+                statics.Add(c);
+            }
+        }
+
+        statics.SortFully();
+    }
+
+    private void CompactColliders()
+    {
+        if (collidersRemoved)
+        {
+            collidersRemoved = false;
+            colliders.RemoveAll(static c => !c.Registered);
+        }
+    }
+
+    private void RecordMotion()
+    {
+        if (motionRemoved)
+        {
+            motionRemoved = false;
+            interpolated.RemoveAll(static m => !m.Registered);
+        }
+
+        for (int i = 0; i < interpolated.Count; i++)
+        {
+            interpolated[i].Record();
+        }
+    }
+
+    private bool LayersMeet(Collider a, Collider b) => (ignoredLayers[a.gameObject.layer & 31] & (1 << (b.gameObject.layer & 31))) == 0;
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or > 31)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0 to 31.");
+        }
     }
 }

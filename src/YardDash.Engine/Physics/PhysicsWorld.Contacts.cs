@@ -1,0 +1,280 @@
+using System.Numerics;
+using YardDash.Engine.Core;
+
+namespace YardDash.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Solid shapes closer than this are in contact (a resting body sits at distance 0).</summary>
+    public const float ContactOffset = 0.01f;
+
+    /// <summary>A trigger counts a collider as inside once they overlap by more than this; touching is not overlapping.</summary>
+    public const float TriggerOverlap = 1e-4f;
+
+    private readonly List<Collider> pairCandidates = new(64);
+    private readonly List<Collision> collisionPool = new(16);
+    private Pair[] pairs = new Pair[64];
+    private Pair[] lastPairs = new Pair[64];
+    private int pairCount;
+    private int lastPairCount;
+
+    private enum Message
+    {
+        TriggerEnter,
+        TriggerStay,
+        TriggerExit,
+        CollisionEnter,
+        CollisionStay,
+        CollisionExit,
+    }
+
+    private void FindPairs()
+    {
+        pairCount = 0;
+        var margin = new Vector3(ContactOffset);
+        for (int i = 0; i < bodyColliders.Count; i++)
+        {
+            var a = bodyColliders[i];
+            if (!a.Live)
+            {
+                continue;
+            }
+
+            pairCandidates.Clear();
+            statics.Gather(a.Min - margin, a.Max + margin, pairCandidates);
+            for (int k = 0; k < pairCandidates.Count; k++)
+            {
+                TestPair(a, pairCandidates[k]);
+            }
+
+            for (int j = i + 1; j < bodyColliders.Count; j++)
+            {
+                var b = bodyColliders[j];
+                if (!ReferenceEquals(a.Body, b.Body) && Shapes.BoundsOverlap(a, b, ContactOffset) && b.Live)
+                {
+                    TestPair(a, b);
+                }
+            }
+        }
+
+        SortPairs();
+    }
+
+    private void TestPair(Collider x, Collider y)
+    {
+        bool trigger = x.isTrigger || y.isTrigger;
+        if ((!trigger && !x.IsDynamicBody && !y.IsDynamicBody) || !LayersMeet(x, y))
+        {
+            return;
+        }
+
+        // Pairs are kept with the older collider first, so a pair has one key whichever side found it.
+        var a = x.WorldId < y.WorldId ? x : y;
+        var b = ReferenceEquals(a, x) ? y : x;
+        float depth = Shapes.Penetration(a, b, out var normal, out var point);
+        if (trigger ? depth <= TriggerOverlap : depth <= -ContactOffset)
+        {
+            return;
+        }
+
+        if (pairCount == pairs.Length)
+        {
+            Array.Resize(ref pairs, pairCount * 2);
+        }
+
+        pairs[pairCount++] = new Pair
+        {
+            A = a,
+            B = b,
+            Trigger = trigger,
+            Key = ((long)a.WorldId << 33) | ((long)b.WorldId << 1) | (trigger ? 1L : 0L),
+            Normal = normal,
+            Point = point,
+        };
+    }
+
+    private void SortPairs()
+    {
+        for (int i = 1; i < pairCount; i++)
+        {
+            var p = pairs[i];
+            int j = i - 1;
+            while (j >= 0 && pairs[j].Key > p.Key)
+            {
+                pairs[j + 1] = pairs[j];
+                j--;
+            }
+
+            pairs[j + 1] = p;
+        }
+    }
+
+    /// <summary>Compares this step's pairs with the last step's: exits first, then enters and stays in pair order.</summary>
+    private void SendMessages()
+    {
+        int i = 0;
+        int j = 0;
+        while (i < lastPairCount || j < pairCount)
+        {
+            long lastKey = i < lastPairCount ? lastPairs[i].Key : long.MaxValue;
+            long key = j < pairCount ? pairs[j].Key : long.MaxValue;
+            if (lastKey < key)
+            {
+                lastPairs[i++].Exited = true;
+            }
+            else if (key < lastKey)
+            {
+                ref var p = ref pairs[j++];
+                p.Entered = true;
+                if (!p.Trigger)
+                {
+                    p.ForA = TakeCollision();
+                    p.ForB = TakeCollision();
+                }
+            }
+            else
+            {
+                ref var p = ref pairs[j++];
+                ref var last = ref lastPairs[i++];
+                p.ForA = last.ForA;
+                p.ForB = last.ForB;
+            }
+        }
+
+        for (int k = 0; k < lastPairCount; k++)
+        {
+            ref var p = ref lastPairs[k];
+            if (p.Exited)
+            {
+                Deliver(ref p, p.Trigger ? Message.TriggerExit : Message.CollisionExit);
+                if (p.ForA is not null)
+                {
+                    collisionPool.Add(p.ForA);
+                    collisionPool.Add(p.ForB!);
+                }
+            }
+        }
+
+        for (int k = 0; k < pairCount; k++)
+        {
+            ref var p = ref pairs[k];
+            if (!p.Trigger)
+            {
+                Fill(p.ForA!, p.B, p.Normal, p.Point);
+                Fill(p.ForB!, p.A, -p.Normal, p.Point);
+            }
+
+            var message = p.Trigger
+                ? (p.Entered ? Message.TriggerEnter : Message.TriggerStay)
+                : (p.Entered ? Message.CollisionEnter : Message.CollisionStay);
+            Deliver(ref p, message);
+        }
+
+        Array.Clear(lastPairs, 0, lastPairCount);
+        (lastPairs, pairs) = (pairs, lastPairs);
+        lastPairCount = pairCount;
+        pairCount = 0;
+        for (int k = 0; k < lastPairCount; k++)
+        {
+            lastPairs[k].Entered = false;
+        }
+    }
+
+    private Collision TakeCollision()
+    {
+        if (collisionPool.Count == 0)
+        {
+            return new Collision();
+        }
+
+        var c = collisionPool[^1];
+        collisionPool.RemoveAt(collisionPool.Count - 1);
+        return c;
+    }
+
+    private static void Fill(Collision c, Collider other, Vector3 normal, Vector3 point)
+    {
+        c.collider = other;
+        c.rigidbody = other.Body;
+        c.normal = normal;
+        c.point = point;
+    }
+
+    private static void Deliver(ref Pair p, Message message)
+    {
+        SendToOwners(p.A, p.B, p.ForA, message);
+        SendToOwners(p.B, p.A, p.ForB, message);
+    }
+
+    /// <summary>Sends to the collider's own object and, when the collider sits on a child, to its body's object.</summary>
+    private static void SendToOwners(Collider self, Collider other, Collision? collision, Message message)
+    {
+        var obj = self.gameObject;
+        SendToObject(obj, other, collision, message);
+        var body = self.Body;
+        if (body is not null && !ReferenceEquals(body.gameObject, obj))
+        {
+            SendToObject(body.gameObject, other, collision, message);
+        }
+    }
+
+    /// <summary>Every awake behaviour of an active object hears it, switched off or not, so a message can switch one on.</summary>
+    private static void SendToObject(SceneObject obj, Collider other, Collision? collision, Message message)
+    {
+        if (obj.IsDestroyed || !obj.activeInHierarchy)
+        {
+            return;
+        }
+
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour { Registered: true, Awoken: true } b)
+            {
+                continue;
+            }
+
+            switch (message)
+            {
+                case Message.TriggerEnter:
+                    b.OnTriggerEnter(other);
+                    break;
+                case Message.TriggerStay:
+                    b.OnTriggerStay(other);
+                    break;
+                case Message.TriggerExit:
+                    b.OnTriggerExit(other);
+                    break;
+                case Message.CollisionEnter:
+                    b.OnCollisionEnter(collision!);
+                    break;
+                case Message.CollisionStay:
+                    b.OnCollisionStay(collision!);
+                    break;
+                default:
+                    b.OnCollisionExit(collision!);
+                    break;
+            }
+
+            // A message may have taken the object out of the scene.
+            if (!obj.activeInHierarchy)
+            {
+                return;
+            }
+        }
+    }
+
+    private struct Pair
+    {
+        public Collider A;
+        public Collider B;
+        public long Key;
+        public bool Trigger;
+        public bool Entered;
+        public bool Exited;
+        public Vector3 Normal;
+        public Vector3 Point;
+        public Collision? ForA;
+        public Collision? ForB;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using YardDash.Engine.Core;
+using YardDash.Engine.Physics;
+using PhysicsQueries = YardDash.Engine.Physics.Physics;
+
+namespace YardDash.Tests.Physics;
+
+public class SteadyStepTests
+{
+    /// <summary>Counts messages without building strings.</summary>
+    private sealed class Counter : Behaviour
+    {
+        public int enters;
+        public int exits;
+        public int stays;
+
+        public override void OnTriggerEnter(Collider other) => enters++;
+
+        public override void OnTriggerExit(Collider other) => exits++;
+
+        public override void OnCollisionStay(Collision collision) => stays++;
+    }
+
+    /// <summary>
+    /// About 2000 colliders: per 10-unit piece of track a floor, barriers in the side lanes, coins (triggers) in the
+    /// middle lane, and some sensors; a kinematic vehicle with a sensor drives along the right lane.
+    /// </summary>
+    private static (Rigidbody Runner, Counter Count, Transform Vehicle) Track(PhysicsScene s)
+    {
+        for (int piece = 0; piece < 100; piece++)
+        {
+            float z = piece * 10f;
+            s.Box("floor", new Vector3(0f, -0.5f, z + 5f), new Vector3(8f, 1f, 10f));
+            for (int k = 0; k < 4; k++)
+            {
+                s.Box("barrier", new Vector3(k % 2 == 0 ? -2f : 2f, 0.5f, z + (k * 2.5f)), new Vector3(1f, 1f, 0.3f));
+            }
+
+            for (int k = 0; k < 14; k++)
+            {
+                s.Box("coin", new Vector3(0f, 0.5f, z + (k * 0.7f)), new Vector3(0.4f, 0.5f, 0.2f), trigger: true);
+            }
+
+            s.Box("sensor", new Vector3(-2f, 1f, z + 5f), new Vector3(1f, 2f, 1f), trigger: true);
+        }
+
+        var runner = s.Runner(new Vector3(0f, 0f, 1f));
+        var count = runner.gameObject.AddComponent<Counter>();
+        var vehicle = s.Box("bus", new Vector3(2f, 1.5f, 30f), new Vector3(1.6f, 3f, 6f));
+        vehicle.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        var sensor = new SceneObject("busSensor", s.Host, vehicle.gameObject);
+        var sensorBox = sensor.AddComponent<BoxCollider>();
+        sensorBox.isTrigger = true;
+        sensorBox.size = new Vector3(1f, 1f, 8f);
+        return (runner, count, vehicle.transform);
+    }
+
+    [Fact]
+    public void A_steady_step_with_moves_messages_and_queries_allocates_nothing()
+    {
+        using var s = new PhysicsScene();
+        var (runner, count, vehicle) = Track(s);
+        var buffer = new Collider[16];
+        void Steps(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var p = runner.position;
+                runner.MovePosition(new Vector3(0f, p.Y, p.Z + 0.2f));
+                vehicle.position += new Vector3(0f, 0f, 0.1f);
+                s.World.Step(PhysicsScene.Dt);
+                s.World.SphereCast(runner.position + new Vector3(0f, 0.75f, 0f), 0.1f, -Vector3.UnitY, out _, 1.1f, PhysicsQueries.AllLayers, true);
+                s.World.Raycast(runner.position + new Vector3(0f, 10.01f, 0f), -Vector3.UnitY, out _, 3f);
+                s.World.OverlapSphere(runner.position, 3f, buffer);
+            }
+        }
+
+        Assert.InRange(s.World.Colliders.Count, 1900, 2100);
+        Steps(100);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Steps(1000);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(count.enters > 200 && count.exits > 200, $"coins met: {count.enters} in, {count.exits} out");
+        Assert.True(count.stays >= 1000, "the floor contact stays");
+        Assert.Equal(0f, runner.position.Y, 3);
+        Assert.Equal(1f + (1100 * 0.2f), runner.position.Z, 1);
+    }
+}
