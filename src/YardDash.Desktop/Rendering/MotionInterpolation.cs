@@ -14,14 +14,21 @@ internal sealed class MotionInterpolation
     public int Count => offsets.Count;
 
     /// <summary>
-    /// Gathers this frame's offsets. Hook for the physics' interpolated bodies: each one that moved in physics steps adds
-    /// its offset for <paramref name="alpha"/> (the share of a step left over after this frame's steps) here.
+    /// Gathers this frame's offsets: every interpolated body on an active object adds its offset for
+    /// <paramref name="alpha"/> (the share of a step left over after this frame's steps).
     /// </summary>
     public void Gather(EngineHost host, float alpha)
     {
         offsets.Clear();
-        _ = host;
-        _ = alpha;
+        var bodies = host.Physics.InterpolatedObjects;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.gameObject.activeInHierarchy)
+            {
+                offsets[body.transform] = body.InterpolationOffset(alpha);
+            }
+        }
     }
 
     public void Set(Transform body, Vector3 offset) => offsets[body] = offset;
