@@ -43,8 +43,10 @@ internal static class WindowHost
             bool focused = true;
             bool everFocused = false;
             bool first = true;
+            var stats = new FrameStats();
             while (!Raylib.WindowShouldClose() && !cancelled())
             {
+                stats.Tick(Raylib.GetTime());
                 // The first frame has no previous frame to measure.
                 float delta = first ? 1f / options.Fps : Raylib.GetFrameTime();
                 first = false;
@@ -60,6 +62,7 @@ internal static class WindowHost
             }
 
             session.Finish();
+            Engine.Core.Log.Info(stats.Summary());
             if (options.Screenshot is not null)
             {
                 SaveScreenshot(target, options.Screenshot);
