@@ -18,7 +18,7 @@ internal sealed class SegmentBuilder
 
     private readonly TrackKit kit;
     private readonly ObstacleModels models;
-    private readonly SceneryBuilder scenery;
+    private readonly SegmentScenery scenery;
     private readonly AnimatorController gateController = GateAnimation.Controller();
     private readonly List<BusCarMovementDynamic> vehicles = new(4);
 
@@ -26,7 +26,7 @@ internal sealed class SegmentBuilder
     {
         this.kit = kit;
         models = new ObstacleModels(kit);
-        scenery = new SceneryBuilder(kit);
+        scenery = new SegmentScenery(kit);
     }
 
     public Prefab Prefab(SegmentTemplate template) => new(template.Name, () => Build(template));

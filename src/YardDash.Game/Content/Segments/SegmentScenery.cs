@@ -5,14 +5,14 @@ using static YardDash.Game.Content.Segments.TrackDimensions;
 namespace YardDash.Game.Content.Segments;
 
 /// <summary>The fixed look of a segment: gravel, rails and sleepers, walls, buildings and a signal gantry.</summary>
-internal sealed class SceneryBuilder
+internal sealed class SegmentScenery
 {
     private const float SleeperSpacing = 2.5f;
     private const float BuildingSpacing = 12f;
 
     private readonly TrackKit kit;
 
-    public SceneryBuilder(TrackKit kit) => this.kit = kit;
+    public SegmentScenery(TrackKit kit) => this.kit = kit;
 
     /// <summary>Builds the scenery under <paramref name="track"/>; returns what a jetpack flight hides (the gantry over the lanes).</summary>
     public SceneObject?[] Build(SceneObject track, SegmentTemplate t)
