@@ -34,5 +34,6 @@ public static class GameSetup
         SoundManager.ResetStatics();
         SoundManageer.ResetStatics();
         _ads_manager.ResetStatics();
+        World.EnvironmentGenerator.ResetStatics();
     }
 }

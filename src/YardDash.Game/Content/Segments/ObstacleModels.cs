@@ -1,0 +1,164 @@
+using System.Numerics;
+using YardDash.Engine.Core;
+using YardDash.Engine.Physics;
+using static YardDash.Game.Content.Segments.TrackDimensions;
+
+namespace YardDash.Game.Content.Segments;
+
+/// <summary>
+/// Builds one obstacle object from its descriptor, with its near end at local z 0: its solid collider (tagged, on the
+/// ground layer) and its look. Each kind has its own silhouette: long boxes with windows (trains), a slope (ramps),
+/// a striped board on legs (low barriers), a tall frame with a gap below (high barriers), round clumps (bushes).
+/// </summary>
+internal sealed class ObstacleModels
+{
+    private readonly TrackKit kit;
+
+    public ObstacleModels(TrackKit kit) => this.kit = kit;
+
+    public SceneObject Build(SceneObject parent, in ObstacleSpec o) => o.Kind switch
+    {
+        ObstacleKind.Train => Train(parent, o, "Train", "Train"),
+        ObstacleKind.MovingTrain => Train(parent, o, "MovingTrain", "MovingTrain"),
+        ObstacleKind.Car => Car(parent, o),
+        ObstacleKind.Ramp => Ramp(parent, o),
+        ObstacleKind.LowBarrier => LowBarrier(parent, o),
+        ObstacleKind.HighBarrier => HighBarrier(parent, o),
+        ObstacleKind.Bush => Bush(parent, o),
+        _ => throw new ArgumentOutOfRangeException(nameof(o), o.Kind, "Gates are built with their animator."),
+    };
+
+    private static SceneObject Root(SceneObject parent, string name, string tag, in ObstacleSpec o)
+    {
+        var obj = TrackKit.Node(parent, name, new Vector3(LaneX(o.Lane), 0f, o.Z));
+        obj.tag = tag;
+        obj.layer = GroundLayer;
+        return obj;
+    }
+
+    private static BoxCollider Solid(SceneObject obj, Vector3 center, Vector3 size)
+    {
+        var c = obj.AddComponent<BoxCollider>();
+        c.center = center;
+        c.size = size;
+        return c;
+    }
+
+    private SceneObject Train(SceneObject parent, in ObstacleSpec o, string name, string tag)
+    {
+        var obj = Root(parent, name, tag, o);
+        Solid(obj, new Vector3(0f, TrainHeight * 0.5f, o.Length * 0.5f), new Vector3(TrainWidth, TrainHeight, o.Length));
+        var (body, band) = kit.Liveries[o.Livery % kit.Liveries.Length];
+        int cars = Math.Max(1, (int)MathF.Round(o.Length / TrainCarLength));
+        for (int i = 0; i < cars; i++)
+        {
+            float c = (i + 0.5f) * TrainCarLength;
+            const float carLen = TrainCarLength - 0.4f;
+            kit.Box(obj, kit.Chassis, new Vector3(0f, 0.22f, c), new Vector3(TrainWidth - 0.2f, 0.44f, carLen - 0.6f));
+            kit.Box(obj, body, new Vector3(0f, 1.45f, c), new Vector3(TrainWidth, 2.0f, carLen));
+            kit.Box(obj, band, new Vector3(0f, 1.02f, c), new Vector3(TrainWidth + 0.02f, 0.22f, carLen - 0.1f));
+            kit.Box(obj, kit.WindowDark, new Vector3(0f, 1.75f, c), new Vector3(TrainWidth + 0.03f, 0.55f, carLen - 2.4f));
+            kit.Box(obj, kit.TrainRoof, new Vector3(0f, TrainHeight - 0.08f, c), new Vector3(TrainWidth - 0.1f, 0.16f, carLen - 0.2f));
+            kit.Box(obj, kit.Chassis, new Vector3(0f, 1.35f, c - (carLen * 0.5f) + 0.9f), new Vector3(TrainWidth + 0.04f, 1.7f, 0.8f));
+            kit.Box(obj, kit.Chassis, new Vector3(0f, 1.35f, c + (carLen * 0.5f) - 0.9f), new Vector3(TrainWidth + 0.04f, 1.7f, 0.8f));
+        }
+
+        // The front facing the runner: a windscreen, and headlights on the ones that come at it.
+        kit.Box(obj, kit.Glass, new Vector3(0f, 1.85f, -0.01f), new Vector3(TrainWidth - 0.5f, 0.6f, 0.04f));
+        var lamp = tag == "MovingTrain" ? kit.Headlight : kit.TailLight;
+        kit.Box(obj, lamp, new Vector3(-0.55f, 0.75f, -0.01f), new Vector3(0.3f, 0.22f, 0.05f));
+        kit.Box(obj, lamp, new Vector3(0.55f, 0.75f, -0.01f), new Vector3(0.3f, 0.22f, 0.05f));
+        return obj;
+    }
+
+    private SceneObject Car(SceneObject parent, in ObstacleSpec o)
+    {
+        var obj = Root(parent, "Car", "MovingTrain", o);
+        Solid(obj, new Vector3(0f, CarHeight * 0.5f, o.Length * 0.5f), new Vector3(CarWidth, CarHeight, o.Length));
+        var (body, _) = kit.Liveries[(o.Livery + 1) % kit.Liveries.Length];
+        float mid = o.Length * 0.5f;
+        kit.Box(obj, body, new Vector3(0f, 0.65f, mid), new Vector3(CarWidth, 0.7f, o.Length));
+        kit.Box(obj, kit.Glass, new Vector3(0f, 1.2f, mid + 0.3f), new Vector3(CarWidth - 0.2f, 0.55f, 2.2f));
+        kit.Box(obj, body, new Vector3(0f, CarHeight - 0.04f, mid + 0.3f), new Vector3(CarWidth - 0.24f, 0.08f, 2.0f));
+        for (int i = 0; i < 4; i++)
+        {
+            float wx = (i % 2 == 0 ? -1f : 1f) * (CarWidth * 0.5f);
+            float wz = i < 2 ? 0.9f : o.Length - 0.9f;
+            var wheel = kit.Box(obj, kit.Chassis, new Vector3(wx, 0.32f, wz), new Vector3(0.64f, 0.26f, 0.64f));
+            wheel.mesh = kit.Cylinder;
+            wheel.rotationOffset = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
+        }
+
+        kit.Box(obj, kit.Headlight, new Vector3(-0.5f, 0.7f, -0.01f), new Vector3(0.3f, 0.16f, 0.05f));
+        kit.Box(obj, kit.Headlight, new Vector3(0.5f, 0.7f, -0.01f), new Vector3(0.3f, 0.16f, 0.05f));
+        return obj;
+    }
+
+    private SceneObject Ramp(SceneObject parent, in ObstacleSpec o)
+    {
+        var obj = TrackKit.Node(parent, "Ramp", new Vector3(LaneX(o.Lane), 0f, o.Z));
+        TrackKit.Piece(obj, kit.Wedge, kit.Post, new Vector3(0f, RampTopHeight * 0.5f, RampLength * 0.5f), new Vector3(TrainWidth, RampTopHeight, RampLength));
+        kit.Box(obj, kit.HazardYellow, new Vector3(-TrainWidth * 0.5f, 0.05f, RampLength * 0.5f), new Vector3(0.06f, 0.1f, RampLength));
+        kit.Box(obj, kit.HazardYellow, new Vector3(TrainWidth * 0.5f, 0.05f, RampLength * 0.5f), new Vector3(0.06f, 0.1f, RampLength));
+
+        // The running surface: a thin box tilted about x whose top runs from the ground at the foot to above the roof.
+        float run = RampLength + RampOverlap;
+        float rise = RampTopHeight * run / RampLength;
+        float angle = MathF.Atan2(rise, run);
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
+        var up = Vector3.Transform(Vector3.UnitY, tilt);
+        var slope = new SceneObject("RampSlope", obj) { tag = "Ramp", layer = GroundLayer };
+        slope.transform.localPosition = new Vector3(0f, rise * 0.5f, run * 0.5f) - (up * (RampThickness * 0.5f));
+        slope.transform.localRotation = tilt;
+        Solid(slope, Vector3.Zero, new Vector3(TrainWidth, RampThickness, MathF.Sqrt((rise * rise) + (run * run))));
+        return obj;
+    }
+
+    private SceneObject LowBarrier(SceneObject parent, in ObstacleSpec o)
+    {
+        var obj = Root(parent, "LowBarrier", "Obstacles", o);
+        Solid(obj, new Vector3(0f, LowBarrierHeight * 0.5f, BarrierDepth * 0.5f), new Vector3(BarrierWidth, LowBarrierHeight, BarrierDepth));
+        float zc = BarrierDepth * 0.5f;
+        kit.Box(obj, kit.StripeWhite, new Vector3(0f, 0.58f, zc), new Vector3(BarrierWidth, 0.38f, 0.1f));
+        for (int i = 0; i < 3; i++)
+        {
+            float x = (i - 1) * 0.6f;
+            kit.Box(obj, kit.StripeRed, new Vector3(x, 0.58f, zc), new Vector3(0.3f, 0.39f, 0.12f));
+        }
+
+        kit.Box(obj, kit.Post, new Vector3(-0.75f, 0.2f, zc), new Vector3(0.1f, 0.4f, BarrierDepth));
+        kit.Box(obj, kit.Post, new Vector3(0.75f, 0.2f, zc), new Vector3(0.1f, 0.4f, BarrierDepth));
+        return obj;
+    }
+
+    private SceneObject HighBarrier(SceneObject parent, in ObstacleSpec o)
+    {
+        var obj = Root(parent, "HighBarrier", "Obstacles", o);
+        float h = HighBarrierTop - HighBarrierBottom;
+        Solid(obj, new Vector3(0f, HighBarrierBottom + (h * 0.5f), BarrierDepth * 0.5f), new Vector3(BarrierWidth, h, BarrierDepth));
+        float zc = BarrierDepth * 0.5f;
+
+        // Thin posts at the lane edges carry a hazard board; the gap below is open.
+        kit.Box(obj, kit.Post, new Vector3(-0.92f, HighBarrierTop * 0.5f, zc), new Vector3(0.1f, HighBarrierTop, 0.1f));
+        kit.Box(obj, kit.Post, new Vector3(0.92f, HighBarrierTop * 0.5f, zc), new Vector3(0.1f, HighBarrierTop, 0.1f));
+        kit.Box(obj, kit.HazardYellow, new Vector3(0f, HighBarrierBottom + (h * 0.5f), zc), new Vector3(BarrierWidth - 0.1f, h, 0.1f));
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i - 1.5f) * 0.42f;
+            var stripe = kit.Box(obj, kit.HazardBlack, new Vector3(x, HighBarrierBottom + (h * 0.5f), zc), new Vector3(0.16f, h * 0.98f, 0.12f));
+            stripe.rotationOffset = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        }
+
+        return obj;
+    }
+
+    private SceneObject Bush(SceneObject parent, in ObstacleSpec o)
+    {
+        var obj = Root(parent, "Bush", "Bush", o);
+        Solid(obj, new Vector3(0f, BushHeight * 0.5f, BushDepth * 0.5f), new Vector3(BushWidth, BushHeight, BushDepth));
+        TrackKit.Piece(obj, kit.Sphere, kit.BushDark, new Vector3(-0.35f, 0.45f, 0.6f), new Vector3(1.0f, 0.9f, 1.1f));
+        TrackKit.Piece(obj, kit.Sphere, kit.BushLight, new Vector3(0.35f, 0.5f, 0.55f), new Vector3(0.95f, 1.0f, 1.0f));
+        TrackKit.Piece(obj, kit.Sphere, kit.BushLight, new Vector3(0f, 0.75f, 0.7f), new Vector3(0.8f, 0.5f, 0.8f));
+        return obj;
+    }
+}

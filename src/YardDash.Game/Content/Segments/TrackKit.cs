@@ -1,0 +1,94 @@
+using System.Numerics;
+using YardDash.Engine.Core;
+using YardDash.Engine.Rendering;
+
+namespace YardDash.Game.Content.Segments;
+
+/// <summary>
+/// The meshes and materials every segment shares, made once per scene so identical pieces draw instanced.
+/// </summary>
+internal sealed class TrackKit
+{
+    public TrackKit(Meshes meshes)
+    {
+        Cube = meshes.Cube;
+        Sphere = meshes.Sphere;
+        Cylinder = meshes.Cylinder;
+        Long = meshes.GroundTile;
+    }
+
+    public Mesh Cube { get; }
+
+    public Mesh Sphere { get; }
+
+    public Mesh Cylinder { get; }
+
+    /// <summary>A box sliced along z, for long pieces that the world bend curves.</summary>
+    public Mesh Long { get; }
+
+    public Mesh Wedge { get; } = new(MeshShape.Wedge, Vector3.One, 8);
+
+    public Material Gravel { get; } = Meshes.Mat(0x9A, 0x8F, 0x80);
+    public Material Rail { get; } = Meshes.Mat(0xB8, 0xBE, 0xC6);
+    public Material Sleeper { get; } = Meshes.Mat(0x6B, 0x4A, 0x2E);
+    public Material Wall { get; } = Meshes.Mat(0xB8, 0x6A, 0x48);
+    public Material WallCap { get; } = Meshes.Mat(0xD9, 0xCF, 0xC0);
+    public Material WindowDark { get; } = Meshes.Mat(0x2B, 0x3A, 0x4F);
+    public Material Glass { get; } = Meshes.Mat(0x9F, 0xD4, 0xF0);
+    public Material Chassis { get; } = Meshes.Mat(0x2E, 0x2E, 0x33);
+    public Material TrainRoof { get; } = Meshes.Mat(0xA8, 0xAD, 0xB5);
+    public Material Headlight { get; } = Meshes.Mat(0xFF, 0xF4, 0xB8, emission: 1f);
+    public Material TailLight { get; } = Meshes.Mat(0xFF, 0x40, 0x30, emission: 0.8f);
+    public Material StripeWhite { get; } = Meshes.Mat(0xF4, 0xF4, 0xF0);
+    public Material StripeRed { get; } = Meshes.Mat(0xD9, 0x2B, 0x2B);
+    public Material HazardYellow { get; } = Meshes.Mat(0xF5, 0xC4, 0x1B);
+    public Material HazardBlack { get; } = Meshes.Mat(0x22, 0x22, 0x22);
+    public Material Post { get; } = Meshes.Mat(0x5C, 0x60, 0x66);
+    public Material BushDark { get; } = Meshes.Mat(0x2F, 0x8A, 0x3A);
+    public Material BushLight { get; } = Meshes.Mat(0x4F, 0xB5, 0x4A);
+    public Material SignalRed { get; } = Meshes.Mat(0xFF, 0x30, 0x30, emission: 1f);
+    public Material SignalGreen { get; } = Meshes.Mat(0x40, 0xFF, 0x70, emission: 1f);
+    public Material Grass { get; } = Meshes.Mat(0x6C, 0xC0, 0x5B);
+
+    /// <summary>Train paint schemes: body and the band under the windows.</summary>
+    public (Material Body, Material Band)[] Liveries { get; } =
+    [
+        (Meshes.Mat(0xC8, 0x3A, 0x2F), Meshes.Mat(0xF2, 0xE6, 0xD0)),
+        (Meshes.Mat(0x2F, 0x6C, 0xC8), Meshes.Mat(0xF5, 0xC4, 0x1B)),
+        (Meshes.Mat(0x3E, 0x9C, 0x5A), Meshes.Mat(0xEE, 0xEE, 0xEE)),
+        (Meshes.Mat(0xE8, 0xA1, 0x2A), Meshes.Mat(0x44, 0x44, 0x50)),
+    ];
+
+    /// <summary>Building colours per scenery style.</summary>
+    public Material[][] Buildings { get; } =
+    [
+        [Meshes.Mat(0xE7, 0xA9, 0x6B), Meshes.Mat(0xD4, 0x8C, 0x5E), Meshes.Mat(0xC9, 0xB8, 0x9A)],
+        [Meshes.Mat(0x9E, 0xB3, 0xC9), Meshes.Mat(0x7F, 0x97, 0xB0), Meshes.Mat(0xC4, 0xCC, 0xD6)],
+        [Meshes.Mat(0xB5, 0x7B, 0x63), Meshes.Mat(0x8C, 0x5D, 0x4B), Meshes.Mat(0xD8, 0xA0, 0x7A)],
+        [Meshes.Mat(0xA7, 0xC4, 0x8E), Meshes.Mat(0xE2, 0xD6, 0x9A), Meshes.Mat(0x93, 0xA8, 0xB8)],
+    ];
+
+    /// <summary>Adds a box-shaped piece to <paramref name="obj"/>'s own drawing: no extra object per piece.</summary>
+    public MeshRenderer Box(SceneObject obj, Material material, Vector3 center, Vector3 size) => Piece(obj, Cube, material, center, size);
+
+    /// <summary>A long box sliced along z so the world bend curves it.</summary>
+    public MeshRenderer LongBox(SceneObject obj, Material material, Vector3 center, Vector3 size) => Piece(obj, Long, material, center, size);
+
+    public static MeshRenderer Piece(SceneObject obj, Mesh mesh, Material material, Vector3 center, Vector3 size)
+    {
+        var r = obj.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+        r.offset = center;
+        r.scale = size;
+        return r;
+    }
+
+    /// <summary>A new empty object at a local position.</summary>
+    public static SceneObject Node(SceneObject parent, string name, Vector3 localPos)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.transform.localPosition = localPos;
+        return obj;
+    }
+}

@@ -1,0 +1,28 @@
+using YardDash.Engine.Core;
+using YardDash.Engine.Physics;
+
+namespace YardDash.Game.World;
+
+/// <summary>A trigger at a vehicle's front: the vehicle stops while an obstacle is inside it.</summary>
+public sealed class StopVehiclesOnCollision : Behaviour
+{
+    public BusCarMovementDynamic? vehicleMovemntScript;
+
+    public override void OnTriggerEnter(Collider other) => StopIfObstacle(other);
+
+    public override void OnTriggerStay(Collider other) => StopIfObstacle(other);
+
+    private void StopIfObstacle(Collider other)
+    {
+        if (vehicleMovemntScript is null)
+        {
+            return;
+        }
+
+        var obj = other.gameObject;
+        if (obj.CompareTag("Obstacles") || obj.CompareTag("Train") || obj.CompareTag("MovingTrain") || obj.CompareTag("Ramp"))
+        {
+            vehicleMovemntScript.enabled = false;
+        }
+    }
+}

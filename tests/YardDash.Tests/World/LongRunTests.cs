@@ -1,0 +1,56 @@
+using YardDash.Engine.Core;
+using YardDash.Engine.Physics;
+using YardDash.Game.World;
+
+namespace YardDash.Tests.World;
+
+public class LongRunTests
+{
+    [Fact]
+    public void A_long_seeded_run_keeps_four_segments_round_the_runner_and_shifts_the_world_back()
+    {
+        using var h = new GameHarness(seed: 99).StartInGameScene();
+        h.Run(1.5f);
+        var player = h.Host.FindObject("Player")!;
+        if (player.GetComponent<Collider>() is null)
+        {
+            // Until the runner has its own body, a kinematic box stands in for it at the recycle triggers.
+            player.AddComponent<Rigidbody>().isKinematic = true;
+            var box = player.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.center = new System.Numerics.Vector3(0f, 1f, 0f);
+            box.size = new System.Numerics.Vector3(0.8f, 1.9f, 0.8f);
+        }
+
+        var gc = h.Controller;
+        gc.StartGame();
+        var gen = EnvironmentGenerator.ins!;
+        var seen = new HashSet<SceneObject>();
+        const int Frames = 60 * 60 * 4;
+        for (int i = 0; i < Frames; i++)
+        {
+            h.Host.Step(GameHarness.Frame);
+            if (gc.isGameEnd || gc.isDied)
+            {
+                // Keep the run alive: this run is about the track, not the result panels.
+                gc.isGameEnd = false;
+                gc.isDied = false;
+                gc.isInGame = true;
+            }
+
+            Assert.Equal(4, gen.activeEnvironments.Count);
+            seen.Add(gen.activeEnvironments[^1]);
+            if (gc.isInGame)
+            {
+                // The runner is always on the chain, with at least one whole segment ahead of it.
+                float z = player.transform.position.Z;
+                Assert.True(z >= gen.activeEnvironments[0].transform.position.Z - 20f, $"frame {i}: runner at {z} behind the chain");
+                Assert.True(z <= gen.activeEnvironments[2].transform.position.Z, $"frame {i}: runner at {z} near the chain's end");
+            }
+        }
+
+        Assert.True(gc.Score > 4000f, "the run went on: score " + gc.Score);
+        Assert.True(gen.thershold > gen.farLimit * 2f, "the world shifted back");
+        Assert.Equal(gen.obstacleManagerOnPatch.Count, seen.Count);
+    }
+}
