@@ -1,5 +1,7 @@
 using System.Numerics;
 using YardDash.Engine.Core;
+using YardDash.Game.Flow;
+using CameraComponent = YardDash.Engine.Rendering.Camera;
 
 namespace YardDash.Game.Camera;
 
@@ -12,32 +14,115 @@ public enum CameraStatus
     Dead = 3,
 }
 
-/// <summary>The follow camera behind and above the runner. (Being completed: its four states and the height bands.)</summary>
+/// <summary>
+/// The camera rig. Before a run it drifts from a top view to the start view; when the run starts it swings in behind
+/// the runner; during the run it follows the runner's lane and distance at a height picked from the runner's height band,
+/// follows more tightly on the jetpack and holds still while the runner is dead. Runs after every frame's updates.
+/// </summary>
 public sealed partial class CameraFollow : Behaviour
 {
+    /// <summary>Starts the ray that looks for a ramp overhead this far above the runner.</summary>
+    public const float RampRayHeight = 10.01f;
+
+    /// <summary>Length of the ray that looks for a ramp overhead.</summary>
+    public const float RampRayLength = 3f;
+
     [ThreadStatic]
     public static CameraFollow? ins;
 
     public CameraStatus _status = CameraStatus.Idle;
+    public CameraComponent? childCameraObject;
     public Transform? Player;
+    public Transform? TopPoint;
+    public Transform? StartPoint;
     public bool IsDead;
     public bool TakingPos;
     public bool PosTaken;
-    public float NormalZ = 6.5f;
-    public float NormalY = 3.6f;
+    public Vector3 Rotation = new(8f, 0f, 0f);
+    public float NormalZ = 6f;
+    public float NormalY = 3.2f;
+    public float TrainY = 6.4f;
+    public float Speedfollow = 5f;
+    private float y;
+    private float z;
+    public float ymin = 2.2f;
+    public float ymax = 5f;
 
     internal static void ResetStatics() => ins = null;
 
     public override void Awake() => ins = this;
 
+    public override void Start()
+    {
+        if (TopPoint is not null)
+        {
+            transform.SetPositionAndRotation(TopPoint.position, TopPoint.rotation);
+        }
+
+        y = NormalY;
+    }
+
     /// <summary>Puts the camera's child back to its resting place after a revive.</summary>
     public void RestCameraChildValue()
     {
+        if (childCameraObject is not null)
+        {
+            childCameraObject.transform.localPosition = Vector3.Zero;
+            childCameraObject.transform.localRotation = Quaternion.Identity;
+        }
     }
 
-    /// <summary>One short shake of the camera.</summary>
+    /// <summary>The height the camera aims at, from the runner's height band.</summary>
+    public float YPos()
+    {
+        if (RampCheck())
+        {
+            return TrainY;
+        }
+
+        float h = Player?.position.Y ?? 0f;
+        if (h > ymin && h < ymax)
+        {
+            return TrainY;
+        }
+
+        if (h < ymin)
+        {
+            return NormalY;
+        }
+
+        return h + NormalY;
+    }
+
+    /// <summary>Whether a collider tagged "Ramp" lies 7.01 to 10.01 units above the runner.</summary>
+    public bool RampCheck()
+    {
+        if (Player is null)
+        {
+            return false;
+        }
+
+        return RampOverhead(Player.position + new Vector3(0f, RampRayHeight, 0f));
+    }
+
+    /// <summary>One short shake of the camera, of one of two strengths.</summary>
     public void ShakeCam()
     {
+        int pick = GameRandom.Shared.Range(0, 2);
+        var shake = GameController.manager?.cameraShake;
+        if (shake is null)
+        {
+            return;
+        }
+
+        if (pick == 1)
+        {
+            shake.Shake(0.35f, 0.04f);
+        }
+        else
+        {
+            shake.Shake(0.7f, 0.03f);
+        }
     }
 
     public void DeactivateJet() => Invoke(nameof(DelayLanding), 0.8f);
@@ -57,8 +142,68 @@ public sealed partial class CameraFollow : Behaviour
             return;
         }
 
-        var p = Player.position;
-        transform.position = new Vector3(p.X * 0.6f, NormalY, p.Z - NormalZ);
-        transform.LookAt(new Vector3(p.X * 0.6f, 1.2f, p.Z + 6f));
+        float dt = Time.deltaTime;
+        switch (_status)
+        {
+            case CameraStatus.Idle:
+                Idle(dt);
+                break;
+            case CameraStatus.Normal:
+                FollowRunner(MathUtil.Lerp(z, NormalZ, dt * Speedfollow), dt * Speedfollow, dt * 5f);
+                break;
+            case CameraStatus.OnJet:
+                FollowRunner(MathUtil.MoveTowards(z, NormalZ, 6f * dt), dt * 6f, dt * 10f);
+                break;
+            default:
+                if (!IsDead)
+                {
+                    _status = CameraStatus.Normal;
+                }
+
+                break;
+        }
+    }
+
+    private void Idle(float dt)
+    {
+        float f = MathUtil.Clamp01(dt);
+        var t = transform;
+        if (!TakingPos)
+        {
+            if (StartPoint is not null)
+            {
+                t.position = Vector3.Lerp(t.position, StartPoint.position, f);
+                t.rotation = MathUtil.Slerp(t.rotation, StartPoint.rotation, dt);
+            }
+
+            return;
+        }
+
+        // The swing-in keeps the rig's own distance along the track and aims at height NormalZ.
+        var p = t.position;
+        t.position = Vector3.Lerp(p, new Vector3(0f, NormalZ, p.Z), f);
+        if (PosTaken)
+        {
+            TakingPos = false;
+            _status = CameraStatus.Normal;
+            y = t.position.Y;
+            z = Player!.position.Z - t.position.Z;
+        }
+
+        t.LookAt(Player!.position);
+    }
+
+    private void FollowRunner(float newZ, float heightRate, float turnRate)
+    {
+        z = newZ;
+        y = MathUtil.Lerp(y, YPos(), heightRate);
+        var p = Player!.position;
+        var t = transform;
+        t.position = new Vector3(p.X, y, p.Z - z);
+        t.rotation = MathUtil.Slerp(t.rotation, MathUtil.FromEuler(Rotation), turnRate);
+        if (IsDead)
+        {
+            _status = CameraStatus.Dead;
+        }
     }
 }

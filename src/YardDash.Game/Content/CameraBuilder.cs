@@ -1,5 +1,4 @@
 using System.Numerics;
-using YardDash.Engine.Animation;
 using YardDash.Engine.Core;
 using YardDash.Game.Camera;
 using YardDash.Game.Flow;
@@ -8,24 +7,66 @@ using CameraComponent = YardDash.Engine.Rendering.Camera;
 
 namespace YardDash.Game.Content;
 
-/// <summary>Builds the menu camera and the follow camera with its shake and its cut-scene animator.</summary>
+/// <summary>
+/// Builds the run camera (a rig that follows the runner, with the camera, its shake and the opening shots under it)
+/// and the menu camera. The view is the first camera switched on in the order built: the run camera is built first and
+/// stays off until the opening shots begin, so the menu camera shows the menus and the run camera every run.
+/// </summary>
 internal static class CameraBuilder
 {
-    public static void Build(GameController gc, UIManager ui)
-    {
-        // The menu camera looks at the characters in the yard; the follow camera takes over for the run.
-        var menuCamObj = new SceneObject("MenuCamera");
-        menuCamObj.transform.position = new Vector3(0f, 2.1f, -5.2f);
-        menuCamObj.transform.LookAt(new Vector3(0f, 1.2f, 0f));
-        var menuCam = menuCamObj.AddComponent<CameraComponent>();
-        menuCam.fieldOfView = 55f;
-        ui.mainCameraa = menuCam;
+    /// <summary>The menu's view of the runner in the yard; the rig's start view is the same, so the opening begins seamlessly.</summary>
+    public static readonly Vector3 MenuViewPosition = new(0f, 2.1f, -5.2f);
 
-        var camObj = new SceneObject("MainCamera");
-        camObj.transform.position = new Vector3(0f, 3.6f, -6.5f);
-        camObj.AddComponent<CameraComponent>().fieldOfView = 62f;
-        camObj.AddComponent<CameraFollow>();
+    public static readonly Vector3 MenuViewTarget = new(0f, 1.2f, 0f);
+
+    public static CameraFollow Build(GameController gc, UIManager ui)
+    {
+        var topPoint = Point("CameraTopPoint", new Vector3(0f, 12f, -14f), new Vector3(0f, 0f, 4f));
+        var startPoint = Point("CameraStartPoint", MenuViewPosition, MenuViewTarget);
+
+        var rigObj = new SceneObject("CameraRig");
+        rigObj.transform.SetPositionAndRotation(topPoint.position, topPoint.rotation);
+        var rig = rigObj.AddComponent<CameraFollow>();
+        rig.TopPoint = topPoint;
+        rig.StartPoint = startPoint;
+
+        // Portrait view (vertical field of view): 6 behind and 3.2 up, tipped 8 degrees down, puts the runner's feet
+        // about four fifths down the screen and the horizon about two fifths down, with the three lanes ahead in view.
+        rig.NormalZ = 6f;
+        rig.NormalY = 3.2f;
+        rig.Rotation = new Vector3(8f, 0f, 0f);
+        // On a train roof (3.2 high) the camera keeps the same offset; jumps from the ground (about 1.5 high) and from a
+        // roof (about 4.7) stay in their bands, so the camera does not bob with them.
+        rig.TrainY = 6.4f;
+        rig.ymin = 2.2f;
+        rig.ymax = 5f;
+
+        var camObj = new SceneObject("MainCamera", rigObj);
+        var cam = camObj.AddComponent<CameraComponent>();
+        cam.fieldOfView = 62f;
+        cam.enabled = false;
+        rig.childCameraObject = cam;
         gc.cameraShake = camObj.AddComponent<CameraShake>();
         gc.startingCamera = AnimationControllers.Attach(camObj, AnimationControllers.StartingCamera());
+        var opening = camObj.AddComponent<CutSceneCamera>();
+        opening.shots = gc.startingCamera;
+        opening.rig = rig;
+        opening.view = cam;
+
+        var menuCamObj = new SceneObject("MenuCamera");
+        menuCamObj.transform.position = MenuViewPosition;
+        menuCamObj.transform.LookAt(MenuViewTarget);
+        var menuCam = menuCamObj.AddComponent<CameraComponent>();
+        menuCam.fieldOfView = cam.fieldOfView;
+        ui.mainCameraa = menuCam;
+        return rig;
+    }
+
+    private static Transform Point(string name, Vector3 position, Vector3 lookAt)
+    {
+        var t = new SceneObject(name).transform;
+        t.position = position;
+        t.LookAt(lookAt);
+        return t;
     }
 }

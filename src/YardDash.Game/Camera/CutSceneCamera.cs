@@ -1,0 +1,101 @@
+using System.Numerics;
+using YardDash.Engine.Animation;
+using YardDash.Engine.Core;
+using CameraComponent = YardDash.Engine.Rendering.Camera;
+
+namespace YardDash.Game.Camera;
+
+/// <summary>
+/// Moves the run camera (the rig's child) through the opening shots that the starting camera's animator plays:
+/// each shot eases from wherever the camera is when the shot begins to the shot's pose, over the shot's length.
+/// The last shot ends on the rig itself, where the follow takes over. Also switches the run camera on as soon as the
+/// opening begins (or the runner starts without it); until then the menu camera shows.
+/// </summary>
+public sealed class CutSceneCamera : Behaviour
+{
+    /// <summary>The starting camera's animator: which shot plays and how far it has got.</summary>
+    public Animator? shots;
+
+    /// <summary>The rig this camera hangs under.</summary>
+    public CameraFollow? rig;
+
+    /// <summary>The camera switched on when the run's view takes over.</summary>
+    public CameraComponent? view;
+
+    // Poses under the rig, for the rig at its start view behind the runner: the runner's chest lies about 5.3 ahead
+    // and the guard's (when it stands 2.5 behind the runner) about 2.8 ahead and 0.4 below the line of sight.
+    private static readonly Vector3 RunnerAhead = new(0f, 0f, 5.3f);
+    private static readonly Vector3 GuardAhead = new(0f, -0.43f, 2.82f);
+
+    private static readonly Shot[] Shots =
+    [
+        Shot.Looking("CameraAnimatorr", new Vector3(0f, 1f, -2.2f), RunnerAhead),
+        Shot.Looking("FollwingAnimation", new Vector3(1.7f, -0.3f, 1.2f), GuardAhead),
+        Shot.Looking("FocusOnPlayer", new Vector3(-1.3f, 0.1f, 2.2f), RunnerAhead + new Vector3(0f, 0.1f, 0f)),
+        new("BackupAnimation", Vector3.Zero, Quaternion.Identity),
+    ];
+
+    private AnimatorState? current;
+    private int shot = -1;
+    private Vector3 fromPosition;
+    private Quaternion fromRotation = Quaternion.Identity;
+
+    public override void LateUpdate()
+    {
+        if (shots?.controller is null)
+        {
+            return;
+        }
+
+        var state = shots.GetCurrentState(0);
+        bool opening = !ReferenceEquals(state, state.Layer.DefaultState);
+        if (view is not null && !view.enabled && (opening || (rig is not null && (rig.TakingPos || rig._status != CameraStatus.Idle))))
+        {
+            view.enabled = true;
+        }
+
+        var t = transform;
+        if (!ReferenceEquals(state, current))
+        {
+            current = state;
+            shot = Find(state.Name);
+            fromPosition = t.localPosition;
+            fromRotation = t.localRotation;
+        }
+
+        if (shot < 0)
+        {
+            return;
+        }
+
+        float u = MathUtil.Clamp01(shots.GetNormalizedTime(0));
+        float e = u * u * (3f - (2f * u));
+        var s = Shots[shot];
+        t.localPosition = Vector3.Lerp(fromPosition, s.Position, e);
+        t.localRotation = Quaternion.Slerp(fromRotation, s.Rotation, e);
+        if (u >= 1f)
+        {
+            // Reached: leave the camera alone from here on (shakes and the revive reset own it).
+            shot = -1;
+        }
+    }
+
+    private static int Find(string name)
+    {
+        for (int i = 0; i < Shots.Length; i++)
+        {
+            if (string.Equals(Shots[i].Name, name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private readonly record struct Shot(string Name, Vector3 Position, Quaternion Rotation)
+    {
+        public static Shot Looking(string name, Vector3 position, Vector3 target) =>
+            new(name, position, MathUtil.LookRotation(target - position, Vector3.UnitY));
+    }
+}
