@@ -7,7 +7,7 @@ namespace YardDash.Tests.Camera;
 
 public sealed class CameraFollowTests : IDisposable
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = HostSteps.Frame;
     private readonly EngineHost host = new();
     private readonly Transform runner;
     private readonly CameraFollow rig;
@@ -39,13 +39,7 @@ public sealed class CameraFollowTests : IDisposable
 
     private Vector3 Pos => rig.transform.position;
 
-    private void Run(float seconds)
-    {
-        for (int i = 0; i < (int)Math.Round(seconds / Frame); i++)
-        {
-            host.Step(Frame);
-        }
-    }
+    private void Run(float seconds) => host.Run(seconds);
 
     private void Play(Vector3 runnerAt)
     {

@@ -7,12 +7,13 @@ using YardDash.Game.Chaser;
 using YardDash.Game.Content;
 using YardDash.Game.Flow;
 using YardDash.Game.Ui;
+using YardDash.Tests.Camera;
 
 namespace YardDash.Tests.Chaser;
 
 public sealed class FollowGuardTests : IDisposable
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = HostSteps.Frame;
     private readonly RecordingAudioBackend audio = new();
     private readonly EngineHost host;
     private readonly FollowGuard guard;
@@ -62,13 +63,7 @@ public sealed class FollowGuardTests : IDisposable
         return r;
     }
 
-    private void Run(float seconds)
-    {
-        for (int i = 0; i < (int)Math.Round(seconds / Frame); i++)
-        {
-            host.Step(Frame);
-        }
-    }
+    private void Run(float seconds) => host.Run(seconds);
 
     private int Heard(string clip) => audio.Played.Count(n => n == clip);
 
