@@ -29,16 +29,17 @@ public sealed class CutSceneCamera : Behaviour
 
     private static readonly Shot[] Shots =
     [
-        Shot.Looking("CameraAnimatorr", new Vector3(0f, 1f, -2.2f), RunnerAhead),
-        Shot.Looking("FollwingAnimation", new Vector3(1.7f, -0.3f, 1.2f), GuardAhead),
-        Shot.Looking("FocusOnPlayer", new Vector3(-1.3f, 0.1f, 2.2f), RunnerAhead + new Vector3(0f, 0.1f, 0f)),
-        new("BackupAnimation", Vector3.Zero, Quaternion.Identity),
+        new("CameraAnimatorr", new Vector3(0f, 1f, -2.2f), RunnerAhead),
+        new("FollwingAnimation", new Vector3(1.7f, -0.3f, 1.2f), GuardAhead),
+        new("FocusOnPlayer", new Vector3(-1.3f, 0.1f, 2.2f), RunnerAhead + new Vector3(0f, 0.1f, 0f)),
+        new("BackupAnimation", Vector3.Zero, Vector3.UnitZ, OnRig: true),
     ];
 
     private AnimatorState? current;
     private int shot = -1;
     private Vector3 fromPosition;
     private Quaternion fromRotation = Quaternion.Identity;
+    private Quaternion toRotation = Quaternion.Identity;
 
     public override void LateUpdate()
     {
@@ -61,6 +62,10 @@ public sealed class CutSceneCamera : Behaviour
             shot = Find(state.Name);
             fromPosition = t.localPosition;
             fromRotation = t.localRotation;
+            if (shot >= 0)
+            {
+                toRotation = Level(Shots[shot], t.parent);
+            }
         }
 
         if (shot < 0)
@@ -72,7 +77,7 @@ public sealed class CutSceneCamera : Behaviour
         float e = u * u * (3f - (2f * u));
         var s = Shots[shot];
         t.localPosition = Vector3.Lerp(fromPosition, s.Position, e);
-        t.localRotation = Quaternion.Slerp(fromRotation, s.Rotation, e);
+        t.localRotation = Quaternion.Slerp(fromRotation, toRotation, e);
         if (u >= 1f)
         {
             // Reached: leave the camera alone from here on (shakes and the revive reset own it).
@@ -93,9 +98,22 @@ public sealed class CutSceneCamera : Behaviour
         return -1;
     }
 
-    private readonly record struct Shot(string Name, Vector3 Position, Quaternion Rotation)
+    /// <summary>
+    /// The shot's turn under <paramref name="rig"/>: looking from its position to its target with the horizon level,
+    /// however the rig itself is tipped. A shot on the rig takes the rig's own view.
+    /// </summary>
+    private static Quaternion Level(in Shot s, Transform? rig)
     {
-        public static Shot Looking(string name, Vector3 position, Vector3 target) =>
-            new(name, position, MathUtil.LookRotation(target - position, Vector3.UnitY));
+        if (s.OnRig)
+        {
+            return Quaternion.Identity;
+        }
+
+        var rigRotation = rig?.rotation ?? Quaternion.Identity;
+        var look = Vector3.Transform(s.Target - s.Position, rigRotation);
+        return Quaternion.Normalize(Quaternion.Inverse(rigRotation) * MathUtil.LookRotation(look, Vector3.UnitY));
     }
+
+    /// <summary>A shot: where the camera goes under the rig and the point under the rig it looks at, or the rig's own view.</summary>
+    private readonly record struct Shot(string Name, Vector3 Position, Vector3 Target, bool OnRig = false);
 }
