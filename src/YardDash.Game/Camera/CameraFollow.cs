@@ -143,6 +143,12 @@ public sealed partial class CameraFollow : Behaviour
         }
 
         float dt = Time.deltaTime;
+        if (childCameraObject is not null)
+        {
+            // While the rig tracks the runner, the view is drawn moving with the runner between physics steps.
+            childCameraObject.followTarget = _status is CameraStatus.Normal or CameraStatus.OnJet ? Player : null;
+        }
+
         switch (_status)
         {
             case CameraStatus.Idle:

@@ -1,26 +1,18 @@
 using System.Numerics;
 using YardDash.Engine.Animation;
 using YardDash.Engine.Core;
-using CameraComponent = YardDash.Engine.Rendering.Camera;
 
 namespace YardDash.Game.Camera;
 
 /// <summary>
 /// Moves the run camera (the rig's child) through the opening shots that the starting camera's animator plays:
 /// each shot eases from wherever the camera is when the shot begins to the shot's pose, over the shot's length.
-/// The last shot ends on the rig itself, where the follow takes over. Also switches the run camera on as soon as the
-/// opening begins (or the runner starts without it); until then the menu camera shows.
+/// The last shot ends on the rig itself, where the follow takes over.
 /// </summary>
 public sealed class CutSceneCamera : Behaviour
 {
     /// <summary>The starting camera's animator: which shot plays and how far it has got.</summary>
     public Animator? shots;
-
-    /// <summary>The rig this camera hangs under.</summary>
-    public CameraFollow? rig;
-
-    /// <summary>The camera switched on when the run's view takes over.</summary>
-    public CameraComponent? view;
 
     // Poses under the rig, for the rig at its start view behind the runner: the runner's chest lies about 5.3 ahead
     // and the guard's (when it stands 2.5 behind the runner) about 2.8 ahead and 0.4 below the line of sight.
@@ -49,12 +41,6 @@ public sealed class CutSceneCamera : Behaviour
         }
 
         var state = shots.GetCurrentState(0);
-        bool opening = !ReferenceEquals(state, state.Layer.DefaultState);
-        if (view is not null && !view.enabled && (opening || (rig is not null && (rig.TakingPos || rig._status != CameraStatus.Idle))))
-        {
-            view.enabled = true;
-        }
-
         var t = transform;
         if (!ReferenceEquals(state, current))
         {

@@ -8,13 +8,12 @@ using CameraComponent = YardDash.Engine.Rendering.Camera;
 namespace YardDash.Game.Content;
 
 /// <summary>
-/// Builds the run camera (a rig that follows the runner, with the camera, its shake and the opening shots under it)
-/// and the menu camera. The view is the first camera switched on in the order built: the run camera is built first and
-/// stays off until the opening shots begin, so the menu camera shows the menus and the run camera every run.
+/// Builds the follow camera (a rig that follows the runner, with the camera, its shake and the opening shots under it),
+/// which draws the world from the menu on, and the menu camera, which only marks whether the menu view is on.
 /// </summary>
 internal static class CameraBuilder
 {
-    /// <summary>The menu's view of the runner in the yard; the rig's start view is the same, so the opening begins seamlessly.</summary>
+    /// <summary>The menu's view of the runner in the yard, behind and above it: the rig's start view.</summary>
     public static readonly Vector3 MenuViewPosition = new(0f, 2.1f, -5.2f);
 
     public static readonly Vector3 MenuViewTarget = new(0f, 1.2f, 0f);
@@ -44,20 +43,18 @@ internal static class CameraBuilder
         var camObj = new SceneObject("MainCamera", rigObj);
         var cam = camObj.AddComponent<CameraComponent>();
         cam.fieldOfView = 62f;
-        cam.enabled = false;
         rig.childCameraObject = cam;
         gc.cameraShake = camObj.AddComponent<CameraShake>();
         gc.startingCamera = AnimationControllers.Attach(camObj, AnimationControllers.StartingCamera());
         var opening = camObj.AddComponent<CutSceneCamera>();
         opening.shots = gc.startingCamera;
-        opening.rig = rig;
-        opening.view = cam;
 
         var menuCamObj = new SceneObject("MenuCamera");
         menuCamObj.transform.position = MenuViewPosition;
         menuCamObj.transform.LookAt(MenuViewTarget);
         var menuCam = menuCamObj.AddComponent<CameraComponent>();
         menuCam.fieldOfView = cam.fieldOfView;
+        menuCam.rendersScene = false;
         ui.mainCameraa = menuCam;
         return rig;
     }

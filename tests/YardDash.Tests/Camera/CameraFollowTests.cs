@@ -136,9 +136,12 @@ public sealed class CameraFollowTests : IDisposable
     {
         Play(Vector3.Zero);
         Run(1f);
+        Assert.Same(runner, rig.childCameraObject!.followTarget);
         rig.IsDead = true;
         Run(Frame);
         Assert.Equal(CameraStatus.Dead, rig._status);
+        Run(Frame);
+        Assert.Null(rig.childCameraObject.followTarget); // a held view does not move with the runner between steps
         var held = Pos;
         var heldRot = rig.transform.rotation;
 

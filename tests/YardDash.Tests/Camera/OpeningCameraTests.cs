@@ -7,18 +7,16 @@ namespace YardDash.Tests.Camera;
 public sealed class OpeningCameraTests
 {
     [Fact]
-    public void The_menu_camera_shows_until_the_opening_then_the_run_camera_moves_through_its_shots_and_lands_on_the_rig()
+    public void The_follow_camera_draws_from_the_menu_on_moves_through_the_opening_shots_and_lands_on_the_rig()
     {
         using var game = new GameHarness().StartInGameScene();
         game.Run(1.5f);
         var rig = CameraFollow.ins!;
         var cam = rig.childCameraObject!;
-        Assert.NotSame(cam, CameraComponent.main);
-        Assert.NotNull(CameraComponent.main);
+        Assert.Same(cam, CameraComponent.main);
+        Assert.Equal(Vector3.Zero, cam.transform.localPosition);
 
         game.Controller.StartGame();
-        game.Run(GameHarness.Frame);
-        Assert.Same(cam, CameraComponent.main);
 
         // During the shots the camera leaves the rig ...
         float farthest = 0f;
@@ -34,7 +32,6 @@ public sealed class OpeningCameraTests
         game.Run(1.5f);
         Assert.True(cam.transform.localPosition.Length() < 1e-4f, $"{cam.transform.localPosition}");
         Assert.True(Quaternion.Dot(cam.transform.localRotation, Quaternion.Identity) > 0.99999f);
-        Assert.Same(cam, CameraComponent.main);
     }
 
     [Fact]
