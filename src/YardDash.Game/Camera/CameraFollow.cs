@@ -1,5 +1,6 @@
 using System.Numerics;
 using YardDash.Engine.Core;
+using YardDash.Engine.Physics;
 using YardDash.Game.Flow;
 using CameraComponent = YardDash.Engine.Rendering.Camera;
 
@@ -102,7 +103,8 @@ public sealed partial class CameraFollow : Behaviour
             return false;
         }
 
-        return RampOverhead(Player.position + new Vector3(0f, RampRayHeight, 0f));
+        var from = Player.position + new Vector3(0f, RampRayHeight, 0f);
+        return Physics.Raycast(from, -Vector3.UnitY, out var hit, RampRayLength) && hit.collider.CompareTag("Ramp");
     }
 
     /// <summary>One short shake of the camera, of one of two strengths.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using YardDash.Engine.Core;
+using YardDash.Engine.Physics;
 using YardDash.Game.Camera;
 using CameraComponent = YardDash.Engine.Rendering.Camera;
 
@@ -64,6 +65,24 @@ public sealed class CameraFollowTests : IDisposable
         rig.Player = runner;
         runner.position = new Vector3(2f, height, 40f);
         Assert.Equal(expected, rig.YPos(), 4);
+    }
+
+    [Theory]
+    [InlineData("Ramp", 7.2f, true)]
+    [InlineData("Ramp", 9.8f, true)]
+    [InlineData("Ramp", 6.8f, false)]  // below the ray's reach (7.01 above the runner)
+    [InlineData("Ramp", 10.3f, false)] // above where the ray starts
+    [InlineData("Train", 8f, false)]
+    public void RampCheck_finds_only_a_ramp_between_seven_and_ten_units_overhead(string tag, float height, bool found)
+    {
+        rig.Player = runner;
+        runner.position = new Vector3(2f, 0.5f, 30f);
+        var box = new SceneObject("Overhead", host) { tag = tag };
+        box.transform.position = runner.position + new Vector3(0f, height, 0f);
+        box.AddComponent<BoxCollider>().size = new Vector3(2f, 0.2f, 2f);
+
+        Assert.Equal(found, rig.RampCheck());
+        Assert.Equal(found ? rig.TrainY : rig.NormalY, rig.YPos());
     }
 
     [Fact]
