@@ -26,37 +26,32 @@ internal static class GuardBuilder
         FigureBuilder.Guard(root, meshes);
 
         var looks = root.AddComponent<ChangeGuardMaterial>();
-        looks.FollowerRenderer = Part(root, "Torso", "Body");
-        looks.shoes1 = Part(root, "ShoeL", "FootL", "LegL");
-        looks.shoes2 = Part(root, "ShoeR", "FootR", "LegR");
+        looks.FollowerRenderer = Find(root.transform, "Torso", 0) ?? Find(root.transform, "Spine", 0);
         looks.normalMaterial = looks.FollowerRenderer?.material;
+        // The shoes take the body's material when they wear it; shoes of their own colour keep it and fade with the rest.
+        looks.shoes1 = SameLook(Find(root.transform, "Shoe", 0), looks.normalMaterial);
+        looks.shoes2 = SameLook(Find(root.transform, "Shoe", 1), looks.normalMaterial);
         var tint = looks.normalMaterial?.color ?? Color.FromBytes(0x24, 0x3B, 0x6B);
         looks.transparentMaterial = new Material(tint.WithAlpha(SeeThroughAlpha)) { transparent = true, name = "GuardSeeThrough" };
         guard.materialManager = looks;
         return guard;
     }
 
-    /// <summary>The first renderer in the guard's figure named like one of <paramref name="names"/>, in that order of preference.</summary>
-    private static MeshRenderer? Part(SceneObject root, params string[] names)
-    {
-        foreach (var name in names)
-        {
-            var found = Find(root.transform, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
+    private static MeshRenderer? SameLook(MeshRenderer? r, Material? look) => r is not null && ReferenceEquals(r.material, look) ? r : null;
 
-        return null;
+    /// <summary>The renderer of the <paramref name="skip"/>-th object (0 for the first, depth first) named <paramref name="name"/> under <paramref name="t"/>.</summary>
+    private static MeshRenderer? Find(Transform t, string name, int skip)
+    {
+        int seen = 0;
+        return Find(t, name, skip, ref seen);
     }
 
-    private static MeshRenderer? Find(Transform t, string name)
+    private static MeshRenderer? Find(Transform t, string name, int skip, ref int seen)
     {
         if (string.Equals(t.gameObject.name, name, StringComparison.Ordinal))
         {
             var r = t.gameObject.GetComponent<MeshRenderer>();
-            if (r is not null)
+            if (r is not null && seen++ == skip)
             {
                 return r;
             }
@@ -64,7 +59,7 @@ internal static class GuardBuilder
 
         for (int i = 0; i < t.childCount; i++)
         {
-            var found = Find(t.GetChild(i), name);
+            var found = Find(t.GetChild(i), name, skip, ref seen);
             if (found is not null)
             {
                 return found;
