@@ -10,6 +10,8 @@ public sealed partial class PowerUpsManager : Behaviour
     public static PowerUpsManager? ins;
 
     public Character? playerCharacter;
+    public bool ifPowerUpActivated;
+    public bool isPowerupPresentInEnv;
     public bool isHoverboard;
     public bool isMagnet;
     public bool isShoes;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using YardDash.Engine.Animation;
 using YardDash.Engine.Audio;
 using YardDash.Engine.Core;
@@ -11,8 +10,9 @@ using YardDash.Game.Flow;
 namespace YardDash.Game.Runner;
 
 /// <summary>
-/// The runner the player steers. This file holds the class as a whole (fields and run control); movement, input,
-/// collisions and power-up effects live in the other partial files of the class.
+/// The runner the player steers. This file holds the class as a whole: its fields, its lifecycle and the order of its
+/// frame and physics steps. Movement, input, start and reset, collisions and the power-up hooks live in the other
+/// partial files of the class.
 /// </summary>
 public sealed partial class Character : Behaviour
 {
@@ -33,6 +33,43 @@ public sealed partial class Character : Behaviour
         Roll = 4,
     }
 
+    /// <summary>Where a contact lies across the obstacle.</summary>
+    public enum HitX
+    {
+        Left = 0,
+        Mid = 1,
+        Right = 2,
+        None = 3,
+    }
+
+    /// <summary>Where a contact lies up the runner's body.</summary>
+    public enum HitY
+    {
+        UP = 0,
+        Mid = 1,
+        Down = 2,
+        Low = 3,
+        None = 4,
+    }
+
+    /// <summary>Where a contact lies along the runner's body, front to back.</summary>
+    public enum HitZ
+    {
+        Forward = 0,
+        Mid = 1,
+        Backward = 2,
+        None = 3,
+    }
+
+    /// <summary>The runner's change event: raised with the new value when a watched bool changes.</summary>
+    public delegate void OnVariableChangeDelegate(bool newVal);
+
+    /// <summary>Below this height the runner has fallen through the world and is put back on it.</summary>
+    private const float FallLimitY = -2f;
+
+    /// <summary>The guard is close: a stumble is fatal and a death is a catch.</summary>
+    private const float GuardCloseDistance = 1.25f;
+
     [ThreadStatic]
     public static Character? main;
 
@@ -47,9 +84,21 @@ public sealed partial class Character : Behaviour
     public float gravity;
     public bool InJump;
     public bool InRoll;
+    public bool _isgrounded;
+    public bool _swipeUp;
+    public bool _swipeLeft;
+    public bool _swipeRight;
+    public bool _swipeDown;
     public bool HaveGuard = true;
     public float FwdSpeed = 7f;
     public float JetSpeedMultiple = 3f;
+    public HitX hitX = HitX.None;
+    public HitY hitY = HitY.None;
+    public HitZ hitZ = HitZ.None;
+    public float ColHeight;
+    public float ColCenterY;
+    public float BColHeight;
+    public float BColCenterY;
     public SIDE LastSide = SIDE.Mid;
     public bool StopAllState;
     public bool CanInput = true;
@@ -58,13 +107,15 @@ public sealed partial class Character : Behaviour
     public float timer;
     public bool Dead;
     public bool hitmovingtrain;
-    public Animator? anim;
-    public Collider? _col;
-    public Collider? bcol;
+    public Animator anim = null!;
+    public CapsuleCollider _col = null!;
+    public CapsuleCollider bcol = null!;
+    public Rigidbody rigid = null!;
     public AudioClip?[] clips = [];
     public AudioSource? _source;
     public int GroundLayer;
     public CameraFollow? cam;
+    public SwipeControl _control = null!;
     public SceneObject? _spraycan;
     public SceneObject? magnetObject;
     public SceneObject? jetObject;
@@ -74,11 +125,6 @@ public sealed partial class Character : Behaviour
     public SceneObject? shoesForDrChar1;
     public SceneObject? shoesForDrChar2;
     public SceneObject? jumpObject;
-    public bool _haveMagnet;
-    public bool _haveJet;
-    public bool _haveHoverboard;
-    public bool _have2XCoins;
-    public bool _haveSneaker;
     public bool IsStart;
     public ParticleEffect? coinParticle;
     public ParticleEffect? saveMeParticle;
@@ -88,6 +134,26 @@ public sealed partial class Character : Behaviour
     public SceneObject?[] hideWhenInShoesPowerup = [];
     public float gravityMultiplayer = 5f;
     public float lastItemValue;
+    public Collider? lastcollision;
+    public List<Collider> hitColliderTemp = new(32);
+
+    public event OnVariableChangeDelegate? OnGroundChange;
+
+    /// <summary>Standing on ground; a change raises <see cref="OnGroundChange"/> after it is stored.</summary>
+    public bool IsGrounded
+    {
+        get => _isgrounded;
+        set
+        {
+            if (_isgrounded == value)
+            {
+                return;
+            }
+
+            _isgrounded = value;
+            OnGroundChange?.Invoke(value);
+        }
+    }
 
     internal static void ResetStatics() => main = null;
 
@@ -95,49 +161,118 @@ public sealed partial class Character : Behaviour
 
     public override void OnEnable() => main = this;
 
-    /// <summary>Begins a run, or resumes one after a revive.</summary>
-    public void StartGame()
+    public override void Start()
     {
-        CanInput = true;
-        Dead = false;
-        IsStart = true;
-    }
+        anim.Play("Idle");
+        _control = GetComponent<SwipeControl>() ?? throw new InvalidOperationException("The runner needs its SwipeControl.");
+        cam = CameraFollow.ins ?? FindObjectOfType<CameraFollow>();
+        rigid = GetComponent<Rigidbody>() ?? throw new InvalidOperationException("The runner needs its rigid body.");
+        _source = GetComponent<AudioSource>();
+        ColHeight = _col.height;
+        ColCenterY = _col.center.Y;
+        BColHeight = bcol.height;
+        BColCenterY = bcol.center.Y;
+        _spraycan?.SetActive(true);
 
-    /// <summary>Puts the runner back into running order.</summary>
-    public void ResetMe()
-    {
-        Dead = false;
-        m_Side = SIDE.Mid;
-    }
+        OnSwipeUp += JumpUp;
+        OnSwipeDown += RollDown;
+        OnSwipeLeft += SwipeLeftDelegate;
+        OnSwipeRight += SwipeRightDelegate;
+        OnGroundChange += GroundChangeDelegte;
 
-    /// <summary>Pause (false) and resume (true).</summary>
-    public void ResetRunningState(bool isResetRunningState) => CanInput = isResetRunningState;
-
-    /// <summary>Clears the obstacles around the runner after a revive.</summary>
-    public void BlastNeighbourItems()
-    {
+        magnetObject?.SetActive(false);
+        jetObject?.SetActive(false);
+        hoverboardObject?.SetActive(false);
+        sneakerObjectLeft?.SetActive(false);
+        shoesForDrChar2?.SetActive(false);
+        shoesForDrChar1?.SetActive(false);
+        sneakerObjectRight?.SetActive(false);
+        jumpObject?.SetActive(false);
     }
 
     public override void Update()
     {
-        var gc = GameController.manager;
-        if (gc is not null && gc.isInGame)
-        {
-            FwdSpeed = GameController.GameSpeed;
-        }
-    }
-
-    public override void FixedUpdate()
-    {
-        var gc = GameController.manager;
-        if (!IsStart || !CanInput || Dead || gc is null || gc.isPaused)
+        if (RunHeld())
         {
             return;
         }
 
+        InputHandle();
+        FwdSpeed = GameController.GameSpeed;
+        if (guard is not null)
+        {
+            guard.curDis = curDistance;
+        }
+
         var p = transform.position;
-        float targetX = (float)m_Side;
-        x = MathUtil.MoveTowards(p.X, targetX, SpeedDodge * Time.deltaTime);
-        transform.position = new Vector3(x, p.Y, p.Z + (FwdSpeed * Time.deltaTime));
+        if (p.Y < FallLimitY)
+        {
+            rigid.position = new System.Numerics.Vector3(p.X, 0f, p.Z);
+        }
+
+        if (Dead)
+        {
+            CatchStep();
+        }
+
+        if (!CanInput)
+        {
+            return;
+        }
+
+        CheckGround();
+        CountActionTimer();
+    }
+
+    public override void FixedUpdate()
+    {
+        if (RunHeld())
+        {
+            return;
+        }
+
+        float dt = Time.deltaTime;
+        if (CanInput && !Dead)
+        {
+            curDistance = MathUtil.MoveTowards(curDistance, 50f, dt * (curDistance < GuardCloseDistance ? 0.1f : 0.2f));
+        }
+
+        if (guard is not null)
+        {
+            if (curDistance > 0f)
+            {
+                guard.Follow(transform.position, FwdSpeed);
+            }
+            else
+            {
+                guard.DirectPos(transform.position);
+            }
+        }
+
+        // The runner stands where the scene put it until its first reset puts it into running order.
+        if (!CanInput || !IsStart)
+        {
+            return;
+        }
+
+        MoveStep(dt);
+    }
+
+    /// <summary>The run is paused, the runner's death is being handled by the run, or the run has ended.</summary>
+    private static bool RunHeld()
+    {
+        var gc = GameController.manager;
+        return gc is not null && (gc.isPaused || gc.isDied || gc.isGameEnd);
+    }
+
+    /// <summary>Counts the action animation down; once it has run out, plain running may play again.</summary>
+    private void CountActionTimer()
+    {
+        timer = Math.Max(0f, timer - Time.deltaTime);
+        if (timer <= 0f)
+        {
+            StopAllState = false;
+            anim.SetLayerWeight(1, 0f);
+        }
     }
 }
