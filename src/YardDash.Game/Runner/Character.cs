@@ -192,7 +192,9 @@ public sealed partial class Character : Behaviour
 
     public override void Update()
     {
-        if (RunHeld())
+        // Until its first reset puts it into running order, the runner waits in its idle pose:
+        // no commands, no ground check, no motion (in the menu it would otherwise run off into the track).
+        if (RunHeld() || !IsStart)
         {
             return;
         }
@@ -226,7 +228,7 @@ public sealed partial class Character : Behaviour
 
     public override void FixedUpdate()
     {
-        if (RunHeld())
+        if (RunHeld() || !IsStart)
         {
             return;
         }
@@ -249,8 +251,7 @@ public sealed partial class Character : Behaviour
             }
         }
 
-        // The runner stands where the scene put it until its first reset puts it into running order.
-        if (!CanInput || !IsStart)
+        if (!CanInput)
         {
             return;
         }
