@@ -91,7 +91,7 @@ public sealed partial class Character
     {
         var own = bcol.bounds;
         var other = col.bounds;
-        float r = (OverlapCentre(own.min.Y, own.max.Y, other.min.Y, other.max.Y) - own.min.Y) / own.size.Y;
+        float r = OwnFraction(own.min.Y, own.max.Y, other.min.Y, other.max.Y);
         if (r < 0.2f)
         {
             return HitY.Low;
@@ -110,7 +110,7 @@ public sealed partial class Character
     {
         var own = bcol.bounds;
         var other = col.bounds;
-        float r = (OverlapCentre(own.min.Z, own.max.Z, other.min.Z, other.max.Z) - own.min.Z) / own.size.Z;
+        float r = OwnFraction(own.min.Z, own.max.Z, other.min.Z, other.max.Z);
         if (r < 0.25f)
         {
             return HitZ.Backward;
@@ -266,8 +266,13 @@ public sealed partial class Character
         GameController.manager?.StartGame();
     }
 
+    /// <summary>Centre of the overlap of two spans along one axis.</summary>
     private static float OverlapCentre(float minA, float maxA, float minB, float maxB) =>
         (Math.Max(minA, minB) + Math.Min(maxA, maxB)) * 0.5f;
+
+    /// <summary>Where the overlap's centre lies along the runner's own span, 0 at its low end, 1 at its high end.</summary>
+    private static float OwnFraction(float ownMin, float ownMax, float otherMin, float otherMax) =>
+        (OverlapCentre(ownMin, ownMax, otherMin, otherMax) - ownMin) / (ownMax - ownMin);
 
     private static bool IsClearedByBlast(SceneObject obj) =>
         obj.CompareTag(TagTrain) || obj.CompareTag(TagRamp) || obj.CompareTag(TagBush) || obj.CompareTag(TagMovingTrain) || obj.CompareTag(TagObstacles);

@@ -16,53 +16,37 @@ public sealed partial class Character
     public bool swipeUp
     {
         get => _swipeUp;
-        set
-        {
-            if (_swipeUp != value)
-            {
-                _swipeUp = value;
-                OnSwipeUp?.Invoke(value);
-            }
-        }
+        set => Store(ref _swipeUp, value, OnSwipeUp);
     }
 
     public bool swipeDown
     {
         get => _swipeDown;
-        set
-        {
-            if (_swipeDown != value)
-            {
-                _swipeDown = value;
-                OnSwipeDown?.Invoke(value);
-            }
-        }
+        set => Store(ref _swipeDown, value, OnSwipeDown);
     }
 
     public bool swipeLeft
     {
         get => _swipeLeft;
-        set
-        {
-            if (_swipeLeft != value)
-            {
-                _swipeLeft = value;
-                OnSwipeLeft?.Invoke(value);
-            }
-        }
+        set => Store(ref _swipeLeft, value, OnSwipeLeft);
     }
 
     public bool swipeRight
     {
         get => _swipeRight;
-        set
+        set => Store(ref _swipeRight, value, OnSwipeRight);
+    }
+
+    /// <summary>Stores a watched bool; only a change is stored, and then announced with the new value.</summary>
+    private static void Store(ref bool stored, bool value, OnVariableChangeDelegate? changed)
+    {
+        if (stored == value)
         {
-            if (_swipeRight != value)
-            {
-                _swipeRight = value;
-                OnSwipeRight?.Invoke(value);
-            }
+            return;
         }
+
+        stored = value;
+        changed?.Invoke(value);
     }
 
     /// <summary>

@@ -143,16 +143,7 @@ public sealed partial class Character : Behaviour
     public bool IsGrounded
     {
         get => _isgrounded;
-        set
-        {
-            if (_isgrounded == value)
-            {
-                return;
-            }
-
-            _isgrounded = value;
-            OnGroundChange?.Invoke(value);
-        }
+        set => Store(ref _isgrounded, value, OnGroundChange);
     }
 
     internal static void ResetStatics() => main = null;
