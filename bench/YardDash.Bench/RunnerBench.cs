@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using YardDash.Engine.Core;
 using YardDash.Engine.Input;
@@ -12,7 +11,8 @@ namespace YardDash.Bench;
 
 /// <summary>
 /// The runner during a live run: a whole headless 60 fps frame while it changes lanes and jumps under scripted keys,
-/// and its own frame and physics steps alone.
+/// and its own frame and physics steps alone. The track's obstacles are cleared as they come, so every frame is a
+/// running one.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -39,6 +39,7 @@ public class RunnerBench
         }
 
         runner = Character.main;
+        ClearObstacles();
 
         // Warm every path the script takes once, so the measured frames are steady ones.
         for (int i = 0; i < 600; i++)
@@ -84,11 +85,22 @@ public class RunnerBench
             runner.ResetMe();
         }
 
-        var p = runner.transform.position;
-        if (p.Z > 3000f)
+        if (frame % 30 == 0)
         {
-            // Stay on the floor: back to the start of the track.
-            runner.rigid.position = new Vector3(p.X, p.Y, 50f);
+            ClearObstacles();
+        }
+    }
+
+    private void ClearObstacles()
+    {
+        var colliders = host.Physics.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var obj = colliders[i].gameObject;
+            if (obj.activeInHierarchy && (obj.CompareTag("Train") || obj.CompareTag("MovingTrain") || obj.CompareTag("Ramp") || obj.CompareTag("Obstacles") || obj.CompareTag("Bush")))
+            {
+                obj.SetActive(false);
+            }
         }
     }
 

@@ -5,6 +5,7 @@ using YardDash.Engine.Core;
 using YardDash.Engine.Physics;
 using YardDash.Engine.Rendering;
 using YardDash.Game.Content.Audio;
+using YardDash.Game.Content.Segments;
 using YardDash.Game.Flow;
 using YardDash.Game.Runner;
 
@@ -13,14 +14,14 @@ namespace YardDash.Game.Content;
 /// <summary>Builds the runner: its body and capsules, its input, its three in-run models, its props, sounds and effects.</summary>
 internal static class RunnerBuilder
 {
-    /// <summary>Layer of the floor the runner runs on.</summary>
-    public const int FloorLayer = 8;
+    /// <summary>Layer of the track's floors and solid obstacles (the track's ground layer).</summary>
+    public const int FloorLayer = TrackDimensions.GroundLayer;
 
     /// <summary>Layer of the runner's own body, kept out of its ground probe.</summary>
     public const int PlayerLayer = 9;
 
-    /// <summary>What the runner stands on: the floor, and the default layer of trains and ramps.</summary>
-    public const int GroundMask = (1 << 0) | (1 << FloorLayer);
+    /// <summary>What the runner stands on: floors, train roofs and ramps.</summary>
+    public const int GroundMask = 1 << FloorLayer;
 
     /// <summary>Standing size of the solid body capsule; the hit capsule is a little larger all round.</summary>
     private const float BodyHeight = 1.8f;
@@ -65,7 +66,6 @@ internal static class RunnerBuilder
         }
 
         gc.gameplayChracters = models;
-        BuildFloor();
         return runner;
     }
 
@@ -132,13 +132,5 @@ internal static class RunnerBuilder
             var state = layer.States[layer.FindState(stateName)];
             anim.AddStateHandler(new StateEnter { length = state.Variants.ToArray() }, stateName, AnimationControllers.RunnerBaseLayer);
         }
-    }
-
-    /// <summary>A solid floor along the track for the runner to run on.</summary>
-    private static void BuildFloor()
-    {
-        var floor = new SceneObject("RunnerFloor") { tag = "Floor", layer = FloorLayer };
-        floor.transform.position = new Vector3(0f, -0.5f, 1980f);
-        floor.AddComponent<BoxCollider>().size = new Vector3(12f, 1f, 4000f);
     }
 }

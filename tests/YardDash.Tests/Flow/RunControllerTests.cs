@@ -2,6 +2,7 @@ using YardDash.Engine.Storage;
 using YardDash.Game;
 using YardDash.Game.Flow;
 using YardDash.Game.Ui;
+using YardDash.Tests.Runner;
 
 namespace YardDash.Tests.Flow;
 
@@ -91,6 +92,7 @@ public class RunControllerTests
     {
         using var h = new GameHarness().StartInGameScene();
         h.Run(1.5f);
+        h.ShieldRunner();
         var gc = h.Controller;
         gc.StartGame();
         h.RunUntil(() => gc.isInGame, 6f);

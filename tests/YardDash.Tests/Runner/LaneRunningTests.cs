@@ -41,13 +41,13 @@ public class LaneRunningTests
         var r = f.Runner;
         Assert.Equal(10f, r.SpeedDodge);
         f.Input.TapKey(Key.D);
-        f.Host.Step(0.02f);
+        f.Step(0.02f);
         Assert.Equal(Character.SIDE.Right, r.m_Side);
         Assert.Equal("dodgeRight", r.anim.GetCurrentStateName());
         float remaining = 2f - r.x;
         for (int i = 0; i < 5; i++)
         {
-            f.Host.Step(0.02f);
+            f.Step(0.02f);
             float now = 2f - r.x;
             Assert.Equal(0.8f, now / remaining, 4);
             remaining = now;
@@ -198,7 +198,7 @@ public class LaneRunningTests
         f.Tap(Key.S);
         Assert.False(r.InJump);
         Assert.Equal(r.ColHeight * 0.5f, r._col.height);
-        f.Host.Step(0.02f);
+        f.Step(0.02f);
         Assert.True(r.rigid.velocity.Y < -25f, "one step of the roll's 35-unit downward push");
     }
 
@@ -210,13 +210,13 @@ public class LaneRunningTests
         r.curDistance = 0.6f;
         for (int i = 0; i < 320; i++)
         {
-            f.Host.Step(0.02f);
+            f.Step(0.02f);
         }
 
         Assert.True(r.curDistance < 1.25f);
         for (int i = 0; i < 5 + 50; i++)
         {
-            f.Host.Step(0.02f);
+            f.Step(0.02f);
         }
 
         Assert.Equal(1.45f, r.curDistance, 2);

@@ -7,7 +7,10 @@ using YardDash.Game.Runner;
 
 namespace YardDash.Tests.Runner;
 
-/// <summary>A game scene with a run started from the menu and live, the runner on the floor in the middle lane.</summary>
+/// <summary>
+/// A game scene with a run started from the menu and live, the runner on the floor in the middle lane. The track's own
+/// obstacles are kept out of the way (hidden as they appear), so each test meets only the boxes it places.
+/// </summary>
 internal sealed class RunnerFixture : IDisposable
 {
     public RunnerFixture(int memoryMb = 4096)
@@ -15,14 +18,14 @@ internal sealed class RunnerFixture : IDisposable
         Game = new GameHarness(memoryMb: memoryMb).StartInGameScene();
         Game.Run(1.5f);
         Game.Controller.StartGame();
-        Game.RunUntil(() => Game.Controller.isInGame, 8f);
+        RunUntil(() => Game.Controller.isInGame, 8f);
         if (!Game.Controller.isInGame)
         {
             throw new InvalidOperationException("The run did not start.");
         }
 
         // Let the landing after the start settle.
-        Game.Run(0.5f);
+        Run(0.5f);
     }
 
     public GameHarness Game { get; }
@@ -37,7 +40,22 @@ internal sealed class RunnerFixture : IDisposable
 
     public GameController Controller => Game.Controller;
 
-    public void Frame() => Host.Step(GameHarness.Frame);
+    public void Frame() => Step(GameHarness.Frame);
+
+    /// <summary>One frame of <paramref name="seconds"/>; then the track's obstacles that came into play are hidden.</summary>
+    public void Step(float seconds)
+    {
+        Host.Step(seconds);
+        var colliders = Host.Physics.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var obj = colliders[i].gameObject;
+            if (obj.name != TestObstacle && obj.activeInHierarchy && IsObstacle(obj.tag))
+            {
+                obj.SetActive(false);
+            }
+        }
+    }
 
     public void Frames(int n)
     {
@@ -47,9 +65,16 @@ internal sealed class RunnerFixture : IDisposable
         }
     }
 
-    public void Run(float seconds) => Game.Run(seconds);
+    public void Run(float seconds) => Frames((int)Math.Round(seconds / GameHarness.Frame));
 
-    public void RunUntil(Func<bool> condition, float maxSeconds) => Game.RunUntil(condition, maxSeconds);
+    public void RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        int frames = (int)Math.Round(maxSeconds / GameHarness.Frame);
+        for (int i = 0; i < frames && !condition(); i++)
+        {
+            Frame();
+        }
+    }
 
     /// <summary>Presses a key for one frame and runs that frame.</summary>
     public void Tap(Key key)
@@ -72,7 +97,7 @@ internal sealed class RunnerFixture : IDisposable
     /// <summary>A solid box tagged <paramref name="tag"/> spanning the given world corners.</summary>
     public BoxCollider Box(string tag, Vector3 min, Vector3 max)
     {
-        var obj = new SceneObject("TestObstacle", Host) { tag = tag };
+        var obj = new SceneObject(TestObstacle, Host) { tag = tag };
         obj.transform.position = (min + max) * 0.5f;
         var box = obj.AddComponent<BoxCollider>();
         box.size = max - min;
@@ -87,4 +112,8 @@ internal sealed class RunnerFixture : IDisposable
     }
 
     public void Dispose() => Game.Dispose();
+
+    private const string TestObstacle = "TestObstacle";
+
+    private static bool IsObstacle(string tag) => tag is "Ramp" or "Train" or "MovingTrain" or "Obstacles" or "Bush";
 }

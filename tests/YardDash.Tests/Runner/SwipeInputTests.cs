@@ -166,10 +166,10 @@ public class SwipeInputTests
 
         // Two frames of 0.075 s use up the 0.15 s window exactly.
         f.Input.ClickMouse(at);
-        f.Host.Step(0.075f);
+        f.Step(0.075f);
         Assert.True(f.Control.isTapOnScreen);
         f.Input.ClickMouse(at);
-        f.Host.Step(0.075f);
+        f.Step(0.075f);
         Assert.False(f.Control.isTapOnScreen);
         Assert.False(f.Control.doubletap);
 

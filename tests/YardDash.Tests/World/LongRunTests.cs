@@ -1,6 +1,7 @@
 using YardDash.Engine.Core;
 using YardDash.Engine.Physics;
 using YardDash.Game.World;
+using YardDash.Tests.Runner;
 
 namespace YardDash.Tests.World;
 
@@ -22,6 +23,7 @@ public class LongRunTests
             box.size = new System.Numerics.Vector3(0.8f, 1.9f, 0.8f);
         }
 
+        h.ShieldRunner();
         var gc = h.Controller;
         gc.StartGame();
         var gen = EnvironmentGenerator.ins!;

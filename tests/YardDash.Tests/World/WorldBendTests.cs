@@ -1,6 +1,7 @@
 using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
 using YardDash.Game.World;
+using YardDash.Tests.Runner;
 
 namespace YardDash.Tests.World;
 
@@ -27,6 +28,7 @@ public class WorldBendTests
     {
         using var h = new GameHarness().StartInGameScene();
         h.Run(1.5f);
+        h.ShieldRunner();
         h.Controller.StartGame();
         h.RunUntil(() => h.Controller.isInGame, 6f);
         var curve = h.Find<CurvedWorldController>();
