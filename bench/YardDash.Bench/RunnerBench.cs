@@ -97,7 +97,7 @@ public class RunnerBench
         for (int i = 0; i < colliders.Count; i++)
         {
             var obj = colliders[i].gameObject;
-            if (obj.activeInHierarchy && (obj.CompareTag("Train") || obj.CompareTag("MovingTrain") || obj.CompareTag("Ramp") || obj.CompareTag("Obstacles") || obj.CompareTag("Bush")))
+            if (obj.activeInHierarchy && Character.IsObstacle(obj))
             {
                 obj.SetActive(false);
             }

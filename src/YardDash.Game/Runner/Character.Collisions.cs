@@ -204,7 +204,7 @@ public sealed partial class Character
         {
             var c = blastBuffer[i];
             blastBuffer[i] = null!;
-            if (IsClearedByBlast(c.gameObject))
+            if (IsObstacle(c.gameObject))
             {
                 c.gameObject.SetActive(false);
                 hitColliderTemp.Add(c);
@@ -274,7 +274,8 @@ public sealed partial class Character
     private static float OwnFraction(float ownMin, float ownMax, float otherMin, float otherMax) =>
         (OverlapCentre(ownMin, ownMax, otherMin, otherMax) - ownMin) / (ownMax - ownMin);
 
-    private static bool IsClearedByBlast(SceneObject obj) =>
+    /// <summary>Tagged as an obstacle: what contacts classify and what a blast clears.</summary>
+    public static bool IsObstacle(SceneObject obj) =>
         obj.CompareTag(TagTrain) || obj.CompareTag(TagRamp) || obj.CompareTag(TagBush) || obj.CompareTag(TagMovingTrain) || obj.CompareTag(TagObstacles);
 
     private static void StopAllMusic()

@@ -50,7 +50,7 @@ internal sealed class RunnerFixture : IDisposable
         for (int i = 0; i < colliders.Count; i++)
         {
             var obj = colliders[i].gameObject;
-            if (obj.name != TestObstacle && obj.activeInHierarchy && IsObstacle(obj.tag))
+            if (obj.name != TestObstacle && obj.activeInHierarchy && Character.IsObstacle(obj))
             {
                 obj.SetActive(false);
             }
@@ -114,6 +114,4 @@ internal sealed class RunnerFixture : IDisposable
     public void Dispose() => Game.Dispose();
 
     private const string TestObstacle = "TestObstacle";
-
-    private static bool IsObstacle(string tag) => tag is "Ramp" or "Train" or "MovingTrain" or "Obstacles" or "Bush";
 }
