@@ -55,6 +55,9 @@ public sealed partial class EngineHost : IDisposable
         Input = new InputState();
         Scheduler = new Scheduler();
         current = this;
+        Ads = Options.AdNetwork?.Invoke(this) ?? TestAdNetwork.NoFill(this);
+        Analytics = Options.Analytics ?? new LocalAnalytics();
+        Clock = Options.Clock?.Invoke(this) ?? new HostUtcClock(this);
     }
 
     /// <summary>The host of the calling thread: the one that last stepped or was created on it.</summary>
@@ -71,6 +74,13 @@ public sealed partial class EngineHost : IDisposable
     public IDeviceInfo Device { get; }
 
     public IHaptics Haptics { get; }
+
+    public IAdNetwork Ads { get; }
+
+    public IAnalyticsService Analytics { get; }
+
+    /// <summary>The device's calendar clock in UTC (advert expiry only).</summary>
+    public IUtcClock Clock { get; }
 
     public AudioSystem Audio { get; }
 

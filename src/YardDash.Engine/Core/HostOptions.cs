@@ -17,6 +17,15 @@ public sealed class HostOptions
 
     public IAudioBackend? AudioBackend { get; init; }
 
+    /// <summary>Builds the advertising network for the host; none gives a network where nothing fills.</summary>
+    public Func<EngineHost, IAdNetwork>? AdNetwork { get; init; }
+
+    /// <summary>The analytics service; none gives a local one that keeps events in memory.</summary>
+    public IAnalyticsService? Analytics { get; init; }
+
+    /// <summary>Builds the calendar clock; none gives one that follows host time from a fixed start.</summary>
+    public Func<EngineHost, IUtcClock>? Clock { get; init; }
+
     /// <summary>Window size in pixels; the headless host uses it as its screen.</summary>
     public int ScreenWidth { get; init; } = 540;
 
