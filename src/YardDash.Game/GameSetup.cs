@@ -1,5 +1,6 @@
 using YardDash.Engine.Core;
 using YardDash.Game.Ads;
+using YardDash.Game.Analytics;
 using YardDash.Game.Camera;
 using YardDash.Game.Collectibles;
 using YardDash.Game.Content;
@@ -35,5 +36,6 @@ public static class GameSetup
         SoundManageer.ResetStatics();
         _ads_manager.ResetStatics();
         World.EnvironmentGenerator.ResetStatics();
+        FirebaseAnalyticsManager.ResetStatics();
     }
 }

@@ -24,6 +24,11 @@ internal static class HostServices
             Device = device,
             Haptics = new DesktopHaptics(),
             AudioBackend = audio,
+            AdNetwork = static h => new LocalAdNetwork(h),
+            Analytics = new LocalAnalytics(dataDir),
+
+            // The window shows the machine's calendar; the headless host keeps to its own clock so runs repeat.
+            Clock = options.Headless ? null : static _ => new SystemUtcClock(),
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });

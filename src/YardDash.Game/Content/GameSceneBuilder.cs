@@ -49,6 +49,7 @@ internal static partial class GameSceneBuilder
         SceneryBuilder.Build(meshes, curve, runner);
         CollectiblesBuilder.Build(meshes, runner);
         BuildMenus(host, gc, ui);
+        AdsBuilder.BuildDeviceCaliber(host);
     }
 
     private static void BuildSound()

@@ -1,0 +1,301 @@
+using System.Collections;
+using YardDash.Engine.Core;
+using YardDash.Engine.Platform;
+using YardDash.Engine.Timing;
+using YardDash.Game.Flow;
+using YardDash.Game.World;
+
+namespace YardDash.Game.Ads;
+
+public sealed partial class _ads_manager
+{
+    /// <summary>How long the loading and not-available panels cover the screen, in real seconds.</summary>
+    private static readonly WaitRealSeconds panelWait = new(0.7f);
+
+    public void RequestInterstitial()
+    {
+        try
+        {
+            if (interstitial is not null)
+            {
+                return;
+            }
+
+            string unit = DeviceMemoryMB >= FullInterstitialMemoryMB ? _admob_Interstitial : _admob_Static_Interstial;
+            var created = Host.Ads.CreateInterstitial(unit);
+            interstitial = created;
+            created.OnAdFailedToLoad += HandleInterstitialFailedToLoad;
+            created.OnAdOpening += HandleInterstitialOnAdOpening;
+            created.OnAdLoaded += HandleInterstitialOnAdLoaded;
+            created.OnAdClosed += HandleInterstitialOnAdClosed;
+            created.LoadAd(CreateAdRequest());
+        }
+        catch (Exception)
+        {
+            // Guarded: ends here.
+        }
+    }
+
+    public void RewardedInitilize()
+    {
+        try
+        {
+            if (HasNetwork)
+            {
+                RequestRewardBasedVideo();
+            }
+        }
+        catch (Exception)
+        {
+            // Guarded: ends here.
+        }
+    }
+
+    public void RequestRewardBasedVideo()
+    {
+        try
+        {
+            if (DeviceMemoryMB < RewardedLoadMemoryMB || rewardBasedVideo is not null)
+            {
+                return;
+            }
+
+            var created = Host.Ads.CreateRewarded(_admob_Rewarded);
+            rewardBasedVideo = created;
+            created.OnAdLoaded += HandleRewardedAdLoaded;
+            created.OnAdOpening += HandleRewardedAdOpening;
+            created.OnAdFailedToShow += HandleRewardedAdFailedToShow;
+            created.OnUserEarnedReward += HandleUserEarnedReward;
+            created.OnAdClosed += HandleRewardedAdClosed;
+            created.LoadAd(new AdRequest.Builder().Build());
+        }
+        catch (Exception)
+        {
+            // Guarded: ends here.
+        }
+    }
+
+    /// <summary>Shows a rewarded video for the purpose flag the caller has set.</summary>
+    public void admobRewarded()
+    {
+        try
+        {
+            if (!HasNetwork)
+            {
+                return;
+            }
+
+            if (!isAdsInilized)
+            {
+                ShowNotAvailable();
+                return;
+            }
+
+            Time.timeScale = 1f;
+            StartSequence(LoadingSequence());
+            Invoke(nameof(DisableLoadingAd), 0.7f);
+            loadingAd?.SetActive(true);
+            if (DeviceMemoryMB >= RewardedVideoMemoryMB)
+            {
+                if (rewardBasedVideo is not null && rewardBasedVideo.CanShowAd())
+                {
+                    lastTimeScale = Time.timeScale;
+                    Time.timeScale = 1f;
+                    Invoke(nameof(showRewarded), 0.5f);
+                }
+                else
+                {
+                    ShowNotAvailable();
+                }
+            }
+            else if (interstitial is not null && interstitial.CanShowAd())
+            {
+                // Small devices get an interstitial in place of the video, and the reward straight away.
+                lastTimeScale = Time.timeScale;
+                Time.timeScale = 1f;
+                Invoke(nameof(ShowAd), 0.5f);
+                GetReward();
+            }
+            else
+            {
+                ShowNotAvailable();
+            }
+        }
+        catch (Exception)
+        {
+            // Guarded: ends here.
+        }
+    }
+
+    /// <summary>Shows an interstitial when one is loaded and the device has the memory and the network for it.</summary>
+    public void _show_admob_interstitial_Ad()
+    {
+        try
+        {
+            if (!isAdsInilized)
+            {
+                return;
+            }
+
+            if (CheckMemory.CheckForRam(interstitialLimit) && HasNetwork && interstitial is not null && interstitial.CanShowAd())
+            {
+                loadingAd?.SetActive(true);
+                lastTimeScale = Time.timeScale;
+                Time.timeScale = 1f;
+                Invoke(nameof(ShowAd), 0.5f);
+                StartSequence(LoadingSequence());
+                Invoke(nameof(DisableLoadingAd), 0.7f);
+            }
+        }
+        catch (Exception)
+        {
+            // Guarded: ends here.
+        }
+    }
+
+    public void ShowAd()
+    {
+        try
+        {
+            if (HasNetwork && interstitial is not null && interstitial.CanShowAd())
+            {
+                interstitial.Show();
+            }
+        }
+        catch (Exception)
+        {
+            // Guarded: ends here.
+        }
+    }
+
+    public void showRewarded()
+    {
+        try
+        {
+            if (HasNetwork && rewardBasedVideo is not null && rewardBasedVideo.CanShowAd())
+            {
+                rewardBasedVideo.Show();
+            }
+        }
+        catch (Exception)
+        {
+            // Guarded: ends here.
+        }
+    }
+
+    public void DisableLoadingAd()
+    {
+        try
+        {
+            loadingAd?.SetActive(false);
+        }
+        catch (Exception)
+        {
+            // Guarded: ends here.
+        }
+    }
+
+    private void ShowNotAvailable()
+    {
+        noAdAvailable?.SetActive(true);
+        lastTimeScale = Time.timeScale;
+        Time.timeScale = 1f;
+        StartSequence(NoAdAvailableSequence());
+    }
+
+    private IEnumerator LoadingSequence()
+    {
+        yield return panelWait;
+        EndPanel(loadingAd);
+    }
+
+    private IEnumerator NoAdAvailableSequence()
+    {
+        yield return panelWait;
+        EndPanel(noAdAvailable);
+    }
+
+    /// <summary>Hides a panel after its wait and gives the game back its time scale, unless the run is paused.</summary>
+    private void EndPanel(SceneObject? panel)
+    {
+        try
+        {
+            panel?.SetActive(false);
+            if (!GameController.manager!.isPaused)
+            {
+                Time.timeScale = lastTimeScale;
+            }
+        }
+        catch (Exception)
+        {
+            // Guarded: ends here.
+        }
+    }
+
+    /// <summary>Shows the banner at the top (the call scheduled by name after initialisation).</summary>
+    public void show_Banner() => show_Banner(AdPosition.Top);
+
+    /// <summary>Shows the banner at a screen position, creating and loading it the first time.</summary>
+    public void show_Banner(AdPosition positions)
+    {
+        try
+        {
+            if (!HasNetwork)
+            {
+                hideBanner(false);
+                return;
+            }
+
+            isLastSmallBannerShow = true;
+            var position = positions == AdPosition.Bottom ? BannerPosition.Bottom : BannerPosition.Top;
+            if (bannerView is not null)
+            {
+                bannerView.SetPosition(position);
+            }
+            else
+            {
+                var created = Host.Ads.CreateBanner(_admob_Banner, AdSize.Banner, position);
+                bannerView = created;
+                created.OnAdFailedToLoad += HandleSmallAdFailedToLoad;
+                created.OnAdLoaded += HandleSmallOnAdLoaded;
+                created.OnAdOpening += HandleSmallOnAdOpened;
+                created.OnAdClosed += HandleSmallOnAdClosed;
+                created.LoadAd(CreateAdRequest());
+            }
+
+            bannerView.Show();
+        }
+        catch (Exception)
+        {
+            // Guarded: ends here.
+        }
+    }
+
+    public void _test_banner_small()
+    {
+        try
+        {
+            isLastSmallBannerShow = true;
+            show_Banner(AdPosition.Top);
+        }
+        catch (Exception)
+        {
+            // Guarded: ends here.
+        }
+    }
+
+    /// <summary>Hides the banner; the argument changes nothing.</summary>
+    public void hideBanner(bool isFocus)
+    {
+        _ = isFocus;
+        try
+        {
+            isLastSmallBannerShow = false;
+            bannerView?.Hide();
+        }
+        catch (Exception)
+        {
+            // Guarded: ends here.
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using YardDash.Engine.Audio;
+using YardDash.Engine.Core;
+using YardDash.Game.Ui;
+
+namespace YardDash.Game.Ads;
+
+public sealed partial class _ads_manager
+{
+    /// <summary>Time scale while the application is in the background: almost still, but not stopped.</summary>
+    private const float BackgroundTimeScale = 0.0001f;
+
+    public override void OnApplicationFocus(bool hasFocus)
+    {
+        try
+        {
+            if (hasFocus)
+            {
+                FocusGained();
+            }
+            else
+            {
+                FocusLost();
+            }
+        }
+        catch (Exception)
+        {
+            // Guarded: ends here.
+        }
+    }
+
+    public override void OnApplicationPause(bool paused)
+    {
+        try
+        {
+            AudioListener.pause = paused;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Exception :" + e.Message);
+        }
+    }
+
+    private void FocusGained()
+    {
+        if (SceneManager.ActiveSceneIndex == GameSetup.GameScene)
+        {
+            HidePanels();
+            Time.timeScale = _last_time_scale;
+        }
+
+        isUserHaveInternet = HasNetwork;
+        isLastSmallBannerShow = true;
+        show_Banner(AdPosition.Top);
+        HidePanels();
+        if (!isUserHaveInternet)
+        {
+            hideBanner(false);
+        }
+    }
+
+    private void FocusLost()
+    {
+        HidePanels();
+        hideBanner(false);
+        var ui = UIManager.ins;
+        if (ui is null)
+        {
+            return;
+        }
+
+        if (ui.pausedPanel is not null && ui.pausedPanel.activeInHierarchy)
+        {
+            Time.timeScale = 0f;
+        }
+
+        _last_time_scale = Time.timeScale;
+        Time.timeScale = BackgroundTimeScale;
+        if (!HasNetwork)
+        {
+            hideBanner(false);
+        }
+    }
+
+    private void HidePanels()
+    {
+        loadingAd?.SetActive(false);
+        noAdAvailable?.SetActive(false);
+    }
+}
