@@ -11,11 +11,17 @@ internal sealed class GameHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameHarness(IPreferenceStore? store = null, int memoryMb = 4096, ulong seed = 7)
+    public GameHarness(
+        IPreferenceStore? store = null,
+        int memoryMb = 4096,
+        ulong seed = 7,
+        Func<EngineHost, IAdNetwork>? ads = null,
+        IAnalyticsService? analytics = null,
+        Func<EngineHost, IUtcClock>? clock = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         Device = new TestDeviceInfo { SystemMemoryMB = memoryMb };
-        Host = new EngineHost(new HostOptions { Seed = seed, Store = Store, Device = Device });
+        Host = new EngineHost(new HostOptions { Seed = seed, Store = Store, Device = Device, AdNetwork = ads, Analytics = analytics, Clock = clock });
         GameSetup.Register(Host);
     }
 
