@@ -20,8 +20,8 @@ internal static class AdsBuilder
     /// <summary>Above the game's canvases, below the network's own advert overlay.</summary>
     public const int PanelSortOrder = 900;
 
-    /// <summary>Scene objects a device without the capability does without, when the scene has them.</summary>
-    private static readonly string[] LowEndExtras = ["Scenery", "Parallax", "Clouds"];
+    /// <summary>Scene objects a device without the capability does without: the far skyline, which the shorter view cuts off anyway.</summary>
+    private static readonly string[] LowEndExtras = ["Skyline"];
 
     public static void Build(GameController gc, UIManager ui)
     {

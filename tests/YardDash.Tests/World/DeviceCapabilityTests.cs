@@ -1,6 +1,6 @@
 using YardDash.Engine.Core;
 using YardDash.Engine.Platform;
-using YardDash.Engine.Rendering;
+using RenderCamera = YardDash.Engine.Rendering.Camera;
 using YardDash.Game;
 using YardDash.Game.Ads;
 using YardDash.Game.World;
@@ -34,7 +34,7 @@ internal sealed class MemoryDevice : IDeviceInfo
 public sealed class DeviceCapabilityTests
 {
     /// <summary>The ad manager and the two device checks on a bare host, after their first frame.</summary>
-    private static (EngineHost Host, _ads_manager Ads, SceneObject Extra, Camera Camera) Decide(
+    private static (EngineHost Host, _ads_manager Ads, SceneObject Extra, RenderCamera Camera) Decide(
         int? freeMb, int totalMb, bool runCheck = true, bool? flag = null, bool withExtras = true)
     {
         var host = new EngineHost(new HostOptions { Device = new MemoryDevice { FreeMB = freeMb, SystemMemoryMB = totalMb } });
@@ -51,7 +51,7 @@ public sealed class DeviceCapabilityTests
         }
 
         var extra = new SceneObject("Scenery", host);
-        var camera = new SceneObject("Camera", host).AddComponent<Camera>();
+        var camera = new SceneObject("Camera", host).AddComponent<RenderCamera>();
         var caliber = new SceneObject("Caliber", host).AddComponent<DisableThingsOnDeviceCaliber>();
         caliber.disableForLowEndDevice = withExtras ? [null, extra] : [];
         caliber.setCameraValues = camera;
@@ -113,13 +113,15 @@ public sealed class DeviceCapabilityTests
     }
 
     [Fact]
-    public void The_game_scene_decides_the_flag_at_start()
+    public void The_game_scene_decides_the_flag_at_start_and_a_weak_device_loses_the_skyline()
     {
         using var h = new GameHarness(memoryMb: 1700);
         h.Device.AvailableMemoryBytes = 900L * 1024 * 1024;
-        h.StartInGameScene();
+        var skyline = h.StartInGameScene().Host.FindObject("Skyline")!;
         h.Run(0.1f);
         Assert.False(_ads_manager.Instance!.deviceRamCapability);
         Assert.Equal(3, h.Host.Render.QualityLevel);
+        Assert.False(skyline.activeSelf);
+        Assert.Equal(100f, h.Host.FindObject("MainCamera")!.GetComponent<RenderCamera>()!.farClipPlane);
     }
 }
