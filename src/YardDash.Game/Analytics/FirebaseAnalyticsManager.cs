@@ -15,8 +15,8 @@ public sealed class FirebaseAnalyticsManager : Behaviour
 {
     public const string plugin_version = "1.0.0";
 
-    /// <summary>The sign-up method reported as a user property: the game has no accounts, everyone plays as a guest.</summary>
-    public const string SignUpMethod = "guest";
+    /// <summary>The sign-up method reported as a user property, as the reporter has always sent it.</summary>
+    public const string SignUpMethod = "Google";
 
     private static readonly TimeSpan SessionTimeout = TimeSpan.FromMinutes(45);
 
@@ -48,7 +48,7 @@ public sealed class FirebaseAnalyticsManager : Behaviour
     }
 
     /// <summary>The service is ready; the first two forms of <see cref="SendAnalytics(string)"/> send only then.</summary>
-    public bool IsAnalyticsInitialized { get; private set; }
+    public bool IsFirebaseInitialized { get; private set; }
 
     internal static void ResetStatics() => instance = null;
 
@@ -77,14 +77,14 @@ public sealed class FirebaseAnalyticsManager : Behaviour
 
         if (IsInternetConnection())
         {
-            InitilizeAnalytics();
+            InitilizeFirebaseAnalytics();
         }
     }
 
     /// <summary>Starts the dependency check; its result is taken up on the main thread in a later frame.</summary>
-    public void InitilizeAnalytics()
+    public void InitilizeFirebaseAnalytics()
     {
-        ShowDebugLog("Analytics Initilizing...");
+        ShowDebugLog("Firebase Initilizing...");
         try
         {
             StartSequence(AwaitDependencies(Host.Analytics.CheckAndFixDependenciesAsync()));
@@ -116,7 +116,7 @@ public sealed class FirebaseAnalyticsManager : Behaviour
             if (status != DependencyStatus.Available)
             {
                 ShowDebugLog("Failed to Initilized");
-                IsAnalyticsInitialized = false;
+                IsFirebaseInitialized = false;
                 return;
             }
 
@@ -124,7 +124,7 @@ public sealed class FirebaseAnalyticsManager : Behaviour
             service.SetAnalyticsCollectionEnabled(true);
             service.SetUserProperty(AnalyticsUserProperty.SignUpMethod, SignUpMethod);
             service.SetSessionTimeoutDuration(SessionTimeout);
-            IsAnalyticsInitialized = true;
+            IsFirebaseInitialized = true;
             ShowDebugLog("Initilized Successfull");
         }
         catch (Exception)
@@ -135,7 +135,7 @@ public sealed class FirebaseAnalyticsManager : Behaviour
 
     public void SendAnalytics(string eventName)
     {
-        if (!IsAnalyticsInitialized)
+        if (!IsFirebaseInitialized)
         {
             return;
         }
@@ -153,7 +153,7 @@ public sealed class FirebaseAnalyticsManager : Behaviour
 
     public void SendAnalytics(string eventName, string parameterKey, string parameterValue)
     {
-        if (!IsAnalyticsInitialized)
+        if (!IsFirebaseInitialized)
         {
             return;
         }
@@ -210,7 +210,7 @@ public sealed class FirebaseAnalyticsManager : Behaviour
     {
         if (isDebugLog)
         {
-            Log.Info("Analytics Log: " + msg);
+            Log.Info("Firebase Log: " + msg);
         }
     }
 }

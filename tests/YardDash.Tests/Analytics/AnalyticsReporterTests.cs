@@ -82,11 +82,11 @@ public sealed class AnalyticsReporterTests
         Assert.Equal(0, service.Checks);
         Run(host, 0.2f);
         Assert.Equal(1, service.Checks);
-        Assert.False(reporter.IsAnalyticsInitialized);
+        Assert.False(reporter.IsFirebaseInitialized);
 
         service.Check.SetResult(DependencyStatus.Available);
         host.Step(Frame);
-        Assert.True(reporter.IsAnalyticsInitialized);
+        Assert.True(reporter.IsFirebaseInitialized);
         Assert.Equal(DependencyStatus.Available, reporter.dependencyStatus);
         Assert.True(service.Collection);
         Assert.Equal(FirebaseAnalyticsManager.SignUpMethod, service.UserProperties[AnalyticsUserProperty.SignUpMethod]);
@@ -102,9 +102,9 @@ public sealed class AnalyticsReporterTests
         Run(host, 2.1f);
         await Task.Run(() => service.Check.SetResult(DependencyStatus.Available));
         host.MakeCurrent();
-        Assert.False(reporter.IsAnalyticsInitialized);
+        Assert.False(reporter.IsFirebaseInitialized);
         host.Step(Frame);
-        Assert.True(reporter.IsAnalyticsInitialized);
+        Assert.True(reporter.IsFirebaseInitialized);
     }
 
     [Theory]
@@ -118,7 +118,7 @@ public sealed class AnalyticsReporterTests
         service.Check.SetResult(status);
         Run(host, 3f);
         Assert.Equal(checks, service.Checks);
-        Assert.False(reporter.IsAnalyticsInitialized);
+        Assert.False(reporter.IsFirebaseInitialized);
         Assert.Null(service.Collection);
         Assert.Equal(checks == 1 ? status : DependencyStatus.UnavailableOther, reporter.dependencyStatus);
 
@@ -148,9 +148,9 @@ public sealed class AnalyticsReporterTests
         Assert.Equal([new("score", "1250"), new("speed", "12.5"), new AnalyticsParameter("name", "")], service.Events[2].Parameters);
         Assert.Empty(service.Events[3].Parameters);
         var log = Log.RecentMessages();
-        Assert.Contains("[info] Analytics Log: eventName: shop, parameterKey: item, parameterValue: magnet", log);
-        Assert.Contains("[info] Analytics Log: eventName: run_end, parameterKey: score, parameterValue: 1250, parameterKey: speed, parameterValue: 12.5, parameterKey: name, parameterValue: ", log);
-        Assert.Contains("[info] Analytics Log: eventName: empty_map_event", log);
+        Assert.Contains("[info] Firebase Log: eventName: shop, parameterKey: item, parameterValue: magnet", log);
+        Assert.Contains("[info] Firebase Log: eventName: run_end, parameterKey: score, parameterValue: 1250, parameterKey: speed, parameterValue: 12.5, parameterKey: name, parameterValue: ", log);
+        Assert.Contains("[info] Firebase Log: eventName: empty_map_event", log);
 
         service.ThrowOnLog = true;
         reporter.SendAnalytics("a");
@@ -165,11 +165,11 @@ public sealed class AnalyticsReporterTests
         using var h = new GameHarness().StartInGameScene();
         h.Run(2.3f);
         var first = FirebaseAnalyticsManager.Instance!;
-        Assert.True(first.IsAnalyticsInitialized);
+        Assert.True(first.IsFirebaseInitialized);
         h.Host.LoadScene(GameSetup.GameScene);
         h.Run(0.1f);
         Assert.Same(first, FirebaseAnalyticsManager.Instance);
-        Assert.True(first.IsAnalyticsInitialized);
+        Assert.True(first.IsFirebaseInitialized);
         var all = new List<FirebaseAnalyticsManager>();
         h.Host.FindObjectsOfType(all);
         Assert.Single(all);

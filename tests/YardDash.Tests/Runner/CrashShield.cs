@@ -11,6 +11,9 @@ internal sealed class CrashShield : Behaviour
 {
     private Character? runner;
 
+    /// <summary>Crashes the shield took (times it found the hoverboard spent).</summary>
+    public int Saves { get; private set; }
+
     public override void Awake() => runner = GetComponent<Character>();
 
     public override void Update() => Arm();
@@ -21,6 +24,11 @@ internal sealed class CrashShield : Behaviour
     {
         if (runner is not null)
         {
+            if (!runner._haveHoverboard)
+            {
+                Saves++;
+            }
+
             runner._haveHoverboard = true;
         }
     }
@@ -29,6 +37,6 @@ internal sealed class CrashShield : Behaviour
 internal static class CrashShieldExtensions
 {
     /// <summary>Lets the runner of the harness's scene survive every crash.</summary>
-    public static void ShieldRunner(this GameHarness h) =>
+    public static CrashShield ShieldRunner(this GameHarness h) =>
         (Character.main ?? throw new InvalidOperationException("No runner in the scene.")).gameObject.AddComponent<CrashShield>();
 }

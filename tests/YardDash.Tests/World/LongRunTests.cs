@@ -1,11 +1,10 @@
 using YardDash.Engine.Core;
-using YardDash.Engine.Physics;
 using YardDash.Game.World;
 using YardDash.Tests.Runner;
 
 namespace YardDash.Tests.World;
 
-public class LongRunTests
+public class LongRunTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     [Fact]
     public void A_long_seeded_run_keeps_four_segments_round_the_runner_and_shifts_the_world_back()
@@ -13,17 +12,10 @@ public class LongRunTests
         using var h = new GameHarness(seed: 99).StartInGameScene();
         h.Run(1.5f);
         var player = h.Host.FindObject("Player")!;
-        if (player.GetComponent<Collider>() is null)
-        {
-            // Until the runner has its own body, a kinematic box stands in for it at the recycle triggers.
-            player.AddComponent<Rigidbody>().isKinematic = true;
-            var box = player.AddComponent<BoxCollider>();
-            box.isTrigger = true;
-            box.center = new System.Numerics.Vector3(0f, 1f, 0f);
-            box.size = new System.Numerics.Vector3(0.8f, 1.9f, 0.8f);
-        }
+        var pilot = new AutoPilot(h.Host, player.GetComponent<Game.Runner.Character>()!);
 
-        h.ShieldRunner();
+        // The pilot steers; the shield only catches what it misses, so the run goes on for minutes.
+        var shield = h.ShieldRunner();
         var gc = h.Controller;
         gc.StartGame();
         var gen = EnvironmentGenerator.ins!;
@@ -31,6 +23,7 @@ public class LongRunTests
         const int Frames = 60 * 60 * 4;
         for (int i = 0; i < Frames; i++)
         {
+            pilot.Steer();
             h.Host.Step(GameHarness.Frame);
             if (gc.isGameEnd || gc.isDied)
             {
@@ -51,7 +44,9 @@ public class LongRunTests
             }
         }
 
+        output.WriteLine($"pilot: {pilot.Jumps} jumps, {pilot.Rolls} rolls, {pilot.LaneChanges} lane changes; crashes caught by the shield: {shield.Saves - 1}");
         Assert.True(gc.Score > 4000f, "the run went on: score " + gc.Score);
+        Assert.True(pilot.Jumps + pilot.Rolls + pilot.LaneChanges > 50, $"the pilot steered: {pilot.Jumps} jumps, {pilot.Rolls} rolls, {pilot.LaneChanges} lane changes");
         Assert.True(gen.thershold > gen.farLimit * 2f, "the world shifted back");
         Assert.Equal(gen.obstacleManagerOnPatch.Count, seen.Count);
     }
