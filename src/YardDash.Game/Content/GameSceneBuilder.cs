@@ -45,6 +45,7 @@ internal static partial class GameSceneBuilder
         gc.colliders.SetActive(false);
         gc.box = new SceneObject("CutSceneBox");
 
+        CharacterScreenBuilder.Build(meshes, gc, ui);
         TrackBuilder.Build(meshes);
         SceneryBuilder.Build(meshes, curve, runner);
         CollectiblesBuilder.Build(meshes, runner);
