@@ -11,7 +11,10 @@ public interface IUtcClock
 /// <summary>The machine's wall clock, for the window host.</summary>
 public sealed class SystemUtcClock : IUtcClock
 {
+    // The one wall-clock read: the window host's advert expiry. Headless hosts and tests use HostUtcClock.
+#pragma warning disable RS0030
     public DateTime UtcNow => DateTime.UtcNow;
+#pragma warning restore RS0030
 }
 
 /// <summary>
