@@ -20,6 +20,9 @@ internal static class GuardBuilder
         var root = new SceneObject("Guard");
         root.transform.position = WaitingPosition;
         root.AddComponent<AudioSource>();
+
+        // The guard moves in physics steps: draw it between its last two steps.
+        root.AddComponent<Engine.Physics.InterpolatedMotion>();
         var guard = root.AddComponent<FollowGuard>();
         guard.guardAnimator = AnimationControllers.Attach(root, AnimationControllers.Guard());
         guard.Guard = root.transform;

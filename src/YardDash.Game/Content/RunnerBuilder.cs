@@ -72,6 +72,9 @@ internal static class RunnerBuilder
     private static void BuildBody(SceneObject root, Character runner)
     {
         var body = root.AddComponent<Rigidbody>();
+
+        // The runner moves in physics steps: draw it (and the camera that trails it) between its last two steps.
+        root.AddComponent<InterpolatedMotion>();
         body.mass = 1f;
         body.constraints = RigidbodyConstraints.FreezeRotation;
         runner.rigid = body;
