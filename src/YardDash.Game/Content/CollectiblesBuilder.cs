@@ -4,6 +4,7 @@ using YardDash.Engine.Physics;
 using YardDash.Engine.Rendering;
 using YardDash.Engine.Ui;
 using YardDash.Game.Collectibles;
+using YardDash.Game.Content.Audio;
 using YardDash.Game.Content.Pickups;
 using YardDash.Game.Flow;
 using YardDash.Game.Runner;
@@ -39,7 +40,35 @@ internal static class CollectiblesBuilder
         }
 
         RunnerProps.Dress(runner, models);
+        CollectionEffects(runner);
         return power;
+    }
+
+    /// <summary>The coin chirp and the two bursts: gold sparks on every coin and pickup, white rings when a power-up ends.</summary>
+    private static void CollectionEffects(Character runner)
+    {
+        if (runner.coinSound is { } sound)
+        {
+            sound.clip ??= SoundBank.Shared.Coin;
+            sound.volume = 0.7f;
+        }
+
+        if (runner.coinParticle is { } sparks)
+        {
+            sparks.color = UiBuilder.Gold;
+            sparks.count = 14;
+            sparks.duration = 0.45f;
+            sparks.speed = 3.5f;
+            sparks.size = 0.12f;
+        }
+
+        if (runner.powerUpEnded is { } ring)
+        {
+            ring.color = Color.White;
+            ring.count = 24;
+            ring.duration = 0.7f;
+            ring.speed = 4.5f;
+        }
     }
 
     private static Prefab?[] Templates(PickupModels models)
