@@ -1,5 +1,6 @@
 using YardDash.Engine.Core;
 using YardDash.Game.Ui;
+using YardDash.Game.World;
 
 namespace YardDash.Game.Collectibles;
 
@@ -63,4 +64,8 @@ public sealed partial class PowerUpsManager
         isPowerupPresentInEnv = true;
         pickup.transform.SetParent(segment.transform, true);
     }
+
+    private SceneObject? FarthestSegment() => (_EvnrionmentGenerator ?? EnvironmentGenerator.ins)?.latestEnvironment;
+
+    private static SceneObject?[] SpawnPoints(SceneObject? segment) => segment?.GetComponent<ObstacleManager>()?.powerupTransforms ?? [];
 }

@@ -5,6 +5,7 @@ using YardDash.Engine.Ui;
 using YardDash.Game.Flow;
 using YardDash.Game.Runner;
 using YardDash.Game.Ui;
+using YardDash.Game.World;
 
 namespace YardDash.Game.Collectibles;
 
@@ -19,6 +20,7 @@ public sealed partial class PowerUpsManager : Behaviour
 
     public Character? playerCharacter;
     public GameController? gameController;
+    public EnvironmentGenerator? _EvnrionmentGenerator;
 
     public SceneObject? shoesUI;
     public SceneObject? magnetUI;

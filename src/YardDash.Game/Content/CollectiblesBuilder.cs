@@ -9,6 +9,7 @@ using YardDash.Game.Content.Pickups;
 using YardDash.Game.Flow;
 using YardDash.Game.Runner;
 using YardDash.Game.Ui;
+using YardDash.Game.World;
 
 namespace YardDash.Game.Content;
 
@@ -33,6 +34,7 @@ internal static class CollectiblesBuilder
         var power = new SceneObject("PowerUpsManager").AddComponent<PowerUpsManager>();
         power.playerCharacter = runner;
         power.gameController = gc;
+        power._EvnrionmentGenerator = EngineHost.Current.FindObjectOfType<EnvironmentGenerator>();
         power.powerUpPrefabs = Templates(models);
         if (ui.gamePlayPanel is { } hud)
         {
@@ -99,9 +101,10 @@ internal static class CollectiblesBuilder
         pickup._haveKeys = kind == Kind.Key;
         var box = root.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.center = new Vector3(0f, 0.9f, 0f);
+        box.center = Vector3.Zero;
         box.size = new Vector3(1.4f, 1.8f, 1.2f);
 
+        // The pickup stands centred on its spawn point.
         var model = new SceneObject("Model", root);
         model.transform.localScale = new Vector3(1.2f);
         switch (kind)
@@ -115,10 +118,13 @@ internal static class CollectiblesBuilder
             default: models.Key(model); break;
         }
 
-        root.AddComponent<PickupSpin>().model = model.transform;
+        var spin = root.AddComponent<PickupSpin>();
+        spin.model = model.transform;
+        spin.baseHeight = -0.55f;
+        model.transform.localPosition = new Vector3(0f, spin.baseHeight, 0f);
 
         var missed = new SceneObject("Missed", root);
-        missed.transform.localPosition = new Vector3(0f, 1.5f, 2.5f);
+        missed.transform.localPosition = new Vector3(0f, 0.5f, 2.5f);
         var missBox = missed.AddComponent<BoxCollider>();
         missBox.isTrigger = true;
         missBox.size = new Vector3(9f, 4f, 0.6f);

@@ -5,6 +5,7 @@ using YardDash.Game.Camera;
 using YardDash.Game.Collectibles;
 using YardDash.Game.Flow;
 using YardDash.Game.Ui;
+using YardDash.Game.World;
 
 namespace YardDash.Game.Runner;
 
@@ -63,7 +64,7 @@ public sealed partial class Character
         anim?.SetFloat(NormalParam, 1f);
         anim?.Play(RunState);
         power.isJet = true;
-        HideTrackForFlight(true);
+        EnvironmentGenerator.ins?.HideObjectsOnJet(true);
     }
 
     public void EnableSneakers()
@@ -155,7 +156,7 @@ public sealed partial class Character
         powerUpEnded?.Play();
         Refill(power.jetsImage);
         power.jetsUI?.SetActive(false);
-        HideTrackForFlight(false);
+        EnvironmentGenerator.ins?.CallOnLanding();
         Host.Haptics.Pop();
     }
 
@@ -303,7 +304,4 @@ public sealed partial class Character
             SoundManager.main?.PlaySimpleClip(clip);
         }
     }
-
-    /// <summary>The track hides what a flight would hit when the flight starts, and shows it again after landing.</summary>
-    partial void HideTrackForFlight(bool isHide);
 }
