@@ -244,4 +244,28 @@ public class CoinsTests
         var yaw = coins[9]!.transform.GetChild(0).localRotation;
         Assert.InRange(MathF.Abs(yaw.Y), 0.6f, 0.8f);
     }
+
+    [Fact]
+    public void Every_track_coin_collects_and_spins_in_a_group_of_at_most_ten()
+    {
+        using var f = new CollectFixture();
+        var spinners = new List<CoinsRotation>();
+        f.Host.FindObjectsOfType(spinners, includeInactive: true);
+        Assert.NotEmpty(spinners);
+        int coins = 0;
+        foreach (var spin in spinners)
+        {
+            Assert.InRange(spin.coinsInList.Length, 1, CoinsRotation.GroupSize);
+            foreach (var coin in spin.coinsInList)
+            {
+                var c = coin!.GetComponent<Coins>()!;
+                Assert.Same(coin.transform.GetChild(0).gameObject, c.childCoin);
+                coins++;
+            }
+        }
+
+        var all = new List<Coins>();
+        f.Host.FindObjectsOfType(all, includeInactive: true);
+        Assert.Equal(all.Count, coins);
+    }
 }
