@@ -235,7 +235,7 @@ public sealed partial class PowerUpsManager : Behaviour
         }
 
         // A flight (picked up, or the head start) lasts its duration like the others, then lands.
-        if (isJet && Drain(jetsImage, isHeadStart ? headStartTime : jetsTime, dt))
+        if (isJet && Drain(jetsImage, isHeadStart ? headStartTime : jetsTime, dt) && ReadyToLand(dt))
         {
             isJet = false;
             jetsTime = Prefs.GetFloat(SaveKeys.JetsTime);

@@ -6,6 +6,7 @@ using YardDash.Engine.Ui;
 using YardDash.Game.Collectibles;
 using YardDash.Game.Content.Audio;
 using YardDash.Game.Content.Pickups;
+using YardDash.Game.Content.Segments;
 using YardDash.Game.Flow;
 using YardDash.Game.Runner;
 using YardDash.Game.Ui;
@@ -43,7 +44,23 @@ internal static class CollectiblesBuilder
 
         RunnerProps.Dress(runner, models);
         CollectionEffects(runner);
+        BuildJetCoins();
         return power;
+    }
+
+    /// <summary>The pool of coins laid in the air for a flight.</summary>
+    private static void BuildJetCoins()
+    {
+        const int count = 40;
+        var root = new SceneObject("JetCoins");
+        var trail = root.AddComponent<JetCoinTrail>();
+        trail.coins = new Coins?[count];
+        for (int i = 0; i < count; i++)
+        {
+            var coin = CoinPlacer.PlaceCoin(root, new Vector3(0f, -50f, 0f));
+            coin.SetActive(false);
+            trail.coins[i] = coin.GetComponent<Coins>();
+        }
     }
 
     /// <summary>The coin chirp and the two bursts: gold sparks on every coin and pickup, white rings when a power-up ends.</summary>
