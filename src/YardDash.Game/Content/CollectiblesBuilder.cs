@@ -149,20 +149,26 @@ internal static class CollectiblesBuilder
         return root;
     }
 
-    /// <summary>One row per power-up down the left of the run display: an icon and a draining bar, shown while it runs.</summary>
+    /// <summary>The power-up indicators down the left of the run display, below the pause button: an icon and a draining bar each.</summary>
     private static void BuildIndicators(PowerUpsManager power, SceneObject hud)
     {
-        var column = UiBuilder.Group(hud, "PowerUpIndicators", UiBuilder.TopLeft, new Vector2(200f, 420f), new Vector2(340f, 700f));
-        (power.magnetUI, power.magnetImage, _) = Indicator(column, "MagnetIndicator", "magnet", 0, UiBuilder.Coral);
-        (power.jetsUI, power.jetsImage, power.jetsIcon) = Indicator(column, "JetpackIndicator", PowerUpsManager.JetpackIcon, 1, UiBuilder.Sky);
-        (power.shoesUI, power.shoesImage, _) = Indicator(column, "SneakersIndicator", "sneakers", 2, UiBuilder.Grass);
-        (power.hoverboardUI, power.hoverboardImage, _) = Indicator(column, "HoverboardIndicator", "hoverboard", 3, Color.FromBytes(0x2F, 0xD0, 0xE8));
-        (power.coins2XUI, power.coins2XImage, _) = Indicator(column, "DoubleCoinsIndicator", "2x", 4, UiBuilder.Gold);
+        var column = UiBuilder.Group(hud, "PowerUpIndicators", UiBuilder.TopLeft, new Vector2(200f, 620f), new Vector2(340f, 700f));
+        (power.magnetUI, power.magnetImage, _) = Indicator(column, "MagnetIndicator", "magnet", UiBuilder.Coral);
+        (power.jetsUI, power.jetsImage, power.jetsIcon) = Indicator(column, "JetpackIndicator", PowerUpsManager.JetpackIcon, UiBuilder.Sky);
+        (power.shoesUI, power.shoesImage, _) = Indicator(column, "SneakersIndicator", "sneakers", UiBuilder.Grass);
+        (power.hoverboardUI, power.hoverboardImage, _) = Indicator(column, "HoverboardIndicator", "hoverboard", Color.FromBytes(0x2F, 0xD0, 0xE8));
+        (power.coins2XUI, power.coins2XImage, _) = Indicator(column, "DoubleCoinsIndicator", "2x", UiBuilder.Gold);
+        column.AddComponent<PowerUpIndicators>().rows =
+        [
+            Row(power.magnetUI), Row(power.jetsUI), Row(power.shoesUI), Row(power.hoverboardUI), Row(power.coins2XUI),
+        ];
     }
 
-    private static (SceneObject Root, UiImage Bar, UiImage Icon) Indicator(SceneObject column, string name, string icon, int row, Color barColor)
+    private static Widget? Row(SceneObject? indicator) => indicator?.GetComponent<Widget>();
+
+    private static (SceneObject Root, UiImage Bar, UiImage Icon) Indicator(SceneObject column, string name, string icon, Color barColor)
     {
-        var card = UiBuilder.Card(column, name, UiBuilder.TopCenter, new Vector2(0f, 60f + (row * 135f)), new Vector2(330f, 120f), UiBuilder.Dim, 60f);
+        var card = UiBuilder.Card(column, name, UiBuilder.TopCenter, new Vector2(0f, 60f), new Vector2(330f, 120f), UiBuilder.Dim, 60f);
         var image = UiBuilder.Image(card, name + "Icon", icon, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(92f, 92f), Color.White);
         UiBuilder.Image(card, name + "BarBack", null, new Vector2(0f, 0.5f), new Vector2(220f, 0f), new Vector2(180f, 30f), new Color(1f, 1f, 1f, 0.2f)).cornerRadius = 15f;
         var bar = UiBuilder.Image(card, name + "Bar", null, new Vector2(0f, 0.5f), new Vector2(220f, 0f), new Vector2(180f, 30f), barColor);

@@ -196,6 +196,23 @@ public class PowerUpTimerTests
         Assert.False(f.Power.isHeadStart);
     }
 
+    [Fact]
+    public void Shown_indicators_stack_without_gaps()
+    {
+        using var f = new CollectFixture();
+        f.Gc._UIManager!.gamePlayPanel!.SetActive(true);
+        f.Take(PickupKinds.Magnet);
+        f.Take(PickupKinds.DoubleCoins);
+        f.Frames(1);
+        var magnet = f.Power.magnetUI!.GetComponent<Widget>()!.position.Y;
+        var doubled = f.Power.coins2XUI!.GetComponent<Widget>()!.position.Y;
+        Assert.Equal(135f, doubled - magnet);
+
+        f.Runner.DisableMagnet();
+        f.Frames(1);
+        Assert.Equal(magnet, f.Power.coins2XUI.GetComponent<Widget>()!.position.Y);
+    }
+
     private static void SetAllDurations(PowerUpsManager power, float seconds) =>
         power.shoesTime = power.magnetTime = power.jetsTime = power.hoverboardTime = power.coins2XTime = seconds;
 
