@@ -48,10 +48,11 @@ public class CoinsTests
     public void The_runner_running_through_a_coin_collects_it_through_the_physics()
     {
         using var f = new CollectFixture();
-        var body = f.Runner.gameObject.AddComponent<Rigidbody>();
+        // The runner's own body, carried forward through the coin.
+        var body = f.Runner.gameObject.GetComponent<Rigidbody>()!;
         body.isKinematic = true;
         body.useGravity = false;
-        f.Coin(new Vector3(0f, 0.5f, 1.5f));
+        f.Coin(f.Runner.transform.position + new Vector3(0f, 0.9f, 1.5f));
         for (int i = 0; i < 30; i++)
         {
             body.MovePosition(body.position + new Vector3(0f, 0f, 0.2f));

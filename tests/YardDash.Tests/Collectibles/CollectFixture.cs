@@ -13,7 +13,7 @@ using YardDash.Game.Ui;
 namespace YardDash.Tests.Collectibles;
 
 /// <summary>
-/// The game scene with a run marked live (no cut scene), the runner given a trigger-touching box, and helpers to
+/// The game scene with a run marked live (no cut scene) and helpers to
 /// place coins and pickups beside it.
 /// </summary>
 internal sealed class CollectFixture : IDisposable
@@ -24,9 +24,7 @@ internal sealed class CollectFixture : IDisposable
         // Past the menus' start-up, whose upgrade loaders rewrite the durations.
         H.Run(1.2f);
         Runner = Character.main!;
-        RunnerBox = Runner.gameObject.AddComponent<BoxCollider>();
-        RunnerBox.size = new Vector3(0.6f, 1.8f, 0.6f);
-        RunnerBox.center = new Vector3(0f, 0.9f, 0f);
+        RunnerBox = Runner.bcol ?? throw new InvalidOperationException("The runner has no hit capsule.");
         if (live)
         {
             GoLive();
@@ -43,7 +41,8 @@ internal sealed class CollectFixture : IDisposable
 
     public Character Runner { get; }
 
-    public BoxCollider RunnerBox { get; }
+    /// <summary>The runner's hit capsule: what touches coins and pickups.</summary>
+    public Collider RunnerBox { get; }
 
     public RecordingHaptics Haptics => (RecordingHaptics)Host.Haptics;
 

@@ -69,5 +69,39 @@ public class FlightTests
         Assert.False(f.Runner._haveJet);
     }
 
+    [Theory]
+    [InlineData(21UL, 3f)]
+    [InlineData(5UL, 6f)]
+    [InlineData(42UL, 9f)]
+    [InlineData(77UL, 12f)]
+    public void In_a_real_run_the_runner_takes_a_jetpack_flies_above_the_trains_and_lands_safely(ulong seed, float flight)
+    {
+        using var h = new GameHarness(seed: seed).StartInGameScene();
+        h.Run(1.5f);
+        var gc = h.Controller;
+        gc.StartGame();
+        h.RunUntil(() => gc.isInGame, 8f);
+        var runner = YardDash.Game.Runner.Character.main!;
+        var power = PowerUpsManager.ins!;
+        power.jetsTime = flight;
+
+        // A jetpack pickup just ahead in the runner's lane.
+        var ahead = runner.transform.position + new Vector3(0f, 0.8f, 4f);
+        power.powerUpPrefabs[2]!.Instantiate(ahead, Quaternion.Identity);
+        h.RunUntil(() => runner._haveJet, 2f);
+        Assert.True(runner._haveJet);
+        Assert.Equal(Game.Camera.CameraStatus.OnJet, Game.Camera.CameraFollow.ins!._status);
+
+        h.Run(2f);
+        Assert.True(runner.transform.position.Y > 2.6f + 3f, "above the trains: y " + runner.transform.position.Y);
+        h.RunUntil(() => !runner._haveJet, flight + PowerUpsManager.LandingHoldLimit);
+        Assert.False(runner._haveJet);
+        Assert.Equal(Game.Camera.CameraStatus.Normal, Game.Camera.CameraFollow.ins._status);
+
+        h.Run(2.5f);
+        Assert.False(runner.Dead);
+        Assert.True(runner.transform.position.Y < 3f, "back down: y " + runner.transform.position.Y);
+    }
+
     private static void Destroy(SceneObject obj) => Behaviour.Destroy(obj);
 }

@@ -7,7 +7,7 @@ namespace YardDash.Game.Content.Pickups;
 /// <summary>The power-up props the runner wears: the magnet in hand, the jetpack on the back, the board underfoot, the sneakers.</summary>
 internal static class RunnerProps
 {
-    /// <summary>Gives every prop its model; a prop the runner lacks is made here. All props start hidden.</summary>
+    /// <summary>Gives every prop its model; a prop the runner lacks is made here, hidden.</summary>
     public static void Dress(Character runner, PickupModels models)
     {
         var root = runner.gameObject;
@@ -22,18 +22,28 @@ internal static class RunnerProps
         runner._spraycan = Prop(runner._spraycan, root, "SprayCanProp", new Vector3(0.3f, 0.95f, 0.3f), 1f, models.SprayCan);
     }
 
+    /// <summary>The prop with its model; a prop that already has a plain stand-in shape keeps its object and loses the shape.</summary>
     private static SceneObject Prop(SceneObject? existing, SceneObject root, string name, Vector3 localPos, float scale, Action<SceneObject> build)
     {
-        if (existing is not null)
+        var prop = existing;
+        if (prop is null)
         {
-            return existing;
+            prop = new SceneObject(name, root);
+            prop.SetActive(false);
+        }
+        else
+        {
+            var t = prop.transform;
+            for (int i = 0; i < t.childCount; i++)
+            {
+                t.GetChild(i).gameObject.SetActive(false);
+            }
         }
 
-        var prop = new SceneObject(name, root);
-        prop.transform.localPosition = localPos;
-        prop.transform.localScale = new Vector3(scale);
-        build(prop);
-        prop.SetActive(false);
+        var model = new SceneObject("Model", prop);
+        model.transform.localPosition = localPos;
+        model.transform.localScale = new Vector3(scale);
+        build(model);
         return prop;
     }
 }
