@@ -23,6 +23,7 @@ public class CollectiblesBench
     private const float Frame = 1f / 60f;
     private EngineHost host = null!;
     private GameController gc = null!;
+    private Character runner = null!;
     private int coinsAtStart;
     private long framesRun;
 
@@ -32,33 +33,29 @@ public class CollectiblesBench
         host = new EngineHost(new HostOptions { Seed = 11, Store = new MemoryPreferenceStore(), Device = new TestDeviceInfo(), Haptics = new SilentHaptics() });
         GameSetup.Register(host);
         host.LoadSceneNow(GameSetup.GameScene);
-        var player = host.FindObject("Player")!;
-        if (player.GetComponent<Collider>() is null)
-        {
-            // Until the runner has its own body, a kinematic box meets the coins and triggers for it.
-            player.AddComponent<Rigidbody>().isKinematic = true;
-            var box = player.AddComponent<BoxCollider>();
-            box.center = new Vector3(0f, 0.9f, 0f);
-            box.size = new Vector3(0.8f, 1.8f, 0.8f);
-        }
-
         Advance(1.5f);
         gc = GameController.manager!;
         gc.StartGame();
-        Advance(8f);
-        if (!gc.isInGame)
+        Advance(6f);
+        if (!gc.isInGame || Character.main is null)
         {
             throw new InvalidOperationException("The run did not start.");
         }
 
+        runner = Character.main;
+
         // A magnet that lasts the whole benchmark.
-        var power = PowerUpsManager.ins!;
-        power.magnetTime = 1e9f;
-        Character.main!.EnableMagnet();
+        PowerUpsManager.ins!.magnetTime = 1e9f;
+        runner.EnableMagnet();
 
         // Every segment drawn once, and every coin collected once, so steady frames create nothing.
-        Advance(90f);
+        for (int i = 0; i < 90 * 60; i++)
+        {
+            RunFrameWithMagnet();
+        }
+
         coinsAtStart = gc.gameplayCoins;
+        framesRun = 0;
     }
 
     [GlobalCleanup]
@@ -74,11 +71,36 @@ public class CollectiblesBench
     {
         host.Step(Frame);
         framesRun++;
-        if (gc.isGameEnd || gc.isDied)
+        KeepRunning();
+    }
+
+    /// <summary>The benchmark measures collecting, not crashes: obstacles are cleared away and a crash is undone.</summary>
+    private void KeepRunning()
+    {
+        if (gc.isGameEnd || runner.Dead)
         {
             gc.isGameEnd = false;
             gc.isDied = false;
             gc.isInGame = true;
+            runner.ResetMe();
+        }
+
+        if (!runner._haveMagnet)
+        {
+            runner.EnableMagnet();
+        }
+
+        if (framesRun % 30 == 0)
+        {
+            var colliders = host.Physics.Colliders;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var obj = colliders[i].gameObject;
+                if (obj.activeInHierarchy && Character.IsObstacle(obj))
+                {
+                    obj.SetActive(false);
+                }
+            }
         }
     }
 
