@@ -38,10 +38,7 @@ public class FlightTests
         using var f = new CollectFixture();
         f.Power.jetsTime = 1f;
         f.Take(PickupKinds.Jet);
-        var at = f.Runner.transform.position;
-        var train = new SceneObject("Train") { tag = "Train" };
-        train.transform.position = new Vector3(at.X, 1.3f, at.Z + 8f);
-        train.AddComponent<BoxCollider>().size = new Vector3(1.8f, 2.6f, 10f);
+        var train = TrainAhead(f);
 
         f.Run(1.5f);
         Assert.True(f.Runner._haveJet);
@@ -58,10 +55,7 @@ public class FlightTests
         using var f = new CollectFixture();
         f.Power.jetsTime = 1f;
         f.Take(PickupKinds.Jet);
-        var at = f.Runner.transform.position;
-        var train = new SceneObject("Train") { tag = "Train" };
-        train.transform.position = new Vector3(at.X, 1.3f, at.Z + 8f);
-        train.AddComponent<BoxCollider>().size = new Vector3(1.8f, 2.6f, 10f);
+        TrainAhead(f);
 
         f.Run(1f + PowerUpsManager.LandingHoldLimit - 0.2f);
         Assert.True(f.Runner._haveJet);
@@ -104,4 +98,14 @@ public class FlightTests
     }
 
     private static void Destroy(SceneObject obj) => Behaviour.Destroy(obj);
+
+    /// <summary>A standing train in the runner's lane just ahead, where a descent would come down.</summary>
+    private static SceneObject TrainAhead(CollectFixture f)
+    {
+        var at = f.Runner.transform.position;
+        var train = new SceneObject("Train") { tag = "Train" };
+        train.transform.position = new Vector3(at.X, 1.3f, at.Z + 8f);
+        train.AddComponent<BoxCollider>().size = new Vector3(1.8f, 2.6f, 10f);
+        return train;
+    }
 }
