@@ -64,10 +64,19 @@ public sealed class Coins : Behaviour
         coinCollider ??= gameObject.GetComponent<BoxCollider>();
         SetTriggerHeight(minYValue);
         highDevice = _ads_manager.Instance?.deviceRamCapability ?? true;
-        if (!highDevice && childCoin is not null)
+        if (!highDevice)
         {
-            childCoin.transform.localPosition = Vector3.Zero;
-            childCoin.transform.localRotation = Quaternion.Identity;
+            SettleSingle();
+        }
+    }
+
+    public override void Start()
+    {
+        // The device's capability is decided in the scene's first frames; a coin made before that learns it here.
+        if (highDevice && _ads_manager.Instance is { deviceRamCapability: false })
+        {
+            highDevice = false;
+            SettleSingle();
         }
     }
 
@@ -285,6 +294,16 @@ public sealed class Coins : Behaviour
         }
 
         childCoin1 = null;
+    }
+
+    /// <summary>A low-memory device's coin: one model, still, in the middle.</summary>
+    private void SettleSingle()
+    {
+        if (childCoin is not null)
+        {
+            childCoin.transform.localPosition = Vector3.Zero;
+            childCoin.transform.localRotation = Quaternion.Identity;
+        }
     }
 
     private bool HasSecondModel() => transform.childCount > 1 && SceneObject.Exists(childCoin1);

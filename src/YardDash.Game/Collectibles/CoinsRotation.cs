@@ -18,16 +18,28 @@ public sealed class CoinsRotation : Behaviour
     public int y;
     public int z;
 
-    public override void OnEnable()
+    public override void OnEnable() => OffOnLowMemory();
+
+    /// <summary>Switches the spin off on a low-memory device; true when it did.</summary>
+    private bool OffOnLowMemory()
     {
         if (_ads_manager.Instance is { deviceRamCapability: false })
         {
             enabled = false;
+            return true;
         }
+
+        return false;
     }
 
     public override void LateUpdate()
     {
+        // A group made before the device's capability was decided learns it here.
+        if (OffOnLowMemory())
+        {
+            return;
+        }
+
         var gc = GameController.manager;
         if (gc is null || gc.isPaused || gc.isDied || gc.isGameEnd || !gc.isInGame || Character.main is { Dead: true })
         {

@@ -269,4 +269,21 @@ public class CoinsTests
         f.Host.FindObjectsOfType(all, includeInactive: true);
         Assert.Equal(all.Count, coins);
     }
+
+    [Fact]
+    public void Track_coins_made_before_the_device_was_judged_low_on_memory_still_stay_single_and_still()
+    {
+        using var h = new GameHarness(memoryMb: 1024);
+        h.Device.AvailableMemoryBytes = 100L * 1024 * 1024;
+        h.StartInGameScene();
+        h.Run(0.2f);
+        Assert.False(_ads_manager.Instance!.deviceRamCapability);
+        var coins = new List<Coins>();
+        h.Host.FindObjectsOfType(coins);
+        Assert.NotEmpty(coins);
+        Assert.All(coins, c => Assert.False(c.highDevice));
+        var spinners = new List<CoinsRotation>();
+        h.Host.FindObjectsOfType(spinners);
+        Assert.All(spinners, s => Assert.False(s.enabled));
+    }
 }
