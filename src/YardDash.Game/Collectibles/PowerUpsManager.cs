@@ -1,32 +1,266 @@
 using YardDash.Engine.Core;
+using YardDash.Engine.Physics;
+using YardDash.Engine.Storage;
+using YardDash.Engine.Ui;
+using YardDash.Game.Flow;
 using YardDash.Game.Runner;
+using YardDash.Game.Ui;
+using YardDash.Game.World;
 
 namespace YardDash.Game.Collectibles;
 
-/// <summary>Spawns the power-up pickups and counts running power-ups down.</summary>
+/// <summary>
+/// Owns the six power-up durations, spawns one pickup at a time on the segment farthest ahead, and counts the running
+/// power-ups down with a draining bar in each indicator. Split into the timers (this file) and the spawner.
+/// </summary>
 public sealed partial class PowerUpsManager : Behaviour
 {
     [ThreadStatic]
     public static PowerUpsManager? ins;
 
     public Character? playerCharacter;
-    public bool ifPowerUpActivated;
-    public bool isPowerupPresentInEnv;
-    public bool isHoverboard;
+    public GameController? gameController;
+    public EnvironmentGenerator? _EvnrionmentGenerator;
+
+    public SceneObject? shoesUI;
+    public SceneObject? magnetUI;
+    public SceneObject? jetsUI;
+    public SceneObject? hoverboardUI;
+    public SceneObject? coins2XUI;
+    public UiImage? shoesImage;
+    public UiImage? magnetImage;
+    public UiImage? jetsImage;
+    public UiImage? hoverboardImage;
+    public UiImage? coins2XImage;
+
+    // Durations in seconds, kept under preference keys of the same names.
+    public float shoesTime = DefaultDuration;
+    public float magnetTime = DefaultDuration;
+    public float jetsTime = DefaultDuration;
+    public float hoverboardTime = DefaultDuration;
+    public float headStartTime = DefaultDuration;
+    public float coins2XTime = DefaultDuration;
+
     public bool isMagnet;
     public bool isShoes;
     public bool isJet;
     public bool is2XCoins;
+    public bool isHoverboard;
 
-    // Durations in seconds, kept under preference keys of the same names.
-    public float shoesTime = 8f;
-    public float magnetTime = 8f;
-    public float jetsTime = 8f;
-    public float hoverboardTime = 8f;
-    public float headStartTime = 8f;
-    public float coins2XTime = 8f;
+    public Prefab?[] powerUpPrefabs = [];
+    public float powerUpInstantiateTime;
+    public bool ifPowerUpActivated;
+    public bool isPowerupPresentInEnv;
+    public SceneObject? refferenceOfPowerUp;
+    public bool enableOncePower;
+
+    private const float DefaultDuration = 8f;
 
     internal static void ResetStatics() => ins = null;
 
-    public override void Awake() => ins = this;
+    public override void Awake()
+    {
+        ins = this;
+        ifPowerUpActivated = false;
+        isPowerupPresentInEnv = false;
+        isMagnet = false;
+        isShoes = false;
+        isJet = false;
+        is2XCoins = false;
+        isHoverboard = false;
+        powerUpInstantiateTime = GameRandom.Shared.Range(10, 30);
+    }
+
+    public override void Start()
+    {
+        LoadDurations();
+        SetPowerUpSliderValues();
+    }
+
+    /// <summary>Reads the six durations, or writes 8 s for all of them when "shoesTime" has never been stored.</summary>
+    private void LoadDurations()
+    {
+        if (Prefs.HasKey(SaveKeys.ShoesTime))
+        {
+            shoesTime = Prefs.GetFloat(SaveKeys.ShoesTime);
+            magnetTime = Prefs.GetFloat(SaveKeys.MagnetTime);
+            jetsTime = Prefs.GetFloat(SaveKeys.JetsTime);
+            headStartTime = Prefs.GetFloat(SaveKeys.HeadStartTime);
+            hoverboardTime = Prefs.GetFloat(SaveKeys.HoverboardTime);
+            coins2XTime = Prefs.GetFloat(SaveKeys.Coins2XTime);
+            return;
+        }
+
+        shoesTime = magnetTime = jetsTime = hoverboardTime = headStartTime = coins2XTime = DefaultDuration;
+        Prefs.SetFloat(SaveKeys.ShoesTime, shoesTime);
+        Prefs.SetFloat(SaveKeys.MagnetTime, magnetTime);
+        Prefs.SetFloat(SaveKeys.JetsTime, jetsTime);
+        Prefs.SetFloat(SaveKeys.HoverboardTime, hoverboardTime);
+        Prefs.SetFloat(SaveKeys.HeadStartTime, headStartTime);
+        Prefs.SetFloat(SaveKeys.Coins2XTime, coins2XTime);
+    }
+
+    /// <summary>Starts every bar from its duration (clamped to full, so any duration of a second or more starts full).</summary>
+    public void SetPowerUpSliderValues()
+    {
+        Fill(shoesImage, shoesTime);
+        Fill(magnetImage, magnetTime);
+        Fill(jetsImage, jetsTime);
+        Fill(hoverboardImage, hoverboardTime);
+        Fill(coins2XImage, coins2XTime);
+    }
+
+    public override void Update()
+    {
+        if (!IsRunLive())
+        {
+            return;
+        }
+
+        UpdateHeadStart();
+        if (!ifPowerUpActivated && !isPowerupPresentInEnv)
+        {
+            CountDownToSpawn();
+        }
+
+        CountDown();
+    }
+
+    /// <summary>Removes the pickup waiting on the track, if any.</summary>
+    public void DestroyActivePowerUp()
+    {
+        if (SceneObject.Exists(refferenceOfPowerUp))
+        {
+            Destroy(refferenceOfPowerUp);
+        }
+    }
+
+    public void DisableAllPowerUps()
+    {
+        isHoverboard = false;
+        isMagnet = false;
+        isShoes = false;
+        isJet = false;
+        is2XCoins = false;
+    }
+
+    /// <summary>Closes the 20 s window after a spawn.</summary>
+    public void DIsablePowerup() => enableOncePower = false;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.gameObject.CompareTag(PlayerTag))
+        {
+            return;
+        }
+
+        if (playerCharacter is not null)
+        {
+            playerCharacter._haveSneaker = true;
+        }
+
+        var sound = SoundManager.main;
+        sound?.Effectsource?.PlayOneShot(sound.ItemPickup);
+        Invoke(nameof(DestroyCoins), 0.5f);
+    }
+
+    private void DestroyCoins() => Destroy(gameObject);
+
+    internal const string PlayerTag = "Player";
+
+    private bool IsRunLive()
+    {
+        var gc = gameController ?? GameController.manager;
+        if (gc is null || gc.isDied || gc.isGameEnd || !gc.isInGame || gc.isPaused)
+        {
+            return false;
+        }
+
+        var paused = (gc._UIManager ?? UIManager.ins)?.pausedPanel;
+        return paused is null || !paused.activeInHierarchy;
+    }
+
+    /// <summary>Drains the bars of the running power-ups; each that runs dry ends.</summary>
+    private void CountDown()
+    {
+        float dt = Time.deltaTime;
+        var runner = playerCharacter;
+        if (isShoes && Drain(shoesImage, shoesTime, dt))
+        {
+            if (runner is not null)
+            {
+                runner._haveSneaker = false;
+            }
+
+            shoesTime = Prefs.GetFloat(SaveKeys.ShoesTime);
+            isShoes = false;
+            shoesUI?.SetActive(false);
+            Fill(shoesImage, 1f);
+            runner?.DisableSneakers();
+        }
+
+        if (isHoverboard && Drain(hoverboardImage, hoverboardTime, dt))
+        {
+            isHoverboard = false;
+            if (runner is not null)
+            {
+                runner._haveHoverboard = false;
+            }
+
+            hoverboardTime = Prefs.GetFloat(SaveKeys.HoverboardTime);
+            hoverboardUI?.SetActive(false);
+            runner?.hoverboardObject?.SetActive(false);
+            runner?.DisableHoverboard();
+        }
+
+        if (is2XCoins && Drain(coins2XImage, coins2XTime, dt))
+        {
+            is2XCoins = false;
+            coins2XTime = Prefs.GetFloat(SaveKeys.Coins2XTime);
+            coins2XUI?.SetActive(false);
+            runner?.Disable2XCoins();
+        }
+
+        if (isMagnet && Drain(magnetImage, magnetTime, dt))
+        {
+            isMagnet = false;
+            if (runner is not null)
+            {
+                runner._haveMagnet = false;
+            }
+
+            magnetTime = Prefs.GetFloat(SaveKeys.MagnetTime);
+            magnetUI?.SetActive(false);
+            runner?.DisableMagnet();
+        }
+
+        // A flight (picked up, or the head start) lasts its duration like the others, then lands.
+        if (isJet && Drain(jetsImage, isHeadStart ? headStartTime : jetsTime, dt) && ReadyToLand(dt))
+        {
+            isJet = false;
+            jetsTime = Prefs.GetFloat(SaveKeys.JetsTime);
+            runner?.DisableJet();
+        }
+    }
+
+    /// <summary>Takes one frame off a bar; true when it has run dry.</summary>
+    private static bool Drain(UiImage? bar, float duration, float dt)
+    {
+        if (bar is null)
+        {
+            return true;
+        }
+
+        // A duration of 0 (or less) runs dry at once rather than dividing by zero.
+        bar.fillAmount -= duration > 0f ? dt / duration : 1f;
+        return bar.fillAmount <= 0f;
+    }
+
+    private static void Fill(UiImage? bar, float amount)
+    {
+        if (bar is not null)
+        {
+            bar.fillAmount = amount;
+        }
+    }
 }

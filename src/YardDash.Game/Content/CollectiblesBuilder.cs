@@ -1,16 +1,180 @@
+using System.Numerics;
 using YardDash.Engine.Core;
+using YardDash.Engine.Physics;
+using YardDash.Engine.Rendering;
+using YardDash.Engine.Ui;
 using YardDash.Game.Collectibles;
+using YardDash.Game.Content.Audio;
+using YardDash.Game.Content.Pickups;
+using YardDash.Game.Content.Segments;
+using YardDash.Game.Flow;
 using YardDash.Game.Runner;
+using YardDash.Game.Ui;
+using YardDash.Game.World;
 
 namespace YardDash.Game.Content;
 
-/// <summary>Builds the power-up manager and what it spawns.</summary>
+/// <summary>Builds the power-up manager, the pickup templates it spawns, the in-run indicators and the runner's props.</summary>
 internal static class CollectiblesBuilder
 {
-    public static void Build(Meshes meshes, Character runner)
+    /// <summary>The kinds of pickup, in the order of the manager's templates (the first is redrawn once a box is taken).</summary>
+    public enum Kind
     {
-        _ = meshes;
+        MysteryBox,
+        Magnet,
+        Jetpack,
+        Sneakers,
+        Hoverboard,
+        DoubleCoins,
+        Key,
+    }
+
+    public static PowerUpsManager Build(Meshes meshes, Character runner, GameController gc, UIManager ui)
+    {
+        var models = new PickupModels(meshes);
         var power = new SceneObject("PowerUpsManager").AddComponent<PowerUpsManager>();
         power.playerCharacter = runner;
+        power.gameController = gc;
+        power._EvnrionmentGenerator = EngineHost.Current.FindObjectOfType<EnvironmentGenerator>();
+        power.powerUpPrefabs = Templates(models);
+        if (ui.gamePlayPanel is { } hud)
+        {
+            BuildIndicators(power, hud);
+        }
+
+        RunnerProps.Dress(runner, models);
+        CollectionEffects(runner);
+        BuildJetCoins();
+        return power;
+    }
+
+    /// <summary>The pool of coins laid in the air for a flight.</summary>
+    private static void BuildJetCoins()
+    {
+        const int count = 40;
+        var root = new SceneObject("JetCoins");
+        var trail = root.AddComponent<JetCoinTrail>();
+        trail.coins = new Coins?[count];
+        for (int i = 0; i < count; i++)
+        {
+            var coin = CoinPlacer.PlaceCoin(root, new Vector3(0f, -50f, 0f));
+            coin.SetActive(false);
+            trail.coins[i] = coin.GetComponent<Coins>();
+        }
+    }
+
+    /// <summary>The coin chirp and the two bursts: gold sparks on every coin and pickup, white rings when a power-up ends.</summary>
+    private static void CollectionEffects(Character runner)
+    {
+        if (runner.coinSound is { } sound)
+        {
+            sound.clip ??= SoundBank.Shared.Coin;
+            sound.volume = 0.7f;
+        }
+
+        if (runner.coinParticle is { } sparks)
+        {
+            sparks.color = UiBuilder.Gold;
+            sparks.count = 14;
+            sparks.duration = 0.45f;
+            sparks.speed = 3.5f;
+            sparks.size = 0.12f;
+        }
+
+        if (runner.powerUpEnded is { } ring)
+        {
+            ring.color = Color.White;
+            ring.count = 24;
+            ring.duration = 0.7f;
+            ring.speed = 4.5f;
+        }
+    }
+
+    private static Prefab?[] Templates(PickupModels models)
+    {
+        var kinds = Enum.GetValues<Kind>();
+        var templates = new Prefab?[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var kind = kinds[i];
+            string name = "Pickup" + kind;
+            templates[i] = new Prefab(name, () => BuildPickup(models, kind, name));
+        }
+
+        return templates;
+    }
+
+    /// <summary>A pickup: its trigger and spinning model, and a wide trigger just past it that removes it when missed.</summary>
+    internal static SceneObject BuildPickup(PickupModels models, Kind kind, string name)
+    {
+        var root = new SceneObject(name);
+        var pickup = root.AddComponent<Pickup>();
+        pickup._haveMystryBox = kind == Kind.MysteryBox;
+        pickup._haveMagnet = kind == Kind.Magnet;
+        pickup._haveJet = kind == Kind.Jetpack;
+        pickup._haveSneaker = kind == Kind.Sneakers;
+        pickup._haveHoverboard = kind == Kind.Hoverboard;
+        pickup._haveDoubleCoins = kind == Kind.DoubleCoins;
+        pickup._haveKeys = kind == Kind.Key;
+        var box = root.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = Vector3.Zero;
+        box.size = new Vector3(1.4f, 1.8f, 1.2f);
+
+        // The pickup stands centred on its spawn point.
+        var model = new SceneObject("Model", root);
+        model.transform.localScale = new Vector3(1.2f);
+        switch (kind)
+        {
+            case Kind.MysteryBox: models.MysteryBox(model); break;
+            case Kind.Magnet: models.Magnet(model); break;
+            case Kind.Jetpack: models.Jetpack(model); break;
+            case Kind.Sneakers: models.Sneakers(model); break;
+            case Kind.Hoverboard: models.Hoverboard(model); break;
+            case Kind.DoubleCoins: models.DoubleCoins(model); break;
+            default: models.Key(model); break;
+        }
+
+        var spin = root.AddComponent<PickupSpin>();
+        spin.model = model.transform;
+        spin.baseHeight = -0.55f;
+        model.transform.localPosition = new Vector3(0f, spin.baseHeight, 0f);
+
+        var missed = new SceneObject("Missed", root);
+        missed.transform.localPosition = new Vector3(0f, 0.5f, 2.5f);
+        var missBox = missed.AddComponent<BoxCollider>();
+        missBox.isTrigger = true;
+        missBox.size = new Vector3(9f, 4f, 0.6f);
+        missed.AddComponent<DestroyPowerUpIfNotPicked>();
+        return root;
+    }
+
+    /// <summary>The power-up indicators down the left of the run display, below the pause button: an icon and a draining bar each.</summary>
+    private static void BuildIndicators(PowerUpsManager power, SceneObject hud)
+    {
+        var column = UiBuilder.Group(hud, "PowerUpIndicators", UiBuilder.TopLeft, new Vector2(200f, 620f), new Vector2(340f, 700f));
+        (power.magnetUI, power.magnetImage, _) = Indicator(column, "MagnetIndicator", "magnet", UiBuilder.Coral);
+        (power.jetsUI, power.jetsImage, power.jetsIcon) = Indicator(column, "JetpackIndicator", PowerUpsManager.JetpackIcon, UiBuilder.Sky);
+        (power.shoesUI, power.shoesImage, _) = Indicator(column, "SneakersIndicator", "sneakers", UiBuilder.Grass);
+        (power.hoverboardUI, power.hoverboardImage, _) = Indicator(column, "HoverboardIndicator", "hoverboard", Color.FromBytes(0x2F, 0xD0, 0xE8));
+        (power.coins2XUI, power.coins2XImage, _) = Indicator(column, "DoubleCoinsIndicator", "2x", UiBuilder.Gold);
+        column.AddComponent<PowerUpIndicators>().rows =
+        [
+            Row(power.magnetUI), Row(power.jetsUI), Row(power.shoesUI), Row(power.hoverboardUI), Row(power.coins2XUI),
+        ];
+    }
+
+    private static Widget? Row(SceneObject? indicator) => indicator?.GetComponent<Widget>();
+
+    private static (SceneObject Root, UiImage Bar, UiImage Icon) Indicator(SceneObject column, string name, string icon, Color barColor)
+    {
+        var card = UiBuilder.Card(column, name, UiBuilder.TopCenter, new Vector2(0f, 60f), new Vector2(330f, 120f), UiBuilder.Dim, 60f);
+        var image = UiBuilder.Image(card, name + "Icon", icon, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(92f, 92f), Color.White);
+        UiBuilder.Image(card, name + "BarBack", null, new Vector2(0f, 0.5f), new Vector2(220f, 0f), new Vector2(180f, 30f), new Color(1f, 1f, 1f, 0.2f)).cornerRadius = 15f;
+        var bar = UiBuilder.Image(card, name + "Bar", null, new Vector2(0f, 0.5f), new Vector2(220f, 0f), new Vector2(180f, 30f), barColor);
+        bar.cornerRadius = 15f;
+        bar.fillMethod = FillMethod.Horizontal;
+        card.SetActive(false);
+        return (card, bar, image);
     }
 }

@@ -48,8 +48,8 @@ internal static partial class GameSceneBuilder
         CharacterScreenBuilder.Build(meshes, gc, ui);
         TrackBuilder.Build(meshes);
         SceneryBuilder.Build(meshes, curve, runner);
-        CollectiblesBuilder.Build(meshes, runner);
         BuildMenus(host, gc, ui);
+        CollectiblesBuilder.Build(meshes, runner, gc, ui);
         AdsBuilder.BuildDeviceCaliber(host);
     }
 

@@ -71,7 +71,8 @@ internal sealed class SegmentBuilder
         manager.hardVehicleInitialPos = StartPositions(layoutVehicles[2]);
 
         // Beyond the segment's end: by the time the runner gets here the segment is well behind it.
-        var recycle = Trigger(root, "RecycleTrigger", new Vector3(0f, 2f - RootHeight, t.Length + RecycleTriggerBeyondEnd), new Vector3(FloorWidth, 4f, 1f));
+        // Tall enough to meet a runner flying on the jetpack as well.
+        var recycle = Trigger(root, "RecycleTrigger", new Vector3(0f, 8f - RootHeight, t.Length + RecycleTriggerBeyondEnd), new Vector3(FloorWidth, 16f, 1f));
         recycle.AddComponent<DestroyEnvironment>()._obstacleManager = manager;
 
         // Pickups appear in the free stretch at the end, clear of every layout.

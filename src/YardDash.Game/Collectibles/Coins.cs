@@ -1,0 +1,320 @@
+using System.Numerics;
+using YardDash.Engine.Core;
+using YardDash.Engine.Physics;
+using YardDash.Engine.Storage;
+using YardDash.Game.Ads;
+using YardDash.Game.Flow;
+using YardDash.Game.Runner;
+using YardDash.Game.Ui;
+
+namespace YardDash.Game.Collectibles;
+
+/// <summary>
+/// One coin on the track: collected by touch or pulled in by the magnet, counted once, hidden and put back 4.5 s later.
+/// While double coins are on it shows a second coin and the pair hops once; with super sneakers its trigger is tall.
+/// </summary>
+public sealed class Coins : Behaviour
+{
+    public SceneObject? childCoin;
+    public SceneObject? childCoin1;
+    public bool onlyColliderOnce;
+    public Vector3 initialPosition;
+    public float distanceWithPlayer;
+    public SceneObject? player;
+    public BoxCollider? coinCollider;
+    public float minYValue = 0.5005f;
+    public float maxYValue = 9f;
+    public bool highDevice;
+    public bool once;
+    public bool onlyForDisable = true;
+    public float upPosition;
+    public float downPosition;
+    public float sidePosition = 0.45f;
+    public bool isUp;
+    public bool isDown;
+    public bool onlyMatcheOnce;
+
+    /// <summary>How far the magnet reaches, from the runner's origin.</summary>
+    public const float MagnetReach = 4.5f;
+
+    /// <summary>How near a pulled coin must come to be collected.</summary>
+    public const float MagnetCollect = 2f;
+
+    /// <summary>Height above the runner's origin that a pulled coin flies to.</summary>
+    public const float MagnetAim = 1.7f;
+
+    public const float ResetDelay = 4.5f;
+
+    private const float HopStep = 0.1f;
+    private const float HopTop = 0.75f;
+
+    public override void Awake()
+    {
+        initialPosition = transform.localPosition;
+        if (childCoin is null && transform.childCount > 0)
+        {
+            childCoin = transform.GetChild(0).gameObject;
+        }
+
+        if (childCoin is not null && !childCoin.activeSelf)
+        {
+            childCoin.SetActive(true);
+        }
+
+        coinCollider ??= gameObject.GetComponent<BoxCollider>();
+        SetTriggerHeight(minYValue);
+        highDevice = _ads_manager.Instance?.deviceRamCapability ?? true;
+        if (!highDevice)
+        {
+            SettleSingle();
+        }
+    }
+
+    public override void Start()
+    {
+        // The device's capability is decided in the scene's first frames; a coin made before that learns it here.
+        if (highDevice && _ads_manager.Instance is { deviceRamCapability: false })
+        {
+            highDevice = false;
+            SettleSingle();
+        }
+    }
+
+    public override void Update()
+    {
+        var gc = GameController.manager;
+        if (gc is null || gc.isPaused || gc.isDied || gc.isGameEnd || Character.main is { Dead: true })
+        {
+            return;
+        }
+
+        if (highDevice)
+        {
+            if (isUp)
+            {
+                HopUp();
+            }
+
+            if (isDown)
+            {
+                HopDown();
+            }
+        }
+
+        var power = PowerUpsManager.ins;
+        bool magnet = power is { isMagnet: true };
+        bool doubled = power is { is2XCoins: true };
+        if (magnet)
+        {
+            if (!PullTowardsRunner())
+            {
+                return;
+            }
+        }
+        else if (!doubled)
+        {
+            SetTriggerHeight(power is { isShoes: true } ? maxYValue : minYValue);
+        }
+        else if (!once)
+        {
+            once = true;
+            EnableDoubleCoins();
+            sidePosition = 0.45f;
+            isUp = true;
+        }
+
+        if (!doubled && onlyForDisable && once)
+        {
+            onlyForDisable = false;
+            TakePairDown();
+        }
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.gameObject.CompareTag(PowerUpsManager.PlayerTag) || onlyColliderOnce || onlyMatcheOnce)
+        {
+            return;
+        }
+
+        Collect();
+    }
+
+    /// <summary>Sets up the second coin beside the first (not on a low-memory device).</summary>
+    public void EnableDoubleCoins()
+    {
+        onlyForDisable = true;
+        if (!highDevice || childCoin is null)
+        {
+            return;
+        }
+
+        childCoin1 = ModelCopy.Duplicate(childCoin, gameObject);
+        childCoin1.transform.localPosition = Vector3.Zero;
+        var side = new Vector3(-0.4f, 0.1f, 0.1f);
+        childCoin.transform.localPosition = side;
+        childCoin1.transform.localPosition = side;
+        childCoin1.transform.localRotation = childCoin.transform.localRotation;
+    }
+
+    /// <summary>Brings a collected coin back at the place it was made.</summary>
+    public void ResetCoins()
+    {
+        onlyColliderOnce = false;
+        onlyMatcheOnce = false;
+        childCoin?.SetActive(true);
+        if (HasSecondModel())
+        {
+            Destroy(childCoin1);
+            childCoin1 = null;
+        }
+
+        transform.localPosition = initialPosition;
+    }
+
+    /// <summary>The magnet's pull; false when there is no runner to pull towards this frame.</summary>
+    private bool PullTowardsRunner()
+    {
+        if (!SceneObject.Exists(player))
+        {
+            player = Character.main?.gameObject;
+            if (player is null)
+            {
+                return false;
+            }
+        }
+
+        var runnerPos = player!.transform.position;
+        var pos = transform.position;
+        distanceWithPlayer = Vector3.Distance(pos, runnerPos);
+        if (distanceWithPlayer <= MagnetReach)
+        {
+            var aim = runnerPos + new Vector3(0f, MagnetAim, 0f);
+            transform.position = Vector3.Lerp(pos, aim, Math.Min(1f, 15f * Time.deltaTime));
+            if (distanceWithPlayer <= MagnetCollect && !onlyMatcheOnce)
+            {
+                Collect();
+            }
+        }
+
+        return true;
+    }
+
+    private void Collect()
+    {
+        onlyMatcheOnce = true;
+        onlyColliderOnce = true;
+        Host.Haptics.Vibrate(20);
+        var runner = UIManager.ins?.playerCharacter ?? Character.main;
+        if (runner is not null)
+        {
+            if (Prefs.GetInt(SaveKeys.SoundSetting) == 1)
+            {
+                runner.coinSound?.Play();
+            }
+
+            if (runner.coinParticle is { isPlaying: false } particle)
+            {
+                particle.Play();
+            }
+        }
+
+        var gc = GameController.manager;
+        if (gc is not null)
+        {
+            int amount = runner is { _have2XCoins: true } ? 2 : 1;
+            gc.Coin += amount;
+            gc.gameplayCoins += amount;
+            gc.UpdateCoinsText();
+            gc.CoinsOnGameplay();
+        }
+
+        childCoin?.SetActive(false);
+        if (HasSecondModel())
+        {
+            childCoin1!.SetActive(false);
+        }
+
+        Invoke(nameof(ResetCoins), ResetDelay);
+        SetTriggerHeight(minYValue);
+    }
+
+    private void HopUp()
+    {
+        upPosition += HopStep;
+        if (childCoin is not null && childCoin.transform.localPosition.Y <= HopTop)
+        {
+            childCoin.transform.localPosition = new Vector3(-sidePosition, upPosition, 0.1f);
+            if (HasSecondModel())
+            {
+                childCoin1!.transform.localPosition = new Vector3(sidePosition, upPosition, 0.1f);
+            }
+        }
+        else
+        {
+            isUp = false;
+            isDown = true;
+            downPosition = upPosition;
+        }
+    }
+
+    private void HopDown()
+    {
+        downPosition -= HopStep;
+        if (childCoin is not null && childCoin.transform.localPosition.Y > 0f)
+        {
+            // The two coins change sides on the way down.
+            childCoin.transform.localPosition = new Vector3(sidePosition, downPosition, 0.1f);
+            if (HasSecondModel())
+            {
+                childCoin1!.transform.localPosition = new Vector3(-sidePosition, downPosition, 0.1f);
+            }
+        }
+        else
+        {
+            isDown = false;
+        }
+    }
+
+    /// <summary>Back to one coin; the coin makes one more hop in place.</summary>
+    private void TakePairDown()
+    {
+        upPosition = 0f;
+        sidePosition = 0f;
+        isUp = true;
+        once = false;
+        if (childCoin is not null)
+        {
+            childCoin.transform.localPosition = Vector3.Zero;
+        }
+
+        if (SceneObject.Exists(childCoin1))
+        {
+            Destroy(childCoin1);
+        }
+
+        childCoin1 = null;
+    }
+
+    /// <summary>A low-memory device's coin: one model, still, in the middle.</summary>
+    private void SettleSingle()
+    {
+        if (childCoin is not null)
+        {
+            childCoin.transform.localPosition = Vector3.Zero;
+            childCoin.transform.localRotation = Quaternion.Identity;
+        }
+    }
+
+    private bool HasSecondModel() => transform.childCount > 1 && SceneObject.Exists(childCoin1);
+
+    private void SetTriggerHeight(float height)
+    {
+        var box = coinCollider;
+        if (box is not null && box.size.Y != height)
+        {
+            var s = box.size;
+            box.size = new Vector3(s.X, height, s.Z);
+        }
+    }
+}
