@@ -15,7 +15,7 @@ internal static class CharacterScreenBuilder
     public static void Build(Meshes meshes, GameController gc, UIManager ui)
     {
         var garage = new SceneObject("GarageCharacters");
-        garage.transform.position = new Vector3(1.35f, 0f, -1.6f);
+        garage.transform.position = new Vector3(1.7f, 0f, 0.6f);
         garage.transform.rotation = MathUtil.FromEuler(0f, 205f, 0f);
         var models = new SceneObject?[FigureBuilder.RunnerLooks];
         for (int i = 0; i < models.Length; i++)

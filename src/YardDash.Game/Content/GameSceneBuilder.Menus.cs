@@ -47,10 +47,10 @@ internal static partial class GameSceneBuilder
         main.GetComponent<Panel>()!.raycastTarget = false;
         ui.mainMenuPanel = main;
 
-        Label(main, "Title", "YARDDASH", TopCenter, new Vector2(0f, 250f), new Vector2(1000f, 200f), 150f, Gold, bold: true);
-        Label(main, "Tagline", "Run the rail yard. Dodge the guard.", TopCenter, new Vector2(0f, 380f), new Vector2(1000f, 80f), 46f, Color.White);
+        Label(main, "Title", "YARDDASH", TopCenter, new Vector2(0f, 310f), new Vector2(1000f, 200f), 150f, Gold, bold: true);
+        Label(main, "Tagline", "Run the rail yard. Dodge the guard.", TopCenter, new Vector2(0f, 440f), new Vector2(1000f, 80f), 46f, Color.White);
 
-        var bar = UiBuilder.Card(main, "CounterBar", TopCenter, new Vector2(0f, 70f), new Vector2(1020f, 110f), Dim, 55f);
+        var bar = UiBuilder.Card(main, "CounterBar", TopCenter, new Vector2(0f, 150f), new Vector2(1020f, 110f), Dim, 55f);
         Image(bar, "CoinIcon", "coin", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(80f, 80f), Gold);
         var coins = Label(bar, "CoinText", "0", new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(240f, 90f), 56f, Color.White, TextAlign.Left, bold: true);
         Image(bar, "KeyIcon", "key", new Vector2(0.5f, 0.5f), new Vector2(-60f, 0f), new Vector2(80f, 80f), Sky);
@@ -61,7 +61,7 @@ internal static partial class GameSceneBuilder
         gc.keyTexts = [keys];
         gc.hoverBoardText = [boards];
 
-        var name = Label(main, "PlayerName", "GUEST USER", TopCenter, new Vector2(0f, 470f), new Vector2(900f, 80f), 50f, Color.White, bold: true);
+        var name = Label(main, "PlayerName", "GUEST USER", TopCenter, new Vector2(0f, 530f), new Vector2(900f, 80f), 50f, Color.White, bold: true);
         ui.inputNameTxt = [name];
         ui.versionNumber = Label(main, "Version", "", BottomCenter, new Vector2(0f, -190f), new Vector2(600f, 50f), 32f, new Color(1f, 1f, 1f, 0.7f));
 
@@ -329,12 +329,12 @@ internal static partial class GameSceneBuilder
         var hud = Screen(canvas, "GamePlayPanel", Color.Clear);
         hud.GetComponent<Panel>()!.raycastTarget = false;
         ui.gamePlayPanel = hud;
-        var scoreCard = UiBuilder.Card(hud, "ScoreCard", new Vector2(1f, 0f), new Vector2(-250f, 90f), new Vector2(460f, 120f), Dim, 60f);
+        var scoreCard = UiBuilder.Card(hud, "ScoreCard", new Vector2(1f, 0f), new Vector2(-250f, 170f), new Vector2(460f, 120f), Dim, 60f);
         gc.scoreText = Label(scoreCard, "ScoreText", "0000000", Center, Vector2.Zero, new Vector2(440f, 110f), 76f, Color.White, bold: true);
-        var coinCard = UiBuilder.Card(hud, "RunCoinCard", new Vector2(1f, 0f), new Vector2(-250f, 230f), new Vector2(460f, 100f), Dim, 50f);
+        var coinCard = UiBuilder.Card(hud, "RunCoinCard", new Vector2(1f, 0f), new Vector2(-250f, 310f), new Vector2(460f, 100f), Dim, 50f);
         Image(coinCard, "RunCoinIcon", "coin", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(70f, 70f), Gold);
         gc.coinsTextGameplay = Label(coinCard, "RunCoinText", "0", Center, new Vector2(30f, 0f), new Vector2(340f, 90f), 60f, Gold, bold: true);
-        var pause = Button(hud, "PauseButton", "", TopLeft, new Vector2(110f, 110f), new Vector2(140f, 140f), Dim, gc.PauseGameFunction);
+        var pause = Button(hud, "PauseButton", "", TopLeft, new Vector2(110f, 190f), new Vector2(140f, 140f), Dim, gc.PauseGameFunction);
         pause.cornerRadius = 70f;
         Image(pause.gameObject, "PauseIcon", "pause", Center, Vector2.Zero, new Vector2(70f, 70f), Color.White);
 

@@ -17,6 +17,21 @@ internal static class SceneryBuilder
         bend.curveTargetsUpDown = [-1.5f, -0.8f, 0f, 0.8f, 1.5f, 2.2f];
         bend.curveTargetsLeftRight = [-2.5f, -1.2f, 0f, 1.2f, 2.5f];
 
+        // The yard behind the start, seen from the menu view: gravel, rails and verges up to the first segment.
+        var behind = new SceneObject("StartYard");
+        var gravel = Meshes.Mat(0x8E, 0x86, 0x7B);
+        var rail = Meshes.Mat(0xB8, 0xBE, 0xC6);
+        var grass = Meshes.Mat(0x5F, 0xB4, 0x55);
+        var longBox = new Mesh(MeshShape.Box, Vector3.One, 12);
+        Meshes.Add(behind, "Bed", longBox, gravel, new Vector3(0f, -0.1f, -20f), new Vector3(7.5f, 0.2f, 40f));
+        Meshes.Add(behind, "VergeL", longBox, grass, new Vector3(-9f, -0.15f, -20f), new Vector3(10f, 0.2f, 40f));
+        Meshes.Add(behind, "VergeR", longBox, grass, new Vector3(9f, -0.15f, -20f), new Vector3(10f, 0.2f, 40f));
+        for (int lane = -1; lane <= 1; lane++)
+        {
+            Meshes.Add(behind, "RailL", longBox, rail, new Vector3((lane * 2f) - 0.55f, 0.08f, -20f), new Vector3(0.1f, 0.12f, 40f));
+            Meshes.Add(behind, "RailR", longBox, rail, new Vector3((lane * 2f) + 0.55f, 0.08f, -20f), new Vector3(0.1f, 0.12f, 40f));
+        }
+
         // A ring of far buildings lying round the runner; it turns slowly about the vertical as the run goes on.
         var ring = new SceneObject("Skyline");
         var parallax = ring.AddComponent<ParralexSettings>();
