@@ -87,10 +87,10 @@ internal sealed class SegmentBuilder
         return root;
     }
 
-    private BusCarMovementDynamic?[] BuildLayout(SceneObject layout, SceneObject coins, LayoutSpec spec)
+    private BusCarMovementDynamic?[] BuildLayout(SceneObject layout, SceneObject coins, LayoutSpec plan)
     {
         vehicles.Clear();
-        foreach (var o in spec.Obstacles)
+        foreach (var o in plan.Obstacles)
         {
             if (o.Kind == ObstacleKind.Gate)
             {
@@ -105,7 +105,7 @@ internal sealed class SegmentBuilder
             }
         }
 
-        foreach (var run in spec.Coins)
+        foreach (var run in plan.Coins)
         {
             var group = TrackKit.Node(coins, "CoinRun", Vector3.Zero);
             for (int i = 0; i < run.Count; i++)
