@@ -69,15 +69,16 @@ public class AudioTests(ITestOutputHelper output)
 
         Assert.True(File.Exists(wav), "parec wrote no recording. PulseAudio log: " + pulseLog);
         var heard = SoxStat(wav);
-        Assert.True(heard.Rms > 0.005 && heard.Max > 0.05, $"the recording is (nearly) silent: {heard}");
+        Assert.True(heard.Rms > 0.005 && heard.Max > 0.05, $"the recording is (nearly) silent: {heard} (kept in {dir})");
 
-        // Looping music should fill the menu and the run; a stream that stops after its first buffer, or one-shots only,
-        // leave most of it silent. The recording's own timeline starts before the game opens the device.
+        // The menu music starts at the privacy answer (4 s) and the run's music follows it to the end (15 s): about 11 s
+        // of sound, whenever the recording itself started. A music stream that stops after its first buffers leaves
+        // about 2 s, one-shots alone less.
         string sounding = Path.Combine(dir, "sounding.wav");
         Sox([wav, sounding, "silence", "1", "0.05", "0.5%", "-1", "0.05", "0.5%"]);
         double soundingSeconds = SoxStat(sounding).Seconds;
         output.WriteLine($"recorded {heard}; {soundingSeconds:F1} s of it carry sound");
-        Assert.True(soundingSeconds >= 0.6 * heard.Seconds - 4.0, $"only {soundingSeconds:F1} s of {heard} carry sound");
+        Assert.True(soundingSeconds >= 6.0, $"only {soundingSeconds:F1} s of {heard} carry sound (recording kept in {dir})");
 
         Directory.Delete(dir, recursive: true);
     }

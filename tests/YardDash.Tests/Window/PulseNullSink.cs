@@ -60,6 +60,12 @@ internal sealed class PulseNullSink : IDisposable
     public (int Code, string Stdout, string Stderr) Run(string program, IEnumerable<string> args, TimeSpan timeout) =>
         ProgramRunner.Run("env", EnvArgs().Append(program).Concat(args), timeout);
 
+    private (int Code, string Stdout, string Stderr) RunDaemon(IEnumerable<string> args) =>
+        ProgramRunner.Run(
+            "env",
+            EnvArgs().Concat(["HOME=" + root, "XDG_CONFIG_HOME=" + Path.Combine(root, "config"), "pulseaudio"]).Concat(args),
+            ToolTimeout);
+
     /// <summary>Starts recording the sink's monitor into a WAV file; the recording ends at <see cref="StopRecording"/>.</summary>
     public Process StartRecording(string wavPath)
     {
@@ -133,15 +139,13 @@ internal sealed class PulseNullSink : IDisposable
     private void StartDaemon()
     {
         // No default script: only the local socket (anonymous, it is ours alone) and the null sink are loaded, so no
-        // hardware, session bus or other daemon is touched.
-        var (code, _, stderr) = Run(
-            "pulseaudio",
+        // hardware, session bus or other daemon is touched; its home is the temporary folder, so no user file either.
+        var (code, _, stderr) = RunDaemon(
             [
                 "-D", "--exit-idle-time=-1", "--system=false", "-n", "--use-pid-file=true", "--log-target=file:" + LogPath,
-                "--load=module-native-protocol-unix auth-anonymous=1",
+                $"--load=module-native-protocol-unix auth-anonymous=1 cookie={Environment["PULSE_COOKIE"]}",
                 $"--load=module-null-sink sink_name={SinkName}",
-            ],
-            ToolTimeout);
+            ]);
         string pidFile = Path.Combine(runtime, "pid");
         if (File.Exists(pidFile))
         {
