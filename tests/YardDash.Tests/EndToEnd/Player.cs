@@ -1,0 +1,110 @@
+using System.Numerics;
+using YardDash.Engine.Core;
+using YardDash.Engine.Input;
+using YardDash.Engine.Storage;
+using YardDash.Engine.Ui;
+using YardDash.Game.Flow;
+using YardDash.Game.Runner;
+
+namespace YardDash.Tests.EndToEnd;
+
+/// <summary>
+/// Plays the game as a person does: presses the buttons where they are drawn (through the mouse, so a panel lying
+/// over a button takes the press), taps keys, types and swipes, on the headless 60 fps clock.
+/// </summary>
+internal sealed class Player : IDisposable
+{
+    public Player(IPreferenceStore? store = null)
+    {
+        Game = new GameHarness(store).StartInGameScene();
+    }
+
+    public GameHarness Game { get; }
+
+    public EngineHost Host => Game.Host;
+
+    public GameController Controller => Game.Controller;
+
+    public Character Runner => Character.main ?? throw new InvalidOperationException("No runner in the scene.");
+
+    public void Run(float seconds) => Game.Run(seconds);
+
+    public void RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        Game.RunUntil(condition, maxSeconds);
+        Assert.True(condition(), "Waited " + maxSeconds + " s in vain.");
+    }
+
+    /// <summary>True when the object of that name exists and is shown.</summary>
+    public bool Shows(string name) => Host.FindObject(name) is not null;
+
+    /// <summary>Clicks the shown button or input field of that name at the centre of its rectangle.</summary>
+    public void Tap(string name)
+    {
+        var obj = Host.FindObject(name) ?? throw new InvalidOperationException(name + " is not shown.");
+        var widget = (Widget?)obj.GetComponent<Button>() ?? obj.GetComponent<InputField>()
+            ?? throw new InvalidOperationException(name + " is neither a button nor an input field.");
+        var centre = widget.Rect.Center;
+        var hit = Host.Ui.HitTest(centre);
+        Assert.True(hit is not null && Owns(widget, hit), name + " is covered at its centre by " + (hit?.gameObject.name ?? "nothing"));
+        Host.Input.ClickMouse(UiSystem.ReferenceToScreen(centre, Host.Input.ScreenWidth, Host.Input.ScreenHeight));
+        Frames(2);
+    }
+
+    /// <summary>Types into the focused field, one character a frame.</summary>
+    public void Type(string text)
+    {
+        foreach (char c in text)
+        {
+            Host.Input.AddTyped(c);
+            Frames(1);
+        }
+    }
+
+    public void Press(Key key)
+    {
+        Host.Input.TapKey(key);
+        Frames(2);
+    }
+
+    /// <summary>A drag of 150 reference pixels from the centre of the screen over three frames, released in the fourth.</summary>
+    public void Swipe(Vector2 direction)
+    {
+        var input = Host.Input;
+        float scale = input.ScreenHeight / UiSystem.ReferenceHeight;
+        var start = new Vector2(input.ScreenWidth / 2f, input.ScreenHeight / 2f);
+        input.SetMouse(start, true);
+        Frames(1);
+        for (int i = 1; i <= 3; i++)
+        {
+            input.SetMouse(start + (direction * (50f * i * scale)), true);
+            Frames(1);
+        }
+
+        input.SetMouse(start + (direction * (150f * scale)), false);
+        Frames(1);
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Host.Step(GameHarness.Frame);
+        }
+    }
+
+    public void Dispose() => Game.Dispose();
+
+    private static bool Owns(Widget widget, Widget hit)
+    {
+        for (var t = hit.transform; t is not null; t = t.parent)
+        {
+            if (ReferenceEquals(t.gameObject, widget.gameObject))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
