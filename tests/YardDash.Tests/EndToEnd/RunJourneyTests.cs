@@ -1,0 +1,134 @@
+using System.Numerics;
+using YardDash.Engine.Core;
+using YardDash.Engine.Input;
+using YardDash.Engine.Physics;
+using YardDash.Engine.Storage;
+using YardDash.Game.Flow;
+using YardDash.Game.Runner;
+
+namespace YardDash.Tests.EndToEnd;
+
+public class RunJourneyTests
+{
+    private static Player AcceptedMenu()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("privacypanel", 1);
+        var p = new Player(store);
+        p.Run(1.5f);
+        return p;
+    }
+
+    /// <summary>A waist-high wall across the runner's lane a few metres ahead.</summary>
+    private static void WallAhead(Player p, float metres = 4f)
+    {
+        var pos = p.Runner.transform.position;
+        float x = (float)p.Runner.m_Side;
+        var obj = new SceneObject("TestWall", p.Host) { tag = "Obstacles" };
+        obj.transform.position = new Vector3(x, 0.5f, pos.Z + metres);
+        obj.AddComponent<BoxCollider>().size = new Vector3(1.6f, 1f, 0.3f);
+    }
+
+    /// <summary>Runs until the runner dies; returns the game time of the crash.</summary>
+    private static double CrashIntoWall(Player p)
+    {
+        WallAhead(p);
+        p.RunUntil(() => p.Runner.Dead, 3f);
+        return p.Host.GameTime;
+    }
+
+    private static void StartRun(Player p)
+    {
+        p.Tap("PlayButton");
+        Assert.True(p.Controller.isInCutScene);
+        Assert.False(p.Controller.isInGame);
+        double start = p.Host.GameTime;
+        p.RunUntil(() => p.Controller.isInGame, 6f);
+        Assert.InRange(p.Host.GameTime - start, 4.9, 5.3);
+    }
+
+    [Fact]
+    public void Run_crash_revive_with_a_key_crash_again_close_the_offer_results_and_play_again()
+    {
+        using var p = AcceptedMenu();
+        StartRun(p);
+        var gc = p.Controller;
+        var runner = p.Runner;
+        double z0 = runner.transform.position.Z;
+        p.Run(0.5f);
+        Assert.True(runner.transform.position.Z > z0 + 2f, "the runner runs");
+
+        p.Press(Key.A);
+        Assert.Equal(Character.SIDE.Left, runner.m_Side);
+        p.Swipe(new Vector2(1f, 0f));
+        Assert.Equal(Character.SIDE.Mid, runner.m_Side);
+        p.Swipe(new Vector2(1f, 0f));
+        Assert.Equal(Character.SIDE.Right, runner.m_Side);
+        p.Run(0.5f);
+        Assert.Equal(2f, runner.transform.position.X, 1);
+
+        double crashedAt = CrashIntoWall(p);
+        p.RunUntil(() => p.Shows("RevivePanel"), 3f);
+        Assert.Equal(1.9, p.Host.GameTime - crashedAt, 1);
+        Assert.True(gc.isDied && gc.isGameEnd && !gc.isInGame);
+
+        p.Run(0.5f);
+        int keys = gc.availableKeys;
+        p.Tap("ReviveKeyButton");
+        Assert.Equal(keys - 1, gc.availableKeys);
+        Assert.Equal(keys - 1, p.Host.Store.GetInt("TotalKeys"));
+        Assert.False(p.Shows("RevivePanel"));
+        Assert.True(gc.isInGame);
+        Assert.False(gc.isInCutScene && !gc.isInGame);
+        Assert.Equal(Character.SIDE.Mid, runner.m_Side);
+        double z1 = runner.transform.position.Z;
+        p.Run(1f);
+        Assert.False(runner.Dead);
+        Assert.True(runner.transform.position.Z > z1 + 3f, "the runner runs again");
+        Assert.Equal(0f, runner.transform.position.X, 1);
+
+        CrashIntoWall(p);
+        p.RunUntil(() => p.Shows("RevivePanel"), 3f);
+        p.Run(0.3f);
+        Assert.False(gc.RunButtonRevive!.interactable);
+        p.Tap("ReviveClose");
+        Assert.False(p.Shows("RevivePanel"));
+        Assert.True(p.Shows("HighScorePanel"));
+        Assert.Equal(gc.Score, p.Host.Store.GetFloat("HighScore"));
+
+        p.Tap("HighScorePanelContinue");
+        if (p.Shows("OpenKeyPanel"))
+        {
+            p.Tap("OpenKeyPanelContinue");
+        }
+
+        if (p.Shows("OpenMysteryBoxPanel"))
+        {
+            p.Tap("OpenMysteryBoxPanelContinue");
+        }
+
+        Assert.True(p.Shows("DeathPanel"));
+        Assert.Equal(((int)Math.Round(gc.Score)).ToString(System.Globalization.CultureInfo.InvariantCulture), gc.endScore!.text);
+
+        int loads = p.Host.SceneLoadCount;
+        double tappedAt = p.Host.GameTime;
+        p.Tap("PlayAgainButton");
+        Assert.True(p.Shows("LoadingGamePanel"));
+        p.RunUntil(() => p.Host.SceneLoadCount > loads, 3.5f);
+        Assert.Equal(2.9, p.Host.GameTime - tappedAt, 1);
+        double loadedAt = p.Host.GameTime;
+        var fresh = p.Controller;
+        Assert.NotSame(gc, fresh);
+
+        // One second after the new scene's first frame the run starts by itself, cut scene included.
+        p.Run(0.5f);
+        Assert.False(p.Shows("MainMenuPanel"));
+        Assert.False(p.Shows("PrivacyPolicyPanel"));
+        Assert.False(p.Shows("LoadingGamePanel"));
+        p.RunUntil(() => fresh.isInGame, 7f);
+        Assert.InRange(p.Host.GameTime - loadedAt, 5.9, 6.4);
+        Assert.False(p.Shows("MainMenuPanel"));
+        Assert.Equal(0f, fresh.Score, 0);
+        Assert.False(GameController.isPlayAgain);
+    }
+}
