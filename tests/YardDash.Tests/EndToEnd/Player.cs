@@ -1,6 +1,7 @@
 using System.Numerics;
 using YardDash.Engine.Core;
 using YardDash.Engine.Input;
+using YardDash.Engine.Platform;
 using YardDash.Engine.Storage;
 using YardDash.Engine.Ui;
 using YardDash.Game.Flow;
@@ -10,13 +11,14 @@ namespace YardDash.Tests.EndToEnd;
 
 /// <summary>
 /// Plays the game as a person does: presses the buttons where they are drawn (through the mouse, so a panel lying
-/// over a button takes the press), taps keys, types and swipes, on the headless 60 fps clock.
+/// over a button takes the press), taps keys, types and swipes, on the headless 60 fps clock. The adverts come from
+/// the same local network the desktop game shows, so their cards cover the game until the player closes them.
 /// </summary>
 internal sealed class Player : IDisposable
 {
     public Player(IPreferenceStore? store = null)
     {
-        Game = new GameHarness(store).StartInGameScene();
+        Game = new GameHarness(store, ads: static h => new LocalAdNetwork(h)).StartInGameScene();
     }
 
     public GameHarness Game { get; }
@@ -59,6 +61,21 @@ internal sealed class Player : IDisposable
             Host.Input.AddTyped(c);
             Frames(1);
         }
+    }
+
+    /// <summary>Waits out the game's advert-loading notice and the advert card after it, and closes the card; true when one showed.</summary>
+    public bool CloseAdvert()
+    {
+        RunUntil(() => !Shows("LoadingAd"), 2f);
+        if (!Shows("AdvertScreen"))
+        {
+            return false;
+        }
+
+        RunUntil(() => Shows("AdvertClose"), 10f);
+        Tap("AdvertClose");
+        Assert.False(Shows("AdvertScreen"));
+        return true;
     }
 
     public void Press(Key key)

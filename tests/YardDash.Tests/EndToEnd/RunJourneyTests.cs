@@ -108,6 +108,8 @@ public class RunJourneyTests
         }
 
         Assert.True(p.Shows("DeathPanel"));
+        Assert.True(p.CloseAdvert(), "the death panel brings one advert");
+        Assert.True(p.Shows("DeathPanel"));
         Assert.Equal(((int)Math.Round(gc.Score)).ToString(System.Globalization.CultureInfo.InvariantCulture), gc.endScore!.text);
 
         int loads = p.Host.SceneLoadCount;
