@@ -133,4 +133,44 @@ public class RunJourneyTests
         Assert.Equal(0f, fresh.Score, 0);
         Assert.False(GameController.isPlayAgain);
     }
+
+    [Fact]
+    public void Pause_freezes_the_run_and_resume_goes_on_3_seconds_later()
+    {
+        using var p = AcceptedMenu();
+        StartRun(p);
+        var gc = p.Controller;
+        p.RunUntil(() => p.Shows("PauseButton"), 1f);
+        p.Run(1f);
+
+        p.Tap("PauseButton");
+        Assert.True(gc.isPaused);
+        Assert.True(p.Shows("PausedPanel"));
+        Assert.False(p.Shows("GamePlayPanel"));
+        Assert.True(p.CloseAdvert(), "a pause brings an advert");
+        Assert.True(p.Shows("PausedPanel"));
+        Assert.Equal(0f, Time.timeScale);
+        float score = gc.Score;
+        float z = p.Runner.transform.position.Z;
+        p.Run(2f);
+        Assert.Equal(score, gc.Score);
+        Assert.Equal(z, p.Runner.transform.position.Z);
+
+        p.Tap("ResumeButton");
+        double resumedAt = p.Host.RealTime;
+        Assert.False(p.Shows("PausedPanel"));
+        Assert.True(p.Shows("AfterPausedWaitPanel"));
+        p.Run(2.8f);
+        Assert.True(gc.isPaused);
+        Assert.Equal(score, gc.Score);
+        p.RunUntil(() => !gc.isPaused, 0.5f);
+        Assert.Equal(3.0, p.Host.RealTime - resumedAt, 1);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(p.Shows("AfterPausedWaitPanel"));
+        p.Run(1f);
+        Assert.True(gc.Score > score + 10f, "the score grows again");
+        Assert.True(p.Runner.transform.position.Z > z + 5f, "the runner runs again");
+        p.Run(2.6f);
+        Assert.True(p.Shows("PauseButton"));
+    }
 }
