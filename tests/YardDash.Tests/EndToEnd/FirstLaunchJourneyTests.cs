@@ -1,5 +1,10 @@
+using System.Text.Json;
 using YardDash.Engine.Input;
+using YardDash.Engine.Storage;
+using YardDash.Engine.Ui;
 using YardDash.Game.Ui;
+using YardDash.Tests.Automation;
+using YardDash.Tests.Storage;
 
 namespace YardDash.Tests.EndToEnd;
 
@@ -25,14 +30,14 @@ public class FirstLaunchJourneyTests
 
         p.Tap("AgeField");
         p.Type("25x");
-        Assert.Equal("25", p.Host.FindObject("AgeField")!.GetComponent<YardDash.Engine.Ui.InputField>()!.text);
+        Assert.Equal("25", p.Find("AgeField")!.GetComponent<InputField>()!.text);
         p.Tap("AgeContinue");
         Assert.False(p.Shows("AgePanel"));
         Assert.True(p.Shows("MainMenuPanel"));
         Assert.True(p.Shows("BottomPanel"));
         Assert.Equal(1, p.Host.Store.GetInt("privacypanel"));
         Assert.True(sound.menuSoundAudioSource.isPlaying);
-        Assert.Equal("GUEST USER", p.Host.FindObject("PlayerName")!.GetComponent<YardDash.Engine.Ui.TextLabel>()!.text);
+        Assert.Equal("GUEST USER", p.Text("PlayerName"));
 
         p.Tap("Tabsettings");
         Assert.True(p.Shows("SettingsPanel"));
@@ -57,13 +62,13 @@ public class FirstLaunchJourneyTests
         Assert.False(p.Shows("SettingsPanel"));
         Assert.True(p.Shows("MainMenuPanel"));
         Assert.True(p.Shows("Selectedhome"));
-        Assert.Equal("Robin", p.Host.FindObject("PlayerName")!.GetComponent<YardDash.Engine.Ui.TextLabel>()!.text);
+        Assert.Equal("Robin", p.Text("PlayerName"));
     }
 
     [Fact]
     public void Back_key_in_the_menu_opens_the_quit_panel_and_no_returns()
     {
-        var store = new YardDash.Engine.Storage.MemoryPreferenceStore();
+        var store = new MemoryPreferenceStore();
         store.SetInt("privacypanel", 1);
         using var p = new Player(store);
         p.Run(1.5f);
@@ -79,5 +84,32 @@ public class FirstLaunchJourneyTests
         // The menu works on as before: play starts the run.
         p.Tap("PlayButton");
         Assert.True(p.Controller.isInCutScene);
+    }
+
+    [Fact]
+    public void The_program_plays_a_first_launch_and_a_run_start_from_a_tap_script()
+    {
+        using var folder = new TempFolder();
+        // The loading scene opens the game at 3.3 s; the taps follow the privacy panel, the age panel and the play button.
+        File.WriteAllText(folder.File("play.txt"), $"""
+            5.0 tap 540 700
+            5.2 tap 540 900
+            5.4 tap 540 1250
+            5.6 tap 540 1100
+            6.0 tap 540 1560
+            12.0 key A
+            12.5 snapshot {folder.File("run.json")}
+            """);
+        var run = ProgramRunner.RunGame(
+            ["--headless", "--seconds", "13", "--data-dir", folder.Path, "--script", folder.File("play.txt")],
+            TimeSpan.FromSeconds(90));
+        Assert.True(run.Code == 0, run.Stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(folder.File("run.json")));
+        var root = doc.RootElement;
+        Assert.Equal(1, root.GetProperty("prefs").GetProperty("privacypanel").GetInt32());
+        var gc = root.GetProperty("classes").GetProperty("GameController");
+        Assert.True(gc.GetProperty("isInGame").GetBoolean());
+        Assert.True(gc.GetProperty("Score").GetSingle() > 0f);
+        Assert.Equal("Left", root.GetProperty("classes").GetProperty("Character").GetProperty("m_Side").GetString());
     }
 }

@@ -37,13 +37,31 @@ internal sealed class Player : IDisposable
         Assert.True(condition(), "Waited " + maxSeconds + " s in vain.");
     }
 
-    /// <summary>True when the object of that name exists and is shown.</summary>
-    public bool Shows(string name) => Host.FindObject(name) is not null;
+    /// <summary>True when the object at that path exists and is shown.</summary>
+    public bool Shows(string path) => Find(path) is not null;
 
-    /// <summary>Clicks the shown button or input field of that name at the centre of its rectangle.</summary>
+    /// <summary>The shown object at a path of names ("Row/Button": the child of a shown object), or null.</summary>
+    public SceneObject? Find(string path)
+    {
+        var names = path.Split('/');
+        var obj = Host.FindObject(names[0]);
+        for (int i = 1; i < names.Length && obj is not null; i++)
+        {
+            var child = obj.transform.Find(names[i])?.gameObject;
+            obj = child is not null && child.activeInHierarchy ? child : null;
+        }
+
+        return obj;
+    }
+
+    /// <summary>The text of the shown label at that path.</summary>
+    public string Text(string path) =>
+        (Find(path) ?? throw new InvalidOperationException(path + " is not shown.")).GetComponent<TextLabel>()!.text;
+
+    /// <summary>Clicks the shown button or input field at that path at the centre of its rectangle.</summary>
     public void Tap(string name)
     {
-        var obj = Host.FindObject(name) ?? throw new InvalidOperationException(name + " is not shown.");
+        var obj = Find(name) ?? throw new InvalidOperationException(name + " is not shown.");
         var widget = (Widget?)obj.GetComponent<Button>() ?? obj.GetComponent<InputField>()
             ?? throw new InvalidOperationException(name + " is neither a button nor an input field.");
         var centre = widget.Rect.Center;
