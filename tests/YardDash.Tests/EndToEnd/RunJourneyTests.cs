@@ -5,6 +5,7 @@ using YardDash.Engine.Physics;
 using YardDash.Engine.Storage;
 using YardDash.Game.Flow;
 using YardDash.Game.Runner;
+using YardDash.Game.Ui;
 
 namespace YardDash.Tests.EndToEnd;
 
@@ -45,6 +46,8 @@ public class RunJourneyTests
         double start = p.Host.GameTime;
         p.RunUntil(() => p.Controller.isInGame, 6f);
         Assert.InRange(p.Host.GameTime - start, 4.9, 5.3);
+        Assert.False(SoundManager.main!.menuSoundAudioSource!.isPlaying);
+        Assert.True(SoundManager.main.gameplaySoundAudioSource!.gameObject.activeSelf);
     }
 
     [Fact]
@@ -81,16 +84,20 @@ public class RunJourneyTests
         Assert.True(gc.isInGame);
         Assert.False(gc.isInCutScene && !gc.isInGame);
         Assert.Equal(Character.SIDE.Mid, runner.m_Side);
+        Assert.False(p.Shows("PauseButton"));
         double z1 = runner.transform.position.Z;
         p.Run(1f);
         Assert.False(runner.Dead);
         Assert.True(runner.transform.position.Z > z1 + 3f, "the runner runs again");
         Assert.Equal(0f, runner.transform.position.X, 1);
+        p.Run(2.1f);
+        Assert.True(p.Shows("PauseButton"), "the in-run panel returns 3 s after the revive");
 
         CrashIntoWall(p);
         p.RunUntil(() => p.Shows("RevivePanel"), 3f);
         p.Run(0.3f);
         Assert.False(gc.RunButtonRevive!.interactable);
+        Assert.Equal("ACHIEVED! RUN MORE", p.Text("ScoreRemaining"));
         p.Tap("ReviveClose");
         Assert.False(p.Shows("RevivePanel"));
         Assert.True(p.Shows("HighScorePanel"));
@@ -155,6 +162,11 @@ public class RunJourneyTests
         p.Run(2f);
         Assert.Equal(score, gc.Score);
         Assert.Equal(z, p.Runner.transform.position.Z);
+        // Steering while paused does nothing (a swipe up from the centre ends off the resume button).
+        p.Press(Key.A);
+        p.Press(Key.W);
+        p.Swipe(new Vector2(0f, 1f));
+        Assert.True(p.Shows("PausedPanel"));
 
         p.Tap("ResumeButton");
         double resumedAt = p.Host.RealTime;
@@ -168,9 +180,86 @@ public class RunJourneyTests
         Assert.Equal(1f, Time.timeScale);
         Assert.False(p.Shows("AfterPausedWaitPanel"));
         p.Run(1f);
+        Assert.Equal(Character.SIDE.Mid, p.Runner.m_Side);
+        Assert.True(p.Runner.transform.position.Y < 0.3f, "no jump was kept from the pause");
         Assert.True(gc.Score > score + 10f, "the score grows again");
         Assert.True(p.Runner.transform.position.Z > z + 5f, "the runner runs again");
         p.Run(2.6f);
         Assert.True(p.Shows("PauseButton"));
+
+        // Home from the pause panel reloads the scene into the main menu, with the run's coins kept.
+        p.Tap("PauseButton");
+        p.CloseAdvert();
+        int coins = gc.Coin;
+        int loads = p.Host.SceneLoadCount;
+        p.Tap("PausedHome");
+        p.RunUntil(() => p.Host.SceneLoadCount > loads, 3.5f);
+        p.Run(1.5f);
+        Assert.True(p.Shows("MainMenuPanel"));
+        Assert.False(p.Controller.isInCutScene);
+        Assert.False(p.Controller.isInGame);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), p.Text("CounterBar/CoinText"));
+        Assert.True(SoundManager.main!.menuSoundAudioSource!.isPlaying);
+    }
+
+    [Fact]
+    public void A_revive_by_video_runs_on_after_the_player_closes_the_video()
+    {
+        using var p = AcceptedMenu();
+        StartRun(p);
+        var gc = p.Controller;
+        p.Run(3f);
+        CrashIntoWall(p);
+        p.RunUntil(() => p.Shows("RevivePanel"), 3f);
+        p.Run(0.5f);
+        int keys = gc.availableKeys;
+
+        p.Tap("ReviveVideoButton");
+        Assert.True(p.CloseAdvert(), "the video shows");
+        p.Run(0.5f);
+        Assert.False(p.Shows("DeathPanel"));
+        Assert.False(p.Shows("RevivePanel"));
+        Assert.True(gc.isInGame);
+        Assert.False(gc.isDied);
+        Assert.Equal(keys, gc.availableKeys);
+        Assert.Equal(Character.SIDE.Mid, p.Runner.m_Side);
+        double z = p.Runner.transform.position.Z;
+        p.Run(1f);
+        Assert.True(p.Runner.transform.position.Z > z + 3f, "the runner runs again");
+    }
+
+    [Fact]
+    public void A_run_short_of_the_best_score_ends_on_the_death_panel_and_home_leads_back_to_the_menu()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("privacypanel", 1);
+        store.SetInt("TotalKeys", 0);
+        store.SetFloat("HighScore", 100000f);
+        using var p = new Player(store);
+        p.Run(1.5f);
+        StartRun(p);
+        p.Run(1f);
+        CrashIntoWall(p);
+        p.RunUntil(() => p.Shows("RevivePanel"), 3f);
+        p.Run(0.2f);
+        Assert.False(p.Controller.RunButtonRevive!.interactable);
+        Assert.StartsWith("in <size=50><color=#FFE14B><b>", p.Text("ScoreRemaining"));
+
+        // Nothing pressed: the offer runs out into the death panel, with the ending music.
+        p.RunUntil(() => p.Shows("DeathPanel"), 8f);
+        Assert.False(p.Shows("HighScorePanel"));
+        Assert.True(SoundManager.main!.endingSoundAudioSource!.isPlaying);
+        Assert.Equal(100000f, p.Host.Store.GetFloat("HighScore"));
+        Assert.True(p.CloseAdvert());
+
+        int loads = p.Host.SceneLoadCount;
+        p.Tap("HomeButton");
+        p.RunUntil(() => p.Host.SceneLoadCount > loads, 3.5f);
+        p.Run(1.5f);
+        Assert.True(p.Shows("MainMenuPanel"));
+        Assert.False(p.Shows("PrivacyPolicyPanel"));
+        Assert.False(p.Controller.isInCutScene);
+        StartRun(p);
     }
 }

@@ -136,4 +136,31 @@ public class ShopJourneyTests
 
         return store;
     }
+
+    [Fact]
+    public void Backing_out_from_a_locked_character_keeps_the_owned_one_for_the_run()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("privacypanel", 1);
+        using var p = Launch(store);
+        p.Tap("Tabuser");
+        p.Tap("LockedButton2");
+        Assert.Equal("NOVA", p.Text("CharacterName"));
+        p.Tap("BuyButton");
+        Assert.Equal(1000, p.Controller.Coin);
+        Assert.Equal(0, p.Host.Store.GetInt("playerunlocked2"));
+        p.Tap("CharacterBack");
+        Assert.True(p.Shows("MainMenuPanel"));
+
+        p.Tap("PlayButton");
+        p.RunUntil(() => p.Controller.isInGame, 6f);
+        var gc = p.Controller;
+        Assert.Equal(0, gc.characterNumber);
+        for (int i = 0; i < gc.gameplayChracters.Length; i++)
+        {
+            Assert.Equal(i == 0, gc.gameplayChracters[i]!.activeInHierarchy);
+        }
+
+        Assert.Same(gc._char, Character.main);
+    }
 }
