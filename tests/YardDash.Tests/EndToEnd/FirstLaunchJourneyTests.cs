@@ -68,8 +68,7 @@ public class FirstLaunchJourneyTests
     [Fact]
     public void Back_key_in_the_menu_opens_the_quit_panel_and_no_returns()
     {
-        var store = new MemoryPreferenceStore();
-        store.SetInt("privacypanel", 1);
+        var store = Player.Returning();
         using var p = new Player(store);
         p.Run(1.5f);
         Assert.True(p.Shows("MainMenuPanel"));

@@ -23,6 +23,14 @@ internal sealed class Player : IDisposable
 
     public GameHarness Game { get; }
 
+    /// <summary>The store of a player who has accepted the privacy panel before; nothing else saved yet.</summary>
+    public static MemoryPreferenceStore Returning()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("privacypanel", 1);
+        return store;
+    }
+
     public EngineHost Host => Game.Host;
 
     public GameController Controller => Game.Controller;

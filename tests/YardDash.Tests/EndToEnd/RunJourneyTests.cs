@@ -13,8 +13,7 @@ public class RunJourneyTests
 {
     private static Player AcceptedMenu()
     {
-        var store = new MemoryPreferenceStore();
-        store.SetInt("privacypanel", 1);
+        var store = Player.Returning();
         var p = new Player(store);
         p.Run(1.5f);
         return p;
@@ -232,8 +231,7 @@ public class RunJourneyTests
     [Fact]
     public void A_run_short_of_the_best_score_ends_on_the_death_panel_and_home_leads_back_to_the_menu()
     {
-        var store = new MemoryPreferenceStore();
-        store.SetInt("privacypanel", 1);
+        var store = Player.Returning();
         store.SetInt("TotalKeys", 0);
         store.SetFloat("HighScore", 100000f);
         using var p = new Player(store);

@@ -81,8 +81,7 @@ public class ShopJourneyTests
     [Fact]
     public void A_locked_character_bought_on_the_character_screen_runs_the_next_run()
     {
-        var store = new MemoryPreferenceStore();
-        store.SetInt("privacypanel", 1);
+        var store = Player.Returning();
         store.SetInt("TotalKeys", 1);
         store.SetInt("Coins", 5000);
         using var p = Launch(store);
@@ -140,8 +139,7 @@ public class ShopJourneyTests
     [Fact]
     public void Backing_out_from_a_locked_character_keeps_the_owned_one_for_the_run()
     {
-        var store = new MemoryPreferenceStore();
-        store.SetInt("privacypanel", 1);
+        var store = Player.Returning();
         using var p = Launch(store);
         p.Tap("Tabuser");
         p.Tap("LockedButton2");
