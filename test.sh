@@ -27,8 +27,9 @@ fi
 
 results="$PWD/TestResults"
 rm -rf "$results"
+# A test that stops answering is ended (and named in the results) instead of holding the run for ever.
 dotnet test YardDash.sln -c Release -nologo -v q --results-directory "$results" --logger trx \
-  --logger "console;verbosity=minimal" "$@"
+  --logger "console;verbosity=minimal" --blame-hang-timeout 10m --blame-hang-dump-type none "$@"
 status=$?
 
 # Sum the counters of every results file.

@@ -27,11 +27,11 @@ internal static class ProgramRunner
         if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{fileName} did not end within {timeout.TotalSeconds} s. Output so far: {stderr.Result}");
+            throw new TimeoutException($"{fileName} did not end within {timeout.TotalSeconds} s. Output so far: {Drained(stderr)}");
         }
 
-        p.WaitForExit();
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        // A daemon the program started may keep its output pipes open: read what came, never wait on them for ever.
+        return (p.ExitCode, Drained(stdout), Drained(stderr));
     }
 
     /// <summary>The built game under dotnet.</summary>
@@ -52,4 +52,7 @@ internal static class ProgramRunner
 
         return null;
     }
+
+    private static string Drained(Task<string> output) =>
+        output.Wait(TimeSpan.FromSeconds(15)) ? output.Result : "(output still open after the program ended)";
 }
