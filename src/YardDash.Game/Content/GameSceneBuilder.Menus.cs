@@ -357,8 +357,10 @@ internal static partial class GameSceneBuilder
         Label(card, "ReviveTitle", "SAVE ME!", TopCenter, new Vector2(0f, 110f), new Vector2(800f, 130f), 96f, Gold, bold: true);
         var ring = Image(card, "TimerBack", null, TopCenter, new Vector2(0f, 380f), new Vector2(280f, 280f), new Color(1f, 1f, 1f, 0.15f));
         ring.fillMethod = FillMethod.Radial;
+        ring.cornerRadius = 140f;
         var timer = Image(card, "TimerImage", null, TopCenter, new Vector2(0f, 380f), new Vector2(280f, 280f), Sky);
         timer.fillMethod = FillMethod.Radial;
+        timer.cornerRadius = 140f;
         gc.timerImageReset = timer;
         Image(card, "TimerKey", "key", TopCenter, new Vector2(0f, 380f), new Vector2(120f, 120f), Color.White);
         gc.scoreRemainingFromHighScoreTxt = Label(card, "ScoreRemaining", "", TopCenter, new Vector2(0f, 590f), new Vector2(860f, 90f), 44f, Color.White);
