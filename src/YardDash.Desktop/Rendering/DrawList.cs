@@ -4,10 +4,13 @@ using EngineColor = YardDash.Engine.Rendering.Color;
 
 namespace YardDash.Desktop.Rendering;
 
-/// <summary>What one instanced draw shares: the geometry and the look of the material.</summary>
-internal readonly record struct DrawKey(int Geometry, EngineColor Color, float Emission, bool Unbent);
+/// <summary>What one instanced draw shares: the geometry, the opacity and the bend. Colour and emission go with each instance.</summary>
+internal readonly record struct DrawKey(int Geometry, float Alpha, bool Unbent);
 
-/// <summary>Everything drawn with one key this frame. Transforms are stored transposed, the way Raylib reads them.</summary>
+/// <summary>
+/// Everything drawn with one key this frame. Transforms are stored transposed, the way Raylib reads them, with each
+/// instance's colour and emission in their last row (<see cref="InstanceLook"/>).
+/// </summary>
 internal sealed class DrawBatch
 {
     public DrawBatch(DrawKey key) => Key = key;
@@ -20,7 +23,20 @@ internal sealed class DrawBatch
 
     public long LastUsedFrame { get; set; }
 
-    public void Reset() => Count = 0;
+    /// <summary>Distance along the view to the nearest centre added this frame.</summary>
+    public float NearestDepth { get; private set; } = float.MaxValue;
+
+    public void Reset()
+    {
+        Count = 0;
+        NearestDepth = float.MaxValue;
+    }
+
+    public void Add(in Matrix4x4 gpuTransform, float depth)
+    {
+        NearestDepth = MathF.Min(NearestDepth, depth);
+        Add(gpuTransform);
+    }
 
     public void Add(in Matrix4x4 gpuTransform)
     {
@@ -44,8 +60,9 @@ internal struct TransparentItem
 }
 
 /// <summary>
-/// Sorts the frame's mesh renderers into instanced batches of solids and a back-to-front list of see-through things,
-/// leaving out what the camera cannot see. Reuses its storage from frame to frame.
+/// Sorts the frame's mesh renderers into instanced batches of solids, nearest first, and a back-to-front list of
+/// see-through things, leaving out what the camera cannot see and small details beyond their distance.
+/// Reuses its storage from frame to frame.
 /// </summary>
 internal sealed class DrawList
 {
@@ -57,6 +74,8 @@ internal sealed class DrawList
     private readonly List<DrawBatch> batches = new(128);
     private readonly Comparer<TransparentItem> farthestFirst = Comparer<TransparentItem>.Create(FarthestFirst);
     private TransparentItem[] transparent = new TransparentItem[64];
+    private DrawBatch[] order = new DrawBatch[128];
+    private float[] orderDepth = new float[128];
     private long frame;
 
     public DrawList(GeometryTable geometry) => Geometry = geometry;
@@ -65,6 +84,14 @@ internal sealed class DrawList
 
     /// <summary>Every batch, some of them empty this frame.</summary>
     public IReadOnlyList<DrawBatch> Batches => batches;
+
+    /// <summary>
+    /// This frame's non-empty batches, the one with the nearest piece first, so that near things fill the depth buffer
+    /// before what they hide is shaded.
+    /// </summary>
+    public DrawBatch[] Order => order;
+
+    public int OrderCount { get; private set; }
 
     public TransparentItem[] Transparent => transparent;
 
@@ -96,6 +123,7 @@ internal sealed class DrawList
             Add(r, r.mesh, r.material, view, motion);
         }
 
+        SortNearestFirst();
         if (TransparentCount > 1)
         {
             Array.Sort(transparent, 0, TransparentCount, farthestFirst);
@@ -139,15 +167,16 @@ internal sealed class DrawList
         }
 
         var centre = world.Translation;
-        if (!view.IsVisible(centre, slot.Radius * MaxScale(world), !r.unbent))
+        float depth = Vector3.Dot(centre - view.Position, view.Forward);
+        if (depth > slot.DetailDistance || !view.IsVisible(centre, slot.Radius * MaxScale(world), !r.unbent))
         {
             Culled++;
             return;
         }
 
         Drawn++;
-        var key = new DrawKey(slot.Index, material.color, material.emission, r.unbent);
         var gpu = Matrix4x4.Transpose(world);
+        InstanceLook.Write(ref gpu, material.color, material.emission);
         if (material.transparent || material.color.a < 1f)
         {
             if (TransparentCount == transparent.Length)
@@ -156,11 +185,13 @@ internal sealed class DrawList
             }
 
             ref var item = ref transparent[TransparentCount++];
-            item.Key = key;
-            item.Depth = Vector3.Dot(centre - view.Position, view.Forward);
+            item.Key = new DrawKey(slot.Index, material.color.a, r.unbent);
+            item.Depth = depth;
             item.Transform = gpu;
             return;
         }
+
+        var key = new DrawKey(slot.Index, 1f, r.unbent);
 
         if (!byKey.TryGetValue(key, out var batch))
         {
@@ -170,7 +201,30 @@ internal sealed class DrawList
         }
 
         batch.LastUsedFrame = frame;
-        batch.Add(gpu);
+        batch.Add(gpu, depth);
+    }
+
+    private void SortNearestFirst()
+    {
+        if (order.Length < batches.Count)
+        {
+            order = new DrawBatch[batches.Count * 2];
+            orderDepth = new float[batches.Count * 2];
+        }
+
+        int n = 0;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Count > 0)
+            {
+                orderDepth[n] = b.NearestDepth;
+                order[n++] = b;
+            }
+        }
+
+        Array.Sort(orderDepth, order, 0, n);
+        OrderCount = n;
     }
 
     /// <summary>Forgets batches nobody drew for a while (a material that changed colour, a scene that went away).</summary>

@@ -13,7 +13,14 @@ internal sealed class GeometrySlot
         Size = size;
         Segments = segments;
         Radius = (size * 0.5f).Length();
+        DetailDistance = shape == MeshShape.Slab ? SlabDetailDistance : float.PositiveInfinity;
     }
+
+    /// <summary>
+    /// Beyond this distance along the view a slab (a sleeper) is under a pixel high and only flickers; the rails and
+    /// the gravel carry the track on from there.
+    /// </summary>
+    public const float SlabDetailDistance = 70f;
 
     public int Index { get; }
 
@@ -22,6 +29,9 @@ internal sealed class GeometrySlot
     public Vector3 Size { get; }
 
     public int Segments { get; }
+
+    /// <summary>Distance along the view beyond which pieces of this geometry are left out.</summary>
+    public float DetailDistance { get; }
 
     /// <summary>Radius of the sphere round the shape's bounding box, in mesh units.</summary>
     public float Radius { get; }

@@ -44,6 +44,9 @@ internal static class MeshBuilder
             case MeshShape.Wedge:
                 Wedge(w, size);
                 break;
+            case MeshShape.Slab:
+                Slab(w, size);
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(shape), shape, "Unknown mesh shape.");
         }
@@ -62,6 +65,15 @@ internal static class MeshBuilder
         Strip(w, rows, -Vector3.UnitY, z => (new(-h.X, -h.Y, z), new(h.X, -h.Y, z)), h.Z);
         Strip(w, rows, Vector3.UnitX, z => (new(h.X, -h.Y, z), new(h.X, h.Y, z)), h.Z);
         Strip(w, rows, -Vector3.UnitX, z => (new(-h.X, -h.Y, z), new(-h.X, h.Y, z)), h.Z);
+        w.FlatQuad(new(-h.X, -h.Y, h.Z), new(h.X, -h.Y, h.Z), new(h.X, h.Y, h.Z), new(-h.X, h.Y, h.Z), Vector3.UnitZ);
+        w.FlatQuad(new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(-h.X, h.Y, -h.Z), -Vector3.UnitZ);
+    }
+
+    /// <summary>Top, near and far faces of a box: its bottom lies on the ground and its ends are too thin to see.</summary>
+    private static void Slab(MeshWriter w, Vector3 size)
+    {
+        var h = size * 0.5f;
+        w.FlatQuad(new(-h.X, h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, h.Y, h.Z), new(-h.X, h.Y, h.Z), Vector3.UnitY);
         w.FlatQuad(new(-h.X, -h.Y, h.Z), new(h.X, -h.Y, h.Z), new(h.X, h.Y, h.Z), new(-h.X, h.Y, h.Z), Vector3.UnitZ);
         w.FlatQuad(new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(-h.X, h.Y, -h.Z), -Vector3.UnitZ);
     }

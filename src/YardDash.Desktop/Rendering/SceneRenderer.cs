@@ -83,7 +83,10 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         shader.SetFrame(view, SkyLook.Lighting(state, cam, horizon));
 
+        // Solids cover what lies behind them: no blending, so no read of the colour already there.
+        Rlgl.DisableColorBlend();
         DrawSolids();
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         DrawTransparent();
@@ -125,14 +128,11 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawSolids()
     {
-        var batches = drawList.Batches;
-        for (int i = 0; i < batches.Count; i++)
+        var order = drawList.Order;
+        for (int i = 0; i < drawList.OrderCount; i++)
         {
-            var b = batches[i];
-            if (b.Count > 0)
-            {
-                Submit(b.Key, b.Transforms, b.Count);
-            }
+            var b = order[i];
+            Submit(b.Key, b.Transforms, b.Count);
         }
     }
 
@@ -177,7 +177,12 @@ public sealed class SceneRenderer : IDisposable
             int count = ParticleLayout.Fill(e, origin, host.GameTime, particles, 0, out float alpha);
             if (count > 0 && alpha > 0f)
             {
-                Submit(new DrawKey(cube, e.color.WithAlpha(e.color.a * alpha), 1f, false), particles, count);
+                for (int p = 0; p < count; p++)
+                {
+                    InstanceLook.Write(ref particles[p], e.color, 1f);
+                }
+
+                Submit(new DrawKey(cube, e.color.a * alpha, false), particles, count);
             }
         }
     }
@@ -185,7 +190,7 @@ public sealed class SceneRenderer : IDisposable
     private void Submit(DrawKey key, Matrix4x4[] transforms, int count)
     {
         var mesh = gpu.MeshOf(geometry.Slots[key.Geometry]);
-        shader.SetLook(key.Color, key.Emission, !key.Unbent);
+        shader.SetDraw(key.Alpha, !key.Unbent);
         Raylib.DrawMeshInstanced(mesh, shader.Material, transforms, count);
         DrawCalls++;
     }

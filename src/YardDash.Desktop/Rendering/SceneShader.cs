@@ -6,7 +6,9 @@ namespace YardDash.Desktop.Rendering;
 
 /// <summary>
 /// The one shader of the 3D scene: instanced transforms, the world bend, a sun with sky and ground light, emission and fog.
-/// Uniform locations are looked up once at load.
+/// Each instance brings its own colour and emission in the last row of its transform (see <see cref="InstanceLook"/>),
+/// so one draw takes every piece of a geometry whatever its paint. The light is worked out per vertex (the yard's
+/// pieces are flat-faced), the fog per pixel. Uniform locations are looked up once at load.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -19,17 +21,33 @@ internal sealed class SceneShader : IDisposable
         uniform vec3 viewPos;
         uniform vec2 curve;
         uniform float bendScale;
-        out vec3 fragNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyLight;
+        uniform vec3 groundLight;
+        out vec3 fragColour;
         out float fragDistance;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat4 model = instanceTransform;
+            vec3 paint = vec3(model[0][3], model[1][3], model[2][3]);
+            float emission = model[3][3];
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             float dz = world.z - viewPos.z;
             float d2 = dz * dz * bendScale;
             world.y -= curve.x * d2;
             world.x += curve.y * d2;
             // Scaling differs little per axis in the yard, so the model matrix turns normals well enough.
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            vec3 n = normalize(mat3(model) * vertexNormal);
+            float direct = max(dot(n, -lightDir), 0.0);
+            vec3 ambient = mix(groundLight, skyLight, n.y * 0.5 + 0.5);
+            vec3 lit = paint * (ambient + lightColor * direct);
+            float glow = clamp(emission, 0.0, 1.0);
+            fragColour = mix(lit, paint * (1.0 + max(emission - 1.0, 0.0)), glow);
             fragDistance = length(world.xyz - viewPos);
             gl_Position = mvp * world;
         }
@@ -37,35 +55,22 @@ internal sealed class SceneShader : IDisposable
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragNormal;
+        in vec3 fragColour;
         in float fragDistance;
         uniform vec4 colDiffuse;
-        uniform float emission;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyLight;
-        uniform vec3 groundLight;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            float direct = max(dot(n, -lightDir), 0.0);
-            vec3 ambient = mix(groundLight, skyLight, n.y * 0.5 + 0.5);
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * direct);
-            float glow = clamp(emission, 0.0, 1.0);
-            vec3 colour = mix(lit, colDiffuse.rgb * (1.0 + max(emission - 1.0, 0.0)), glow);
             float fog = clamp((fragDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            colour = mix(colour, fogColor, fog * fog * (3.0 - 2.0 * fog));
-            finalColor = vec4(colour, colDiffuse.a);
+            finalColor = vec4(mix(fragColour, fogColor, fog * fog * (3.0 - 2.0 * fog)), colDiffuse.a);
         }
         """;
 
     private readonly int viewPosLoc;
     private readonly int curveLoc;
     private readonly int bendScaleLoc;
-    private readonly int emissionLoc;
     private readonly int lightDirLoc;
     private readonly int lightColorLoc;
     private readonly int skyLightLoc;
@@ -73,7 +78,7 @@ internal sealed class SceneShader : IDisposable
     private readonly int fogColorLoc;
     private readonly int fogRangeLoc;
     private Material material;
-    private float lastEmission = float.NaN;
+    private float lastAlpha = float.NaN;
     private float lastBendScale = float.NaN;
 
     public unsafe SceneShader()
@@ -83,7 +88,6 @@ internal sealed class SceneShader : IDisposable
         viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
         curveLoc = Raylib.GetShaderLocation(Shader, "curve");
         bendScaleLoc = Raylib.GetShaderLocation(Shader, "bendScale");
-        emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
         lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         skyLightLoc = Raylib.GetShaderLocation(Shader, "skyLight");
@@ -109,18 +113,17 @@ internal sealed class SceneShader : IDisposable
         Vec3(groundLightLoc, light.Ground);
         Vec3(fogColorLoc, light.Fog);
         Raylib.SetShaderValue(Shader, fogRangeLoc, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
-        lastEmission = float.NaN;
+        lastAlpha = float.NaN;
         lastBendScale = float.NaN;
     }
 
-    /// <summary>Sets the look of the next draw; uniforms are sent only when they change.</summary>
-    public unsafe void SetLook(YardDash.Engine.Rendering.Color color, float emission, bool bent)
+    /// <summary>Sets what the next draw shares: its opacity and whether the world bend moves it. Sent only when they change.</summary>
+    public unsafe void SetDraw(float alpha, bool bent)
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToBytes(color);
-        if (emission != lastEmission)
+        if (alpha != lastAlpha)
         {
-            lastEmission = emission;
-            Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Float);
+            lastAlpha = alpha;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)Math.Clamp((int)MathF.Round(alpha * 255f), 0, 255));
         }
 
         float bendScale = bent ? 1f : 0f;
@@ -145,3 +148,18 @@ internal sealed class SceneShader : IDisposable
 
 /// <summary>The light of a frame: a sun, sky and ground light from above and below, and fog toward the horizon colour.</summary>
 internal readonly record struct SceneLighting(Vector3 Direction, Vector3 Sun, Vector3 Sky, Vector3 Ground, Vector3 Fog, float FogStart, float FogEnd);
+
+/// <summary>
+/// Packs a colour and an emission into the row of a (transposed) affine transform that is always 0, 0, 0, 1,
+/// where the scene shader reads them back.
+/// </summary>
+internal static class InstanceLook
+{
+    public static void Write(ref Matrix4x4 gpuTransform, YardDash.Engine.Rendering.Color color, float emission)
+    {
+        gpuTransform.M41 = color.r;
+        gpuTransform.M42 = color.g;
+        gpuTransform.M43 = color.b;
+        gpuTransform.M44 = emission;
+    }
+}

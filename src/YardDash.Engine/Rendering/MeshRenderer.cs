@@ -18,6 +18,11 @@ public enum MeshShape
     Wedge,
     /// <summary>A flat disc standing in the xy plane (coins).</summary>
     Disc,
+    /// <summary>
+    /// A thin box lying on the ground, drawn with its top and its near and far sides only (sleepers); the renderer
+    /// leaves it out far away, where it is under a pixel high.
+    /// </summary>
+    Slab,
 }
 
 /// <summary>A procedural mesh: a shape and its size. Meshes are shared between renderers.</summary>

@@ -30,13 +30,20 @@ public sealed class DrawListTests : IDisposable
 
     private static Vector3 Position(in Matrix4x4 gpu) => Matrix4x4.Transpose(gpu).Translation;
 
+    private static Color LookOf(in Matrix4x4 gpu, out float emission)
+    {
+        emission = gpu.M44;
+        return new Color(gpu.M41, gpu.M42, gpu.M43);
+    }
+
     [Fact]
-    public void Equal_meshes_and_colours_share_one_batch_and_what_cannot_be_seen_is_left_out()
+    public void Equal_meshes_share_one_batch_whatever_their_paint_and_what_cannot_be_seen_is_left_out()
     {
         var red = new Color(1f, 0f, 0f);
+        var blue = new Color(0f, 0f, 1f);
         Add(new Vector3(0f, 0f, 5f), red);
         Add(new Vector3(2f, 0f, 9f), red); // another Mesh and Material instance with the same values
-        Add(new Vector3(-2f, 0f, 9f), new Color(0f, 0f, 1f));
+        Add(new Vector3(-2f, 0f, 9f), blue).material!.emission = 0.8f;
         Add(new Vector3(0f, 0f, 9f), red, MeshShape.Sphere);
         Add(new Vector3(0f, 0f, -20f), red); // behind the camera
         Add(new Vector3(0f, 0f, 7f), red).enabled = false;
@@ -47,14 +54,52 @@ public sealed class DrawListTests : IDisposable
 
         Assert.Equal(4, list.Drawn);
         Assert.Equal(1, list.Culled);
-        Assert.Equal(3, list.Batches.Count);
-        var shared = list.Batches[0];
-        Assert.Equal(2, shared.Count);
-        Assert.Equal(new Vector3(2f, 0f, 9f), Position(shared.Transforms[1]));
+        Assert.Equal(2, list.Batches.Count);
+        var boxes = list.Batches[0];
+        Assert.Equal(3, boxes.Count);
+        Assert.Equal(new Vector3(2f, 0f, 9f), Position(boxes.Transforms[1]));
+
+        // Each instance carries its own paint; the position is untouched by it.
+        Assert.Equal(red, LookOf(boxes.Transforms[0], out float e0));
+        Assert.Equal(0f, e0);
+        Assert.Equal(blue, LookOf(boxes.Transforms[2], out float e2));
+        Assert.Equal(0.8f, e2);
+        Assert.Equal(new Vector3(-2f, 0f, 9f), Position(boxes.Transforms[2]));
 
         // The next frame starts from empty batches rather than adding to them.
         Collect();
-        Assert.Equal(2, list.Batches[0].Count);
+        Assert.Equal(3, list.Batches[0].Count);
+    }
+
+    [Fact]
+    public void Batches_are_drawn_nearest_first_and_slabs_are_left_out_beyond_their_detail_distance()
+    {
+        var far = Add(new Vector3(0f, 0f, 60f), Color.White, MeshShape.Sphere);
+        Add(new Vector3(0f, 0f, 40f), Color.White, MeshShape.Cylinder);
+        Add(new Vector3(0f, 0f, 80f), Color.White); // the box batch's other piece is the nearest of all
+        Add(new Vector3(0f, 0f, 2f), Color.White);
+        Add(new Vector3(0f, 0f, 10f), Color.White, MeshShape.Slab);
+        float limit = GeometrySlot.SlabDetailDistance;
+        Add(new Vector3(0f, 0f, -6f + limit - 1f), Color.White, MeshShape.Slab);
+        Add(new Vector3(0f, 0f, -6f + limit + 1f), Color.White, MeshShape.Slab);
+
+        Collect();
+
+        Assert.Equal(1, list.Culled);
+        Assert.Equal(4, list.OrderCount);
+        var shapes = new MeshShape[list.OrderCount];
+        for (int i = 0; i < list.OrderCount; i++)
+        {
+            shapes[i] = list.Geometry.Slots[list.Order[i].Key.Geometry].Shape;
+        }
+
+        Assert.Equal([MeshShape.Box, MeshShape.Slab, MeshShape.Cylinder, MeshShape.Sphere], shapes);
+        Assert.Equal(2, list.Order[1].Count);
+
+        // A batch with nothing in view this frame drops out of the order.
+        far.enabled = false;
+        Collect();
+        Assert.Equal(3, list.OrderCount);
     }
 
     [Fact]

@@ -89,6 +89,23 @@ public class MeshBuilderTests
     }
 
     [Fact]
+    public void Slab_has_only_its_top_near_and_far_faces_each_facing_out()
+    {
+        var m = MeshBuilder.Build(MeshShape.Slab, new Vector3(1.6f, 0.07f, 0.3f), 12);
+        Assert.Equal(6, m.TriangleCount);
+        var faces = new HashSet<Vector3>();
+        for (int t = 0; t < m.TriangleCount; t++)
+        {
+            var a = m.Position(m.Indices[t * 3]);
+            var face = Vector3.Normalize(Vector3.Cross(m.Position(m.Indices[(t * 3) + 1]) - a, m.Position(m.Indices[(t * 3) + 2]) - a));
+            faces.Add(new Vector3(MathF.Round(face.X), MathF.Round(face.Y), MathF.Round(face.Z)));
+            Assert.True(Vector3.Dot(face, m.Normal(m.Indices[t * 3])) > 0.999f);
+        }
+
+        Assert.Equal(new HashSet<Vector3> { Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ }, faces);
+    }
+
+    [Fact]
     public void Wedge_rises_from_the_bottom_at_back_to_full_height_at_front_and_plane_faces_up()
     {
         var w = MeshBuilder.Build(MeshShape.Wedge, new Vector3(2f, 1f, 4f), 12);

@@ -34,7 +34,7 @@ internal sealed class SegmentScenery
         {
             for (int lane = -1; lane <= 1; lane++)
             {
-                kit.Box(sleepers, kit.Sleeper, new Vector3(LaneX(lane), 0.02f, z), new Vector3(1.6f, 0.07f, 0.3f));
+                TrackKit.Piece(sleepers, kit.Slab, kit.Sleeper, new Vector3(LaneX(lane), 0.02f, z), new Vector3(1.6f, 0.07f, 0.3f));
             }
         }
 

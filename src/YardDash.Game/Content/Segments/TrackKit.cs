@@ -28,6 +28,9 @@ internal sealed class TrackKit
 
     public Mesh Wedge { get; } = new(MeshShape.Wedge, Vector3.One, 8);
 
+    /// <summary>A sleeper's shape: only the faces a camera above the track can see, and none far away.</summary>
+    public Mesh Slab { get; } = new(MeshShape.Slab, Vector3.One);
+
     public Material Gravel { get; } = Meshes.Mat(0x9A, 0x8F, 0x80);
     public Material Rail { get; } = Meshes.Mat(0xB8, 0xBE, 0xC6);
     public Material Sleeper { get; } = Meshes.Mat(0x6B, 0x4A, 0x2E);
