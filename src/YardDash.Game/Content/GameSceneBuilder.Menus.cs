@@ -176,8 +176,25 @@ internal static partial class GameSceneBuilder
         ui.upgradePanel = MenuCard(canvas, "UpgradePanel", "UPGRADES", () => ui.EnableUpgradePanel(false));
         BuildUpgradeRows(ui.upgradePanel.transform.GetChild(0).gameObject, ui);
         ui.shopPanel = MenuCard(canvas, "ShopPanel", "SHOP", () => ui.EnableShopPanel(false));
+        BuildShopOffers(ui.shopPanel.transform.GetChild(0).gameObject, ui);
         ui.notEnoughCashPanel = MessageCard(canvas, "NotEnoughCashPanel", "Not enough coins", () => gc.DisableCashPanel(false));
         ui.buyHoverBoardPanel = MessageCard(canvas, "BuyHoverBoardPanel", "Hoverboards", () => gc.HoverBoardFunction(false));
+    }
+
+    /// <summary>The shop's offers: free coins for watching videos, and the free-reward panel with its claim.</summary>
+    private static void BuildShopOffers(SceneObject card, UIManager ui)
+    {
+        (string Text, Color Color, Action Act)[] offers =
+        [
+            ("FREE 1000 COINS", Gold, ui.Add1000Coins),
+            ("FREE REWARD", Grass, () => ui.ClaimFreeReward?.SetActive(true)),
+            ("BONUS VIDEO", Sky, ui.AddRewardForClaimVideo),
+        ];
+        for (int i = 0; i < offers.Length; i++)
+        {
+            var b = Button(card, "ShopOffer" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), offers[i].Text, TopCenter, new Vector2(0f, 340f + (i * 200f)), new Vector2(700f, 150f), offers[i].Color, offers[i].Act, 52f);
+            Image(b.gameObject, "Video", "video", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(64f, 64f), Color.White);
+        }
     }
 
     private static InputField InputBox(SceneObject parent, string name, string placeholder, Vector2 position)
