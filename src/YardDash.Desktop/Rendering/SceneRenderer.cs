@@ -7,12 +7,15 @@ using EngineMesh = YardDash.Engine.Rendering.Mesh;
 
 namespace YardDash.Desktop.Rendering;
 
-/// <summary>Draws the 3D scene of a host into the bound render target. Needs a live Raylib window.</summary>
+/// <summary>Clears the bound render target to the sky and draws the 3D scene of a host into it. Needs a live Raylib window.</summary>
 public sealed class SceneRenderer : IDisposable
 {
     private const int MaxParticles = 4096;
     private const int CullFront = 0;
     private const int CullBack = 1;
+
+    /// <summary>Solid batches between hand-overs to the rasteriser (see <see cref="GlFlush"/>).</summary>
+    private const int FlushEveryBatches = 3;
 
     private static readonly EngineMesh ParticleCube = new(MeshShape.Box, Vector3.One);
 
@@ -133,7 +136,13 @@ public sealed class SceneRenderer : IDisposable
         {
             var b = order[i];
             Submit(b.Key, b.Transforms, b.Count);
+            if ((i + 1) % FlushEveryBatches == 0)
+            {
+                GlFlush.Now();
+            }
         }
+
+        GlFlush.Now();
     }
 
     /// <summary>Farthest first; neighbours in that order that share a look go in one call.</summary>
