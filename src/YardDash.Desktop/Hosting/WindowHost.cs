@@ -30,7 +30,8 @@ internal static class WindowHost
 
         var audio = RaylibAudioBackend.OpenOrSilent();
         var target = Raylib.LoadRenderTexture(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var filter = TextureFilter.Bilinear;
+        Raylib.SetTextureFilter(target.Texture, filter);
         var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var host = HostServices.CreateHost(options, dataDir, audio, (int)view.Width, (int)view.Height);
         var scene = new SceneRenderer();
@@ -54,6 +55,7 @@ internal static class WindowHost
                 input.Read(host.Input, view, session.Player.DrivesPointer);
                 TrackFocus(host, ref focused, ref everFocused);
                 session.RunFrame(delta);
+                filter = ShowFilter(target, view, filter);
                 Draw(host, scene, ui, target, view);
                 if (session.ShouldStop)
                 {
@@ -103,16 +105,37 @@ internal static class WindowHost
         host.SetFocus(now);
     }
 
+    /// <summary>
+    /// Shown pixel for pixel, the picture is copied without filtering, which the software renderer does at a fraction
+    /// of the cost and which looks the same; scaled, it is filtered.
+    /// </summary>
+    private static TextureFilter ShowFilter(RenderTexture2D target, Letterbox view, TextureFilter current)
+    {
+        bool exact = view.Width == Letterbox.CanvasWidth && view.Height == Letterbox.CanvasHeight && view.X == MathF.Floor(view.X) && view.Y == MathF.Floor(view.Y);
+        var wanted = exact ? TextureFilter.Point : TextureFilter.Bilinear;
+        if (wanted != current)
+        {
+            Raylib.SetTextureFilter(target.Texture, wanted);
+        }
+
+        return wanted;
+    }
+
     private static void Draw(EngineHost host, SceneRenderer scene, UiRenderer ui, RenderTexture2D target, Letterbox view)
     {
+        // The scene clears the whole picture itself.
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(RlColor.Black);
         scene.Draw(host, Letterbox.CanvasWidth, Letterbox.CanvasHeight);
         ui.Draw(host.Ui, Letterbox.CanvasWidth, Letterbox.CanvasHeight);
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RlColor.Black);
+
+        // Bars are needed only where the picture leaves part of the window uncovered.
+        if (view.X > 0f || view.Y > 0f)
+        {
+            Raylib.ClearBackground(RlColor.Black);
+        }
 
         // Render textures are stored upside down: a negative source height flips them back.
         var source = new Rectangle(0, 0, Letterbox.CanvasWidth, -Letterbox.CanvasHeight);
