@@ -32,14 +32,11 @@ internal static partial class GameSceneBuilder
         Label(ui.loadingGamePanel, "LoadingText", "LOADING...", Center, Vector2.Zero, new Vector2(900f, 160f), 84f, Gold, bold: true);
 
         ui.quitPanel = Screen(top, "QuitPanel", Dim);
-        var quitCard = Card(ui.quitPanel, "QuitCard", Center, Vector2.Zero, new Vector2(860f, 520f), CardColor);
-        Label(quitCard.gameObject, "QuitText", "Quit the game?", TopCenter, new Vector2(0f, 130f), new Vector2(800f, 120f), 68f, Color.White, bold: true);
-        Button(quitCard.gameObject, "QuitYes", "YES", TopCenter, new Vector2(-200f, 370f), new Vector2(320f, 150f), Coral, () => ui.IsYesButton(true));
-        Button(quitCard.gameObject, "QuitNo", "NO", TopCenter, new Vector2(200f, 370f), new Vector2(320f, 150f), Grass, () => ui.IsYesButton(false));
+        var quitCard = UiBuilder.Card(ui.quitPanel, "QuitCard", Center, Vector2.Zero, new Vector2(860f, 520f), CardColor);
+        Label(quitCard, "QuitText", "Quit the game?", TopCenter, new Vector2(0f, 130f), new Vector2(800f, 120f), 68f, Color.White, bold: true);
+        Button(quitCard, "QuitYes", "YES", TopCenter, new Vector2(-200f, 370f), new Vector2(320f, 150f), Coral, () => ui.IsYesButton(true));
+        Button(quitCard, "QuitNo", "NO", TopCenter, new Vector2(200f, 370f), new Vector2(320f, 150f), Grass, () => ui.IsYesButton(false));
     }
-
-    private static Panel Card(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color) =>
-        UiBuilder.Card(parent, name, anchor, position, size, color).GetComponent<Panel>()!;
 
     private static void BuildMainMenu(SceneObject canvas, GameController gc, UIManager ui)
     {
