@@ -19,6 +19,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>How long the writer waits after a change for more of them before writing.</summary>
     private static readonly TimeSpan GatherDelay = TimeSpan.FromMilliseconds(50);
 
+    /// <summary>How long Dispose waits for the writer to stop before saving without it.</summary>
+    private static readonly TimeSpan JoinLimit = TimeSpan.FromSeconds(5);
+
     // Guards map and version. Held only for an in-memory update or a copy of the entries.
     private readonly Lock gate = new();
 
@@ -52,6 +55,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public string FilePath { get; }
 
     internal string TempPath { get; }
+
+    /// <summary>Called on the writer thread when a gather has timed out, before it resets the change signal.</summary>
+    internal Action? AfterGather { get; set; }
+
+    internal bool StopRequested => stopping.IsSet;
+
+    internal bool WriterAlive => writer.IsAlive;
 
     /// <summary>Opens the store in <paramref name="directory"/>, creating the folder. A missing file is a fresh store.</summary>
     public static FilePreferenceStore Open(string directory)
@@ -126,7 +136,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
         stopping.Set();
         changed.Set();
-        writer.Join();
+        if (!writer.Join(JoinLimit))
+        {
+            // Never hang the quit on the writer; the write below is safe beside it.
+            Log.Warn("The preference writer did not stop within " + JoinLimit.TotalSeconds + " s; saving on the quitting thread.");
+        }
+
         WriteIfChanged();
     }
 
@@ -165,8 +180,17 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 return;
             }
 
+            AfterGather?.Invoke();
+
             // Reset before copying: a change after the copy sets the signal again and is written next time round.
+            // A Dispose that came after the gather timed out set the signal too, and this reset may have eaten it:
+            // look at the stop flag again, or the next wait would never end and Dispose would wait on it for ever.
             changed.Reset();
+            if (stopping.IsSet)
+            {
+                return;
+            }
+
             WriteIfChanged();
         }
     }

@@ -109,6 +109,29 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Dispose_arriving_while_the_writer_ends_a_gather_stops_the_writer_and_saves()
+    {
+        var store = FilePreferenceStore.Open(folder.Path);
+        using var gathered = new ManualResetEventSlim();
+        store.AfterGather = () =>
+        {
+            gathered.Set();
+            // Hold the writer between its gather and its reset until Dispose has asked it to stop.
+            SpinWait.SpinUntil(() => store.StopRequested, TimeSpan.FromSeconds(5));
+            Thread.Sleep(20);
+        };
+        store.SetInt("Coins", 7);
+        Assert.True(gathered.Wait(TimeSpan.FromSeconds(5)));
+
+        store.SetInt("Coins", 8);
+        store.Dispose();
+
+        Assert.False(store.WriterAlive);
+        using var reopened = FilePreferenceStore.Open(folder.Path);
+        Assert.Equal(8, reopened.GetInt("Coins"));
+    }
+
+    [Fact]
     public void Open_creates_the_folder_and_a_missing_file_is_a_fresh_store_that_writes_nothing_until_changed()
     {
         string nested = Path.Combine(folder.Path, "a", "b");
