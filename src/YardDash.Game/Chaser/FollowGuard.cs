@@ -1,10 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using YardDash.Engine.Animation;
 using YardDash.Engine.Audio;
 using YardDash.Engine.Core;
 using YardDash.Engine.Storage;
-using YardDash.Engine.Timing;
 using YardDash.Game.Flow;
 using YardDash.Game.Ui;
 
@@ -43,7 +41,7 @@ public sealed partial class FollowGuard : Behaviour
     public void ResetGuard()
     {
         guardAnimator?.Play("Guard_Run");
-        StopAllSequences();
+        DropEchoes();
         Dead = false;
     }
 
@@ -51,7 +49,7 @@ public sealed partial class FollowGuard : Behaviour
     public void StartRun()
     {
         guardAnimator?.Play("intro");
-        StopAllSequences();
+        DropEchoes();
         Dead = false;
     }
 
@@ -75,7 +73,7 @@ public sealed partial class FollowGuard : Behaviour
 
         guardAnimator?.Play("catch_1");
         Shout(SoundManager.main?.catchPlayer);
-        StopAllSequences();
+        DropEchoes();
         Dead = true;
     }
 
@@ -85,7 +83,7 @@ public sealed partial class FollowGuard : Behaviour
     /// <summary>The runner stumbled: any pending echo is dropped and the guard grabs after it.</summary>
     public void Stumble()
     {
-        StopAllSequences();
+        DropEchoes();
         Shout(SoundManager.main?.stumbleGuard);
         PlayDelayed("Guard_grap after");
     }
@@ -135,18 +133,6 @@ public sealed partial class FollowGuard : Behaviour
         if (Prefs.GetInt(SaveKeys.SoundSetting) == 1)
         {
             source.Play();
-        }
-    }
-
-    /// <summary>Plays <paramref name="state"/> after the time the guard needs to reach the spot, unless it has caught the runner by then.</summary>
-    private void PlayDelayed(string state) => StartSequence(PlayAfter(state, curDis / EchoSpeed));
-
-    private IEnumerator PlayAfter(string state, float delay)
-    {
-        yield return new WaitSeconds(delay);
-        if (!Dead)
-        {
-            guardAnimator?.Play(state);
         }
     }
 }

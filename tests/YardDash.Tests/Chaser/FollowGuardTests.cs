@@ -100,6 +100,41 @@ public sealed class FollowGuardTests : IDisposable
     }
 
     [Fact]
+    public void A_stream_of_echoes_plays_each_move_and_allocates_nothing()
+    {
+        guard.curDis = 2f;
+        int jumps = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            Step(i);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2000; i++)
+        {
+            Step(i);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Four moves a second, each 0.4 s late: one or two pending at any time, the rest played.
+        Assert.Equal(148, jumps);
+        Assert.InRange(guard.PendingEchoes, 1, 2);
+        Assert.Equal("Guard_jump", State);
+
+        void Step(int i)
+        {
+            if (i % 15 == 0)
+            {
+                guard.Jump();
+                jumps++;
+            }
+
+            host.Step(Frame);
+        }
+    }
+
+    [Fact]
     public void A_stumble_drops_the_pending_jump_and_grabs_after_its_own_delay()
     {
         guard.curDis = 5f;
