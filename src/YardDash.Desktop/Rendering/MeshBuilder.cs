@@ -10,7 +10,7 @@ namespace YardDash.Desktop.Rendering;
 internal static class MeshBuilder
 {
     /// <summary>The longest stretch along z without a vertex row.</summary>
-    public const float RowLength = 2f;
+    public const float RowLength = 4f;
 
     public static MeshData Build(MeshShape shape, Vector3 size, int segments)
     {

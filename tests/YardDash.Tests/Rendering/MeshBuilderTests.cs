@@ -1,6 +1,10 @@
 using System.Numerics;
 using YardDash.Desktop.Rendering;
+using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
+using YardDash.Game;
+using YardDash.Game.Content;
+using YardDash.Game.Content.Segments;
 
 namespace YardDash.Tests.Rendering;
 
@@ -86,6 +90,43 @@ public class MeshBuilderTests
             Assert.Equal(15f, zs.Max, 3);
             Assert.True(m.VertexCount < 300, $"{shape}: {m.VertexCount} vertices");
         }
+    }
+
+    [Fact]
+    public void Every_long_piece_of_every_segment_is_drawn_with_rows_along_its_length()
+    {
+        using var host = new EngineHost(new HostOptions { Seed = 3 });
+        GameSetup.Register(host);
+        host.MakeCurrent();
+        var kit = new TrackKit(new Meshes());
+        var builder = new SegmentBuilder(kit);
+        var renderers = new List<MeshRenderer>();
+        var meshes = new HashSet<Mesh>();
+        int longPieces = 0;
+        foreach (var template in SegmentCatalog.All)
+        {
+            renderers.Clear();
+            builder.Prefab(template).Instantiate().GetComponentsInChildren(renderers, includeInactive: true);
+            foreach (var r in renderers)
+            {
+                var mesh = r.mesh!;
+                float drawn = mesh.Size.Z * r.scale.Z;
+                if (mesh.Shape is not (MeshShape.Box or MeshShape.Plane or MeshShape.Wedge) || drawn < 20f)
+                {
+                    continue;
+                }
+
+                // The bend moves each vertex by its own distance: a stretch without rows would bend only at its ends.
+                float spacing = drawn / MeshBuilder.RowsFor(mesh.Size.Z);
+                Assert.True(spacing <= MeshBuilder.RowLength + 1e-3f, $"{template.Name}/{r.gameObject.name}: rows {spacing} apart");
+                longPieces++;
+                meshes.Add(mesh);
+            }
+        }
+
+        // Equal lengths share one mesh, so the segments still draw their ground together.
+        Assert.True(longPieces > 8 * SegmentCatalog.All.Count, longPieces.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(meshes.Count <= SegmentCatalog.All.Count, meshes.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]

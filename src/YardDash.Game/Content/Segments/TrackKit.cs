@@ -17,6 +17,8 @@ internal sealed class TrackKit
         Long = meshes.GroundTile;
     }
 
+    private readonly Dictionary<float, Mesh> longMeshes = new();
+
     public Mesh Cube { get; }
 
     public Mesh Sphere { get; }
@@ -74,8 +76,24 @@ internal sealed class TrackKit
     /// <summary>Adds a box-shaped piece to <paramref name="obj"/>'s own drawing: no extra object per piece.</summary>
     public MeshRenderer Box(SceneObject obj, Material material, Vector3 center, Vector3 size) => Piece(obj, Cube, material, center, size);
 
-    /// <summary>A long box sliced along z so the world bend curves it.</summary>
-    public MeshRenderer LongBox(SceneObject obj, Material material, Vector3 center, Vector3 size) => Piece(obj, Long, material, center, size);
+    /// <summary>
+    /// A long box sliced along z so the world bend curves it: its mesh has the piece's real length, which gives it
+    /// a row of vertices every couple of units (a stretched unit box would bend only at its two ends).
+    /// </summary>
+    public MeshRenderer LongBox(SceneObject obj, Material material, Vector3 center, Vector3 size) =>
+        Piece(obj, LongMesh(size.Z), material, center, new Vector3(size.X, size.Y, 1f));
+
+    /// <summary>The shared long-box mesh of one length, so equal pieces of every segment still draw together.</summary>
+    public Mesh LongMesh(float length)
+    {
+        if (!longMeshes.TryGetValue(length, out var mesh))
+        {
+            mesh = new Mesh(Long.Shape, new Vector3(1f, 1f, length), Long.Segments);
+            longMeshes.Add(length, mesh);
+        }
+
+        return mesh;
+    }
 
     public static MeshRenderer Piece(SceneObject obj, Mesh mesh, Material material, Vector3 center, Vector3 size)
     {
