@@ -10,12 +10,20 @@ internal sealed class FrameStats
     private int count;
     private int seen;
     private double last = -1;
+    private float longest;
+    private double longestAt;
 
     public void Tick(double now)
     {
         if (last >= 0 && ++seen > WarmUpFrames && count < times.Length)
         {
-            times[count++] = (float)(now - last);
+            float dt = (float)(now - last);
+            times[count++] = dt;
+            if (dt > longest)
+            {
+                longest = dt;
+                longestAt = now;
+            }
         }
 
         last = now;
@@ -40,6 +48,6 @@ internal sealed class FrameStats
         float p99 = sorted[Math.Min(count - 1, (int)(count * 0.99))];
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"window: {count} frames measured, {count / total:F1} fps average, median frame {median * 1000:F2} ms, p99 {p99 * 1000:F2} ms");
+            $"window: {count} frames measured, {count / total:F1} fps average, median frame {median * 1000:F2} ms, p99 {p99 * 1000:F2} ms, longest {longest * 1000:F0} ms at {longestAt:F1} s");
     }
 }

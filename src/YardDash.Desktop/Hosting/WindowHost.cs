@@ -21,6 +21,7 @@ internal static class WindowHost
 
     public static int Run(LaunchOptions options, InputScript? script, string dataDir, Func<bool> cancelled)
     {
+        JitWarmUp.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);

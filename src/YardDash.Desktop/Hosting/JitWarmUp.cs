@@ -1,0 +1,88 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace YardDash.Desktop.Hosting;
+
+/// <summary>
+/// Compiles the game's own code on a background thread while the loading screen shows, so opening the game scene
+/// (a few thousand methods used for the first time) does not freeze the window for a third of a second.
+/// It only asks the runtime to compile methods: nothing of the game runs on that thread.
+/// </summary>
+internal static class JitWarmUp
+{
+    /// <summary>Starts the warm-up; the thread ends by itself and never keeps the program alive.</summary>
+    public static Thread Start()
+    {
+        var thread = new Thread(static () => Run()) { IsBackground = true, Name = "JIT warm-up", Priority = ThreadPriority.BelowNormal };
+        thread.Start();
+        return thread;
+    }
+
+    /// <summary>Compiles every concrete, non-generic method and constructor of the game's assemblies; returns how many.</summary>
+    public static int Run()
+    {
+        int compiled = 0;
+        foreach (var assembly in new[] { typeof(Engine.Core.EngineHost).Assembly, typeof(Game.GameSetup).Assembly, typeof(JitWarmUp).Assembly })
+        {
+            compiled += Compile(assembly);
+        }
+
+        return compiled;
+    }
+
+    private static int Compile(Assembly assembly)
+    {
+        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        Type?[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types;
+        }
+
+        int compiled = 0;
+        foreach (var type in types)
+        {
+            if (type is null || type.ContainsGenericParameters)
+            {
+                continue;
+            }
+
+            foreach (var method in type.GetMethods(All))
+            {
+                compiled += Prepare(method);
+            }
+
+            foreach (var ctor in type.GetConstructors(All))
+            {
+                compiled += Prepare(ctor);
+            }
+        }
+
+        return compiled;
+    }
+
+    private static int Prepare(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters || (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0
+            || method.GetMethodBody() is null)
+        {
+            return 0;
+        }
+
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            return 1;
+        }
+#pragma warning disable CA1031 // A method the runtime will not compile ahead is simply compiled on first use.
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+            return 0;
+        }
+    }
+}
