@@ -1,5 +1,6 @@
 using System.Text.Json;
 using YardDash.Desktop;
+using YardDash.Tests.Storage;
 
 namespace YardDash.Tests.Automation;
 
@@ -26,7 +27,8 @@ public class CommandLineTests
     [MemberData(nameof(BadCommandLines))]
     public void A_bad_command_line_prints_one_line_exits_2_and_writes_nothing(string[] args, string message)
     {
-        string dir = Directory.CreateTempSubdirectory("yd-cli").FullName;
+        using var temp = new TempFolder("yd-cli-");
+        string dir = temp.Path;
         string bad = Path.Combine(dir, "bad.txt");
         File.WriteAllLines(bad, ["0 key W", "1 hop"]);
         string badCall = Path.Combine(dir, "badcall.txt");
@@ -58,7 +60,8 @@ public class CommandLineTests
     [Fact]
     public void The_built_program_runs_headless_for_its_seconds_and_writes_the_state()
     {
-        string dir = Directory.CreateTempSubdirectory("yd-e2e").FullName;
+        using var temp = new TempFolder("yd-e2e-");
+        string dir = temp.Path;
         string state = Path.Combine(dir, "state.json");
         string data = Path.Combine(dir, "data");
         string script = Path.Combine(dir, "script.txt");
@@ -83,7 +86,8 @@ public class CommandLineTests
     [Fact]
     public void Progress_saved_in_the_data_folder_is_there_in_the_next_run()
     {
-        string dir = Directory.CreateTempSubdirectory("yd-saves").FullName;
+        using var temp = new TempFolder("yd-saves-");
+        string dir = temp.Path;
         string data = Path.Combine(dir, "data");
         string state = Path.Combine(dir, "state.json");
 
@@ -102,7 +106,8 @@ public class CommandLineTests
     public void The_headless_host_runs_a_script_without_the_graphics_library_present()
     {
         // A copy of the program without Raylib: any headless code path that reached it would fail to load.
-        string dir = Directory.CreateTempSubdirectory("yd-noraylib").FullName;
+        using var temp = new TempFolder("yd-noraylib-");
+        string dir = temp.Path;
         foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "YardDash.*"))
         {
             if (!Path.GetFileName(file).StartsWith("YardDash.Tests", StringComparison.Ordinal))

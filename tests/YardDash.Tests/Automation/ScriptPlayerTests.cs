@@ -3,6 +3,7 @@ using System.Text.Json;
 using YardDash.Engine.Automation;
 using YardDash.Engine.Core;
 using YardDash.Engine.Input;
+using YardDash.Tests.Storage;
 
 namespace YardDash.Tests.Automation;
 
@@ -78,7 +79,8 @@ public class ScriptPlayerTests
     [Fact]
     public void Calls_focus_snapshots_and_quit_reach_the_host()
     {
-        string dir = Directory.CreateTempSubdirectory("yd-player").FullName;
+        using var temp = new TempFolder("yd-player-");
+        string dir = temp.Path;
         string snap = Path.Combine(dir, "sub", "at.json");
         using var run = new Run("0.1 call Probe.Add 5", "0.2 call Probe.Add 2.5", "0.2 focus false", $"0.3 snapshot {snap}", "0.4 quit", "0.4 call Missing.Add 1");
         while (!run.Session.ShouldStop)
@@ -101,7 +103,8 @@ public class ScriptPlayerTests
     [Fact]
     public void The_session_stops_after_its_host_seconds_and_writes_the_final_state()
     {
-        string file = Path.Combine(Directory.CreateTempSubdirectory("yd-session").FullName, "end.json");
+        using var temp = new TempFolder("yd-session-");
+        string file = temp.File("end.json");
         using var run = new Run(seconds: 1.0, stateOut: file);
         while (!run.Session.ShouldStop)
         {

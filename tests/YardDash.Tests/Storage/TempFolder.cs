@@ -3,9 +3,9 @@ namespace YardDash.Tests.Storage;
 /// <summary>A fresh folder under the system temp folder, removed with everything in it at the end.</summary>
 internal sealed class TempFolder : IDisposable
 {
-    public TempFolder()
+    public TempFolder(string prefix = "yarddash-store-")
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "yarddash-store-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 

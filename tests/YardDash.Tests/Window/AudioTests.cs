@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Xunit.Abstractions;
 using YardDash.Tests.Automation;
+using YardDash.Tests.Storage;
 
 namespace YardDash.Tests.Window;
 
@@ -28,7 +29,8 @@ public class AudioTests(ITestOutputHelper output)
     [PulseAudioFact]
     public void The_menu_and_the_run_are_heard_on_a_real_audio_device()
     {
-        string dir = Directory.CreateTempSubdirectory("yd-audio").FullName;
+        using var temp = new TempFolder("yd-audio-");
+        string dir = temp.Path;
         string wav = Path.Combine(dir, "heard.wav");
         string state = Path.Combine(dir, "state.json");
         string script = Path.Combine(dir, "script.txt");

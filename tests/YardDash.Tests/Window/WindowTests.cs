@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Raylib_cs;
 using YardDash.Tests.Automation;
+using YardDash.Tests.Storage;
 
 namespace YardDash.Tests.Window;
 
@@ -21,7 +22,8 @@ public class WindowTests
     [XvfbFact]
     public void The_game_starts_a_run_in_a_window_and_screenshots_a_portrait_frame()
     {
-        string dir = Directory.CreateTempSubdirectory("yd-window").FullName;
+        using var temp = new TempFolder("yd-window-");
+        string dir = temp.Path;
         string shot = Path.Combine(dir, "shot.png");
         string state = Path.Combine(dir, "state.json");
         string script = Path.Combine(dir, "script.txt");
