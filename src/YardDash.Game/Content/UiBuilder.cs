@@ -21,6 +21,9 @@ internal static class UiBuilder
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
     public static readonly Color CardColor = new(0.1f, 0.13f, 0.22f, 0.92f);
 
+    /// <summary>The card colour without see-through, for cards that must hide what lies under them.</summary>
+    public static readonly Color ScreenCard = new(0.1f, 0.13f, 0.22f, 1f);
+
     public static SceneObject Canvas(string name, int sortOrder)
     {
         var obj = new SceneObject(name);

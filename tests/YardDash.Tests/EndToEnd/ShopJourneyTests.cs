@@ -125,6 +125,24 @@ public class ShopJourneyTests
         Assert.Same(fresh._char!.transform, fresh.gameplayChracters[1]!.transform.parent);
     }
 
+    [Fact]
+    public void The_character_screen_covers_the_main_menu_it_opens_over()
+    {
+        using var p = Launch(Player.Returning());
+        p.Tap("Tabuser");
+
+        // The main menu stays on underneath, as the flow has it: an opaque card of the screen must hide its
+        // title, name and play button, or they show through between the screen's own texts and buttons.
+        var cards = new List<YardDash.Engine.Ui.Panel>();
+        p.Find("CharacterSelectionPanel")!.GetComponentsInChildren(cards);
+        foreach (var name in new[] { "MainMenuPanel/Title", "MainMenuPanel/PlayerName", "MainMenuPanel/PlayButton" })
+        {
+            Assert.True(p.Shows(name));
+            var rect = p.Find(name)!.GetComponent<YardDash.Engine.Ui.Widget>()!.Rect;
+            Assert.Contains(cards, c => c.color.a >= 1f && c.Rect.Contains(rect.Center) && c.Rect.Contains(rect.Center + new System.Numerics.Vector2(rect.Width * 0.45f, 0f)));
+        }
+    }
+
     private static FilePreferenceStore Store(TempFolder folder)
     {
         var store = FilePreferenceStore.Open(folder.Path);
