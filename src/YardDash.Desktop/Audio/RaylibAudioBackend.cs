@@ -231,7 +231,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    public void Update()
+    public void Update(float realDelta)
     {
         for (int i = 0; i < streaming.Count; i++)
         {

@@ -47,8 +47,8 @@ public interface IAudioBackend
 
     void SetListener(float volume, bool paused);
 
-    /// <summary>Once a frame: keeps streams fed.</summary>
-    void Update();
+    /// <summary>Once a frame, with the frame's real seconds: keeps streams fed and ends clips that have played out.</summary>
+    void Update(float realDelta);
 }
 
 /// <summary>The listener and the sources of one host.</summary>
@@ -81,7 +81,7 @@ public sealed class AudioSystem
         }
     }
 
-    internal void EndFrame() => Backend.Update();
+    internal void EndFrame(float realDelta) => Backend.Update(realDelta);
 }
 
 /// <summary>The global listener of the current host.</summary>

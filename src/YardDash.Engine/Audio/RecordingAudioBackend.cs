@@ -1,10 +1,18 @@
+using System.Runtime.InteropServices;
+
 namespace YardDash.Engine.Audio;
 
-/// <summary>The headless backend: plays nothing, remembers what was played and in which order.</summary>
+/// <summary>
+/// The headless backend: plays nothing, remembers what was played and in which order, and keeps each source's
+/// clip playing for as long as the clip lasts (a looping clip until it is stopped), so the game sees the same
+/// playing or not as with a sound device. Time runs with the frames' real seconds, except while the source or
+/// the listener is paused.
+/// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
     private readonly List<string> played = new(64);
     private readonly Dictionary<AudioSource, Voice> voices = new();
+    private readonly List<AudioSource> ended = new(8);
 
     /// <summary>Every clip started, by name, in order (main clips and one-shots alike).</summary>
     public IReadOnlyList<string> Played => played;
@@ -19,7 +27,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void Play(AudioSource source, AudioClip clip, float volume, bool loop)
     {
         Record(clip.name);
-        voices[source] = new Voice(clip, loop, false);
+        voices[source] = new Voice(clip, loop, false, 0f);
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volume) => Record(clip.name);
@@ -54,8 +62,35 @@ public sealed class RecordingAudioBackend : IAudioBackend
         ListenerPaused = paused;
     }
 
-    public void Update()
+    public void Update(float realDelta)
     {
+        if (ListenerPaused || voices.Count == 0)
+        {
+            return;
+        }
+
+        // Values change in place (no new entries), which a running enumeration allows.
+        foreach (var source in voices.Keys)
+        {
+            ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(voices, source);
+            if (v.Paused || v.Loop)
+            {
+                continue;
+            }
+
+            v = v with { Played = v.Played + realDelta };
+            if (v.Played >= v.Clip.length)
+            {
+                ended.Add(source);
+            }
+        }
+
+        for (int i = 0; i < ended.Count; i++)
+        {
+            voices.Remove(ended[i]);
+        }
+
+        ended.Clear();
     }
 
     public void Clear() => played.Clear();
@@ -68,5 +103,5 @@ public sealed class RecordingAudioBackend : IAudioBackend
         }
     }
 
-    private readonly record struct Voice(AudioClip Clip, bool Loop, bool Paused);
+    private readonly record struct Voice(AudioClip Clip, bool Loop, bool Paused, float Played);
 }

@@ -52,7 +52,7 @@ public sealed partial class EngineHost
         }
 
         Input.EndFrame();
-        Audio.EndFrame();
+        Audio.EndFrame(realDelta);
     }
 
     /// <summary>Game time at the last physics step.</summary>

@@ -28,7 +28,7 @@ public sealed class FollowGuardTests : IDisposable
     {
         host = new EngineHost(new HostOptions { AudioBackend = audio });
         var sound = new SceneObject("Sound", host).AddComponent<SoundManager>();
-        sound.GuardStartRun = new AudioClip("GuardStartRun", new float[10]);
+        sound.GuardStartRun = new AudioClip("GuardStartRun", new float[10], sampleRate: 1); // a 10 s shout
         sound.catchPlayer = new AudioClip("catchPlayer", new float[10]);
         sound.stumbleGuard = new AudioClip("stumbleGuard", new float[10]);
 

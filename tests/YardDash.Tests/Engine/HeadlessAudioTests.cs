@@ -1,0 +1,64 @@
+using YardDash.Engine.Audio;
+using YardDash.Engine.Core;
+
+namespace YardDash.Tests.Engine;
+
+public sealed class HeadlessAudioTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+    private readonly EngineHost host = new(new HostOptions { AudioBackend = new RecordingAudioBackend() });
+    private readonly AudioSource source;
+
+    public HeadlessAudioTests()
+    {
+        host.MakeCurrent();
+        source = new SceneObject("Speaker", host).AddComponent<AudioSource>();
+        source.clip = new AudioClip("Half", new float[10], sampleRate: 20); // half a second
+        host.Step(0f);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private void Run(float seconds)
+    {
+        for (int i = 0; i < (int)MathF.Round(seconds / Frame); i++)
+        {
+            host.Step(Frame);
+        }
+    }
+
+    [Fact]
+    public void A_clip_plays_for_its_length_in_real_time_even_with_the_game_stopped()
+    {
+        host.TimeScale = 0f;
+        source.Play();
+        Run(0.45f);
+        Assert.True(source.isPlaying);
+        Run(0.1f);
+        Assert.False(source.isPlaying);
+
+        source.loop = true;
+        source.Play();
+        Run(3f);
+        Assert.True(source.isPlaying);
+    }
+
+    [Fact]
+    public void Time_paused_on_the_source_or_the_listener_does_not_count()
+    {
+        source.Play();
+        Run(0.2f);
+        source.Pause();
+        Run(2f);
+        source.UnPause();
+        Run(0.2f);
+        Assert.True(source.isPlaying);
+
+        AudioListener.pause = true;
+        Run(2f);
+        AudioListener.pause = false;
+        Assert.True(source.isPlaying);
+        Run(0.15f);
+        Assert.False(source.isPlaying);
+    }
+}
