@@ -25,6 +25,18 @@ public static class GameSetup
         host.RegisterScene(GameScene, "Game", GameSceneBuilder.Build);
     }
 
+    /// <summary>
+    /// Builds the read-only data every game scene shares (the synthesised sounds, the figures' poses, the segment
+    /// catalogue) ahead of the first scene that needs it. Safe on any thread; each is built once.
+    /// </summary>
+    public static void PreloadSharedData()
+    {
+        _ = Content.Audio.SoundBank.Shared;
+        _ = Content.Figures.FigurePoses.Runner;
+        _ = Content.Figures.FigurePoses.Guard;
+        _ = Content.Segments.SegmentCatalog.All;
+    }
+
     private static void ResetStatics()
     {
         GameController.ResetStatics();

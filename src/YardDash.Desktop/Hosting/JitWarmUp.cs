@@ -4,9 +4,9 @@ using System.Runtime.CompilerServices;
 namespace YardDash.Desktop.Hosting;
 
 /// <summary>
-/// Compiles the game's own code on a background thread while the loading screen shows, so opening the game scene
-/// (a few thousand methods used for the first time) does not freeze the window for a third of a second.
-/// It only asks the runtime to compile methods: nothing of the game runs on that thread.
+/// Gets the game scene ready on a background thread while the loading screen shows, so opening it does not freeze
+/// the window: builds the shared read-only data (the synthesised sounds take a fifth of a second) and compiles the
+/// game's own code (a few thousand methods used for the first time). No game object is touched on that thread.
 /// </summary>
 internal static class JitWarmUp
 {
@@ -18,9 +18,10 @@ internal static class JitWarmUp
         return thread;
     }
 
-    /// <summary>Compiles every concrete, non-generic method and constructor of the game's assemblies; returns how many.</summary>
+    /// <summary>Builds the shared data, then compiles every concrete, non-generic method and constructor of the game's assemblies; returns how many.</summary>
     public static int Run()
     {
+        Game.GameSetup.PreloadSharedData();
         int compiled = 0;
         foreach (var assembly in new[] { typeof(Engine.Core.EngineHost).Assembly, typeof(Game.GameSetup).Assembly, typeof(JitWarmUp).Assembly })
         {
