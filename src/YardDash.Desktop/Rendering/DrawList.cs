@@ -157,6 +157,31 @@ internal sealed class DrawList
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
+    /// <summary>
+    /// A sphere round the drawn shape: the smaller of the mesh's own sphere stretched by the largest axis scale, and
+    /// the sphere round the box of its size with each axis stretched by its own scale (exact when the axes stay at
+    /// right angles, as with a turn and a scale; otherwise the sum of the stretched half-axes, which always holds).
+    /// The second keeps long thin pieces (a 10 x 0.2 x 120 bed of gravel) from counting as a ball ten times wider.
+    /// </summary>
+    public static float BoundingRadius(GeometrySlot slot, in Matrix4x4 m)
+    {
+        var ax = new Vector3(m.M11, m.M12, m.M13);
+        var ay = new Vector3(m.M21, m.M22, m.M23);
+        var az = new Vector3(m.M31, m.M32, m.M33);
+        float x = ax.Length();
+        float y = ay.Length();
+        float z = az.Length();
+        float sx = slot.Size.X * x;
+        float sy = slot.Size.Y * y;
+        float sz = slot.Size.Z * z;
+        const float Skew = 1e-4f;
+        bool square = MathF.Abs(Vector3.Dot(ax, ay)) <= Skew * x * y
+            && MathF.Abs(Vector3.Dot(ax, az)) <= Skew * x * z
+            && MathF.Abs(Vector3.Dot(ay, az)) <= Skew * y * z;
+        float byAxes = square ? 0.5f * MathF.Sqrt((sx * sx) + (sy * sy) + (sz * sz)) : 0.5f * (sx + sy + sz);
+        return MathF.Min(slot.Radius * MathF.Max(x, MathF.Max(y, z)), byAxes);
+    }
+
     private void Add(MeshRenderer r, Mesh mesh, Material material, CameraView view, MotionInterpolation motion)
     {
         var slot = Geometry.SlotOf(mesh);
@@ -168,7 +193,7 @@ internal sealed class DrawList
 
         var centre = world.Translation;
         float depth = Vector3.Dot(centre - view.Position, view.Forward);
-        if (depth > slot.DetailDistance || !view.IsVisible(centre, slot.Radius * MaxScale(world), !r.unbent))
+        if (depth > slot.DetailDistance || !view.IsVisible(centre, BoundingRadius(slot, world), !r.unbent))
         {
             Culled++;
             return;

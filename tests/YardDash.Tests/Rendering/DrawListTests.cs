@@ -72,6 +72,24 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void A_long_thin_piece_is_left_out_once_it_is_behind_the_camera_whatever_its_length()
+    {
+        // A 10-wide, 120-long bed of gravel whose far end is 2 units behind the eye, as the track's passed pieces are.
+        var bed = Add(new Vector3(0f, 0f, -6f - 2f - 60f), new Color(0.5f, 0.5f, 0.5f));
+        bed.mesh = new Mesh(MeshShape.Box, new Vector3(1f, 1f, 120f));
+        bed.scale = new Vector3(10f, 0.2f, 1f);
+        var ahead = Add(new Vector3(0f, 0f, -6f + 2f + 60f), new Color(0.5f, 0.5f, 0.5f));
+        ahead.mesh = bed.mesh;
+        ahead.scale = bed.scale;
+
+        Collect();
+
+        Assert.Equal(1, list.Drawn);
+        Assert.Equal(1, list.Culled);
+        Assert.Equal(new Vector3(0f, 0f, 56f), Position(list.Batches[0].Transforms[0]));
+    }
+
+    [Fact]
     public void Batches_are_drawn_nearest_first_and_slabs_are_left_out_beyond_their_detail_distance()
     {
         var far = Add(new Vector3(0f, 0f, 60f), Color.White, MeshShape.Sphere);
