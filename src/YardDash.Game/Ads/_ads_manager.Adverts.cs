@@ -221,7 +221,10 @@ public sealed partial class _ads_manager
         try
         {
             panel?.SetActive(false);
-            if (!GameController.manager!.isPaused)
+
+            // While an advert holds the focus the game stays held; the focus coming back restores the time scale.
+            // Giving it back here would run the game behind the advert (a revive offer would run out under it).
+            if (!GameController.manager!.isPaused && Host.HasFocus)
             {
                 Time.timeScale = lastTimeScale;
             }

@@ -215,6 +215,13 @@ public class RunJourneyTests
         int keys = gc.availableKeys;
 
         p.Tap("ReviveVideoButton");
+
+        // Behind the video the game is held: the offer's countdown must not run out while the player watches.
+        p.RunUntil(() => p.Shows("AdvertScreen"), 2f);
+        float countdown = gc.reviveTime;
+        p.Run(3f);
+        Assert.True(Time.timeScale < 0.01f, "the game runs behind the video at " + Time.timeScale);
+        Assert.Equal(countdown, gc.reviveTime, 2);
         Assert.True(p.CloseAdvert(), "the video shows");
         p.Run(0.5f);
         Assert.False(p.Shows("DeathPanel"));
