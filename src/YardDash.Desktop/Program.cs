@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using YardDash.Desktop.Hosting;
 using YardDash.Engine.Automation;
 using YardDash.Engine.Core;
@@ -12,6 +13,10 @@ public static class Program
 
     private static volatile bool interrupted;
 
+    // Kept alive for the life of the process: a collected registration stops catching its signal.
+    private static PosixSignalRegistration? terminate;
+    private static PosixSignalRegistration? hangUp;
+
     public static int Main(string[] args)
     {
         Console.CancelKeyPress += static (_, e) =>
@@ -20,7 +25,17 @@ public static class Program
             e.Cancel = !interrupted;
             interrupted = true;
         };
+
+        // Being stopped by the system (logout, shutdown, a process manager) ends the run the same clean way.
+        terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnStopSignal);
         return Run(args, Console.Out, Console.Error);
+    }
+
+    private static void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = !interrupted;
+        interrupted = true;
     }
 
     /// <summary>Parses and checks everything, then runs the chosen host. Nothing is written before the checks pass.</summary>

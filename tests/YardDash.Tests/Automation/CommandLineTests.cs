@@ -103,6 +103,51 @@ public class CommandLineTests
     }
 
     [Fact]
+    public async Task A_stop_signal_ends_the_run_cleanly_with_the_state_written()
+    {
+        using var temp = new TempFolder("yd-signal-");
+        string data = temp.File("data");
+        string state = temp.File("state.json");
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { ProgramRunner.ProgramPath, "--headless", "--realtime", "--seconds", "120", "--data-dir", data, "--state-out", state })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var game = System.Diagnostics.Process.Start(psi)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            // The game scene saves its first-start values once the loading screen has handed over.
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (!File.Exists(Path.Combine(data, "prefs.json")) && DateTime.UtcNow < until && !game.HasExited)
+            {
+                await Task.Delay(50);
+            }
+
+            Assert.True(File.Exists(Path.Combine(data, "prefs.json")), "the game never saved");
+            using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                kill.WaitForExit();
+            }
+
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not stop");
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
+
+        Assert.True(game.ExitCode == 0, await stderr.WaitAsync(TimeSpan.FromSeconds(5)));
+        using var doc = JsonDocument.Parse(File.ReadAllText(state));
+        Assert.True(doc.RootElement.GetProperty("prefs").TryGetProperty("Coins", out _));
+    }
+
+    [Fact]
     public void The_headless_host_runs_a_script_without_the_graphics_library_present()
     {
         // A copy of the program without Raylib: any headless code path that reached it would fail to load.
