@@ -163,7 +163,9 @@ public sealed partial class UIManager
     private void Display(FamilyId id)
     {
         var f = Family(id);
-        int level = f.Level;
+
+        // A video grant does not look at the cap, so a stored level can pass the top one: it counts as the top.
+        int level = Math.Min(f.Level, MaxUpgradeLevel);
         var seconds = f.SecondsLabels();
         for (int i = 0; i < seconds.Length; i++)
         {
@@ -244,7 +246,7 @@ public sealed partial class UIManager
             price.SetNumber(upgradePrices[f.Level]);
         }
 
-        SetSecondsText(f.SecondsLabels(), f.Level);
+        SetSecondsText(f.SecondsLabels(), Math.Min(f.Level, MaxUpgradeLevel));
     }
 
     private void SetSecondsText(TextLabel?[] labels, int level)

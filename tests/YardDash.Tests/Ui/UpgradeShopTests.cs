@@ -77,6 +77,15 @@ public class UpgradeShopTests
         {
             Assert.Equal(8, ui2._2XCoinsUpgradeValue);
             Assert.Equal("Max Upgraded", ui2._2XCoinsUpgradedCoinTxt!.text);
+
+            // A video asked for below the cap can still pay after a coin purchase reached it: the level passes 8,
+            // which must keep the top duration and label rather than fall off the end of the tables.
+            ui2.WatchAdCoins2XStart();
+            Assert.Equal(9, ui2._2XCoinsUpgradeValue);
+            Assert.Equal(ui2.upgradedSeconds[8], store.GetFloat("coins2XTime"));
+            Assert.Equal(ui2.upgradedSeconds[8], PowerUpsManager.ins!.coins2XTime);
+            Assert.True(ui2._2XCoinsSecondsTxt[7]!.gameObject.activeSelf);
+            Assert.Equal(ui2.upgradedSeconds[8] + " s", ui2._2XCoinsSecondsTxt[7]!.text);
         }
     }
 
