@@ -72,8 +72,12 @@ public sealed class SoundManager : Behaviour
         if (!play)
         {
             source.Pause();
+            return;
         }
-        else if (!source.isPlaying)
+
+        // Music switched back on carries on where it was paused; a source that never played starts.
+        source.UnPause();
+        if (!source.isPlaying)
         {
             source.Play();
         }

@@ -81,12 +81,15 @@ public class MenuFlowTests
         using var h = Menu(privacy: 1);
         var ui = UIManager.ins!;
         var sound = SoundManager.main!;
+        var played = (YardDash.Engine.Audio.RecordingAudioBackend)h.Host.Audio.Backend;
+        int starts = played.Played.Count(n => n == "menuMusic");
         ui.ChangeMusicStatus();
         Assert.Equal(0, h.Store.GetInt("musicsetting"));
         Assert.False(sound.menuSoundAudioSource!.isPlaying);
         Assert.False(sound.gameplaySoundAudioSource!.gameObject.activeSelf);
         ui.ChangeMusicStatus();
         Assert.True(sound.menuSoundAudioSource.isPlaying);
+        Assert.Equal(starts, played.Played.Count(n => n == "menuMusic")); // carried on, not started over
 
         h.Controller.StartGame();
         h.RunUntil(() => h.Controller.isInGame, 7f);
