@@ -46,7 +46,7 @@ internal static partial class GameSceneBuilder
         gc.box = new SceneObject("CutSceneBox");
 
         CharacterScreenBuilder.Build(meshes, gc, ui);
-        TrackBuilder.Build(meshes);
+        TrackBuilder.Build(meshes, gc.colliders);
         SceneryBuilder.Build(meshes, curve, runner);
         BuildMenus(host, gc, ui);
         CollectiblesBuilder.Build(meshes, runner, gc, ui);

@@ -20,6 +20,8 @@ public class LongRunTests(Xunit.Abstractions.ITestOutputHelper output)
         gc.StartGame();
         var gen = EnvironmentGenerator.ins!;
         var seen = new HashSet<SceneObject>();
+        var eye = h.Host.FindObject("MainCamera")!.transform;
+        float farthestEye = 0f;
         const int Frames = 60 * 60 * 4;
         for (int i = 0; i < Frames; i++)
         {
@@ -41,6 +43,9 @@ public class LongRunTests(Xunit.Abstractions.ITestOutputHelper output)
                 float z = player.transform.position.Z;
                 Assert.True(z >= gen.activeEnvironments[0].transform.position.Z - 20f, $"frame {i}: runner at {z} behind the chain");
                 Assert.True(z <= gen.activeEnvironments[2].transform.position.Z, $"frame {i}: runner at {z} near the chain's end");
+
+                // The camera stays with the runner across every shift of the world.
+                farthestEye = MathF.Max(farthestEye, MathF.Abs(z - eye.position.Z));
             }
         }
 
@@ -48,6 +53,7 @@ public class LongRunTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.True(gc.Score > 4000f, "the run went on: score " + gc.Score);
         Assert.True(pilot.Jumps + pilot.Rolls + pilot.LaneChanges > 50, $"the pilot steered: {pilot.Jumps} jumps, {pilot.Rolls} rolls, {pilot.LaneChanges} lane changes");
         Assert.True(gen.thershold > gen.farLimit * 2f, "the world shifted back");
+        Assert.True(farthestEye < 20f, "the camera fell behind the runner by " + farthestEye);
         Assert.Equal(gen.obstacleManagerOnPatch.Count, seen.Count);
     }
 }
