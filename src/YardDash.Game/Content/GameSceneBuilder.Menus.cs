@@ -166,16 +166,15 @@ internal static partial class GameSceneBuilder
     private static void BuildSimpleMenuPanels(SceneObject canvas, GameController gc, UIManager ui)
     {
         ui.settingsPanel = MenuCard(canvas, "SettingsPanel", "SETTINGS", () => ui.SettingPanel(false));
-        var music = Button(ui.settingsPanel.transform.GetChild(0).gameObject, "MusicToggle", "MUSIC", TopCenter, new Vector2(0f, 300f), new Vector2(600f, 140f), Sky, ui.ChangeMusicStatus);
-        var sound = Button(ui.settingsPanel.transform.GetChild(0).gameObject, "SoundToggle", "SOUND", TopCenter, new Vector2(0f, 480f), new Vector2(600f, 140f), Sky, ui.ChangeSoundStatus);
-        ui.musicOnOffButtons = [Marker(music, "MusicOn", "music", Grass), Marker(music, "MusicOff", "music", Coral)];
-        Label(ui.settingsPanel.transform.GetChild(0).gameObject, "NameCaption", "YOUR NAME", TopCenter, new Vector2(0f, 660f), new Vector2(600f, 70f), 44f, Color.White, bold: true);
-        var nameField = InputBox(ui.settingsPanel.transform.GetChild(0).gameObject, "NameField", "Type your name", new Vector2(0f, 770f));
+        var settingsCard = ui.settingsPanel.transform.GetChild(0).gameObject;
+        (ui.musicOnOffButtons, ui.soundOnOffButtons) = SoundToggles(settingsCard, ui);
+        ui.versionNumber1 = Label(settingsCard, "SettingsVersion", "", BottomCenter, new Vector2(0f, -240f), new Vector2(600f, 50f), 32f, new Color(1f, 1f, 1f, 0.7f));
+        Label(settingsCard, "NameCaption", "YOUR NAME", TopCenter, new Vector2(0f, 660f), new Vector2(600f, 70f), 44f, Color.White, bold: true);
+        var nameField = InputBox(settingsCard, "NameField", "Type your name", new Vector2(0f, 770f));
         var nameScript = nameField.gameObject.AddComponent<SettingsScript>();
         nameScript.inputField = nameField;
         nameScript.isName = true;
         ui.nameTxtField = nameField;
-        ui.soundOnOffButtons = [Marker(sound, "SoundOn", "sound", Grass), Marker(sound, "SoundOff", "sound", Coral)];
         ui.upgradePanel = MenuCard(canvas, "UpgradePanel", "UPGRADES", () => ui.EnableUpgradePanel(false));
         BuildUpgradeRows(ui.upgradePanel.transform.GetChild(0).gameObject, ui);
         ui.shopPanel = MenuCard(canvas, "ShopPanel", "SHOP", () => ui.EnableShopPanel(false));
@@ -287,6 +286,15 @@ internal static partial class GameSceneBuilder
         }
     }
 
+    /// <summary>The music and sound switches of a settings card, each with its on and off marks (on first).</summary>
+    private static (SceneObject?[] Music, SceneObject?[] Sound) SoundToggles(SceneObject card, UIManager ui)
+    {
+        var music = Button(card, "MusicToggle", "MUSIC", TopCenter, new Vector2(0f, 300f), new Vector2(600f, 140f), Sky, ui.ChangeMusicStatus);
+        var sound = Button(card, "SoundToggle", "SOUND", TopCenter, new Vector2(0f, 480f), new Vector2(600f, 140f), Sky, ui.ChangeSoundStatus);
+        return ([Marker(music, "MusicOn", "music", Grass), Marker(music, "MusicOff", "music", Coral)],
+            [Marker(sound, "SoundOn", "sound", Grass), Marker(sound, "SoundOff", "sound", Coral)]);
+    }
+
     private static SceneObject Marker(Button owner, string name, string icon, Color color) =>
         Image(owner.gameObject, name, icon, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(70f, 70f), color).gameObject;
 
@@ -366,7 +374,11 @@ internal static partial class GameSceneBuilder
         ui.afterPausedWaitPanel = Screen(canvas, "AfterPausedWaitPanel", new Color(0f, 0f, 0f, 0.3f));
         Label(ui.afterPausedWaitPanel, "GetReady", "GET READY", Center, Vector2.Zero, new Vector2(900f, 160f), 110f, Gold, bold: true);
 
-        ui.gameplaySettingPanel = MessageCard(canvas, "GameplaySettingPanel", "Settings", () => ui.SettingPanelGamePlay(false));
+        Button(ui.pausedPanel, "PausedSettings", "SETTINGS", TopCenter, new Vector2(0f, 1350f), new Vector2(560f, 150f), Sky, () => ui.SettingPanelGamePlay(true), 64f);
+
+        // The run's own settings, opened from the pause panel and shown over it.
+        ui.gameplaySettingPanel = MenuCard(canvas, "GameplaySettingPanel", "SETTINGS", () => ui.SettingPanelGamePlay(false));
+        (ui.musicOnOffButtonsGamePlay, ui.soundOnOffButtonsGamePlay) = SoundToggles(ui.gameplaySettingPanel.transform.GetChild(0).gameObject, ui);
         ui.notEnoughKeys = MessageCard(canvas, "NotEnoughKeys", "Not enough keys", () => ui.notEnoughKeys?.SetActive(false));
         ui.ClaimFreeReward = MessageCard(canvas, "ClaimFreeReward", "Free reward", () => ui.ClaimFreeReward?.SetActive(false));
 

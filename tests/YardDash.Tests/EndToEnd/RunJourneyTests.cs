@@ -203,6 +203,33 @@ public class RunJourneyTests
     }
 
     [Fact]
+    public void The_pause_panel_opens_the_run_settings_where_music_and_sound_are_switched()
+    {
+        using var p = AcceptedMenu();
+        Assert.Equal(p.Controller._UIManager!.versionNumber!.text, p.Controller._UIManager.versionNumber1!.text);
+        StartRun(p);
+        p.RunUntil(() => p.Shows("PauseButton"), 1f);
+        p.Tap("PauseButton");
+        p.CloseAdvert();
+
+        p.Tap("PausedSettings");
+        Assert.True(p.Shows("GameplaySettingPanel"));
+        Assert.True(p.Shows("GameplaySettingPanelCard/MusicToggle/MusicOn"));
+        p.Tap("GameplaySettingPanelCard/MusicToggle");
+        p.Tap("GameplaySettingPanelCard/SoundToggle");
+        Assert.Equal(0, p.Host.Store.GetInt("musicsetting"));
+        Assert.Equal(0, p.Host.Store.GetInt("soundsetting"));
+        Assert.True(p.Shows("GameplaySettingPanelCard/MusicToggle/MusicOff"));
+        Assert.False(p.Shows("GameplaySettingPanelCard/MusicToggle/MusicOn"));
+        Assert.True(p.Shows("GameplaySettingPanelCard/SoundToggle/SoundOff"));
+
+        p.Tap("GameplaySettingPanelClose");
+        Assert.False(p.Shows("GameplaySettingPanel"));
+        Assert.True(p.Shows("PausedPanel"));
+        Assert.True(p.Controller.isPaused);
+    }
+
+    [Fact]
     public void A_revive_by_video_runs_on_after_the_player_closes_the_video()
     {
         using var p = AcceptedMenu();
