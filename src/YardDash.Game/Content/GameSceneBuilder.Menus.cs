@@ -299,10 +299,10 @@ internal static partial class GameSceneBuilder
         Image(owner.gameObject, name, icon, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(70f, 70f), color).gameObject;
 
     /// <summary>A full-screen dimmed panel with a card, a title and a close button.</summary>
-    private static SceneObject MenuCard(SceneObject canvas, string name, string title, Action close)
+    private static SceneObject MenuCard(SceneObject canvas, string name, string title, Action close, float height = 1300f)
     {
         var panel = Screen(canvas, name, Dim);
-        var card = UiBuilder.Card(panel, name + "Card", Center, new Vector2(0f, -60f), new Vector2(960f, 1300f), UiBuilder.CardColor);
+        var card = UiBuilder.Card(panel, name + "Card", Center, new Vector2(0f, -60f), new Vector2(960f, height), UiBuilder.CardColor);
         Label(card, name + "Title", title, TopCenter, new Vector2(0f, 110f), new Vector2(900f, 130f), 80f, Gold, bold: true);
         Button(card, name + "Close", "CLOSE", BottomCenter, new Vector2(0f, -130f), new Vector2(420f, 140f), Coral, close);
         return panel;
@@ -377,7 +377,7 @@ internal static partial class GameSceneBuilder
         Button(ui.pausedPanel, "PausedSettings", "SETTINGS", TopCenter, new Vector2(0f, 1350f), new Vector2(560f, 150f), Sky, () => ui.SettingPanelGamePlay(true), 64f);
 
         // The run's own settings, opened from the pause panel and shown over it.
-        ui.gameplaySettingPanel = MenuCard(canvas, "GameplaySettingPanel", "SETTINGS", () => ui.SettingPanelGamePlay(false));
+        ui.gameplaySettingPanel = MenuCard(canvas, "GameplaySettingPanel", "SETTINGS", () => ui.SettingPanelGamePlay(false), height: 820f);
         (ui.musicOnOffButtonsGamePlay, ui.soundOnOffButtonsGamePlay) = SoundToggles(ui.gameplaySettingPanel.transform.GetChild(0).gameObject, ui);
         ui.notEnoughKeys = MessageCard(canvas, "NotEnoughKeys", "Not enough keys", () => ui.notEnoughKeys?.SetActive(false));
         ui.ClaimFreeReward = MessageCard(canvas, "ClaimFreeReward", "Free reward", () => ui.ClaimFreeReward?.SetActive(false));
