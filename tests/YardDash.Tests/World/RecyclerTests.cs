@@ -42,7 +42,9 @@ public class RecyclerTests
         Assert.Equal(z, gen.ZPosition, 3);
         Assert.Contains(gen.resetObjectList, o => o!.name == "Player");
         Assert.Contains(gen.resetObjectList, o => o!.name == "Guard");
-        Assert.Contains(gen.resetObjectList, o => o!.name == "MainCamera");
+        Assert.Contains(gen.resetObjectList, o => o!.name == "CameraRig");
+        Assert.Contains(gen.resetObjectList, o => o!.name == "CutSceneColliders");
+        Assert.DoesNotContain(gen.resetObjectList, o => o!.name == "MainCamera"); // it moves with its rig
     }
 
     [Fact]
