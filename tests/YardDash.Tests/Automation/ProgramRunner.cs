@@ -7,6 +7,24 @@ internal static class ProgramRunner
 {
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "YardDash.dll");
 
+    /// <summary>The checkout's `yarddash` script (the README's play command), found above the test binaries.</summary>
+    public static string PlayCommand
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                string script = Path.Combine(dir.FullName, "yarddash");
+                if (File.Exists(script) && File.Exists(Path.Combine(dir.FullName, "YardDash.sln")))
+                {
+                    return script;
+                }
+            }
+
+            throw new InvalidOperationException("No yarddash script above " + AppContext.BaseDirectory);
+        }
+    }
+
     /// <summary>Runs <paramref name="fileName"/> with the arguments; returns its exit code and output.</summary>
     public static (int Code, string Stdout, string Stderr) Run(string fileName, IEnumerable<string> args, TimeSpan timeout)
     {

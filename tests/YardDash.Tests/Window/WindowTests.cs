@@ -29,11 +29,12 @@ public class WindowTests
         string script = Path.Combine(dir, "script.txt");
         File.WriteAllLines(script, ["4.5 call GameController.StartGame"]);
 
+        // Through the play command itself, which builds the game when a source changed and starts it.
         var (code, _, stderr) = ProgramRunner.Run(
             "xvfb-run",
-            ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramRunner.ProgramPath,
+            ["-a", "-s", "-screen 0 1280x1024x24", ProgramRunner.PlayCommand,
                 "--seconds", "9", "--data-dir", Path.Combine(dir, "data"), "--script", script, "--screenshot", shot, "--state-out", state],
-            TimeSpan.FromSeconds(120));
+            TimeSpan.FromSeconds(240));
 
         Assert.True(code == 0, $"exit code {code}: {stderr}");
         using (var doc = JsonDocument.Parse(File.ReadAllText(state)))
