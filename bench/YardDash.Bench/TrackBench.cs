@@ -6,6 +6,7 @@ using YardDash.Engine.Platform;
 using YardDash.Engine.Storage;
 using YardDash.Game;
 using YardDash.Game.Flow;
+using YardDash.Game.Runner;
 using YardDash.Game.World;
 
 namespace YardDash.Bench;
@@ -43,9 +44,9 @@ public class TrackBench
         // Long enough for every segment to have been drawn once, so steady frames create nothing.
         Advance(90f);
         generator = EnvironmentGenerator.ins!;
-        if (!GameController.manager.isInGame)
+        if (!GameController.manager.isInGame || Character.main is not { Dead: false } runner || runner.transform.position.Z < 500f)
         {
-            throw new InvalidOperationException("The run did not start.");
+            throw new InvalidOperationException("The runner is not running on: the frames would measure a standing scene.");
         }
     }
 
@@ -55,6 +56,7 @@ public class TrackBench
     [Benchmark]
     public void RunFrame()
     {
+        Shield();
         host.Step(Frame);
         KeepAlive();
     }
@@ -67,6 +69,18 @@ public class TrackBench
         generator.DestoryPreviousEnvironment();
         generator.CancelInvoke();
         generator.ResetEnvironmentTrigger();
+    }
+
+    /// <summary>
+    /// A hoverboard armed before every frame takes each crash (it clears what the runner hit and runs on), so the
+    /// runner keeps passing obstacles and recycle triggers through the real track.
+    /// </summary>
+    private static void Shield()
+    {
+        if (Character.main is { } runner)
+        {
+            runner._haveHoverboard = true;
+        }
     }
 
     private void KeepAlive()
@@ -85,6 +99,7 @@ public class TrackBench
     {
         for (int i = 0; i < (int)(seconds / Frame); i++)
         {
+            Shield();
             host.Step(Frame);
             KeepAlive();
         }
