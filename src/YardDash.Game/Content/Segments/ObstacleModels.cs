@@ -12,6 +12,9 @@ namespace YardDash.Game.Content.Segments;
 /// </summary>
 internal sealed class ObstacleModels
 {
+    /// <summary>Side windows per train car.</summary>
+    private const int WindowsPerCar = 4;
+
     private readonly TrackKit kit;
 
     public ObstacleModels(TrackKit kit) => this.kit = kit;
@@ -57,7 +60,15 @@ internal sealed class ObstacleModels
             kit.Box(obj, kit.Chassis, new Vector3(0f, 0.22f, c), new Vector3(TrainWidth - 0.2f, 0.44f, carLen - 0.6f));
             kit.Box(obj, body, new Vector3(0f, 1.45f, c), new Vector3(TrainWidth, 2.0f, carLen));
             kit.Box(obj, band, new Vector3(0f, 1.02f, c), new Vector3(TrainWidth + 0.02f, 0.22f, carLen - 0.1f));
-            kit.Box(obj, kit.WindowDark, new Vector3(0f, 1.75f, c), new Vector3(TrainWidth + 0.03f, 0.55f, carLen - 2.4f));
+            // A row of side windows: a pale glass band split by pillars of the body colour, so it reads in the shade.
+            float glassLen = carLen - 2.4f;
+            kit.Box(obj, kit.TrainWindow, new Vector3(0f, 1.75f, c), new Vector3(TrainWidth + 0.03f, 0.55f, glassLen));
+            for (int w = 1; w < WindowsPerCar; w++)
+            {
+                float wz = c - (glassLen * 0.5f) + (glassLen * w / WindowsPerCar);
+                kit.Box(obj, body, new Vector3(0f, 1.75f, wz), new Vector3(TrainWidth + 0.05f, 0.57f, 0.22f));
+            }
+
             kit.Box(obj, kit.TrainRoof, new Vector3(0f, TrainHeight - 0.08f, c), new Vector3(TrainWidth - 0.1f, 0.16f, carLen - 0.2f));
             kit.Box(obj, kit.Chassis, new Vector3(0f, 1.35f, c - (carLen * 0.5f) + 0.9f), new Vector3(TrainWidth + 0.04f, 1.7f, 0.8f));
             kit.Box(obj, kit.Chassis, new Vector3(0f, 1.35f, c + (carLen * 0.5f) - 0.9f), new Vector3(TrainWidth + 0.04f, 1.7f, 0.8f));

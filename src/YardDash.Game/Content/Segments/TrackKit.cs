@@ -40,6 +40,9 @@ internal sealed class TrackKit
     public Material WallCap { get; } = Meshes.Mat(0xD9, 0xCF, 0xC0);
     public Material WindowDark { get; } = Meshes.Mat(0x2B, 0x3A, 0x4F);
     public Material Glass { get; } = Meshes.Mat(0x9F, 0xD4, 0xF0);
+
+    /// <summary>Train side windows: pale and faintly lit, so they read on a body in the shade.</summary>
+    public Material TrainWindow { get; } = Meshes.Mat(0x8C, 0xB4, 0xD2, emission: 0.25f);
     public Material Chassis { get; } = Meshes.Mat(0x2E, 0x2E, 0x33);
     public Material TrainRoof { get; } = Meshes.Mat(0xA8, 0xAD, 0xB5);
     public Material Headlight { get; } = Meshes.Mat(0xFF, 0xF4, 0xB8, emission: 1f);
