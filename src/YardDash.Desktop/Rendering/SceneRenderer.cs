@@ -72,7 +72,7 @@ public sealed class SceneRenderer : IDisposable
         drawList.Collect(state.Renderers, view, motion);
 
         var horizon = SkyLook.Horizon(cam.backgroundColor);
-        DrawSky(cam.backgroundColor, horizon, width, height);
+        int skyBottom = DrawSky(cam.backgroundColor, horizon, width, height);
         Rlgl.DrawRenderBatchActive();
 
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -85,6 +85,11 @@ public sealed class SceneRenderer : IDisposable
         // The view mirrors x (see CameraView), so the faces that point at the camera arrive wound the other way.
         Rlgl.SetCullFace(CullFront);
         shader.SetFrame(view, SkyLook.Lighting(state, cam, horizon));
+
+        // The gradient runs from the top row (the top colour) down to skyBottom (the horizon colour); rows count up
+        // from the bottom in the framebuffer. No gradient: horizon colour everywhere.
+        var top = cam.backgroundColor;
+        shader.SetSky(new Vector3(top.r, top.g, top.b), skyBottom > 0 ? height - skyBottom : height, skyBottom > 0 ? height : height + 1);
 
         // Solids cover what lies behind them: no blending, so no read of the colour already there.
         Rlgl.DisableColorBlend();
@@ -108,7 +113,8 @@ public sealed class SceneRenderer : IDisposable
         shader.Dispose();
     }
 
-    private void DrawSky(EngineColor top, EngineColor horizon, int width, int height)
+    /// <summary>Draws the sky; returns how far down the screen its gradient reaches (0 when there is none).</summary>
+    private int DrawSky(EngineColor top, EngineColor horizon, int width, int height)
     {
         var horizonColor = SceneShader.ToBytes(horizon);
         Raylib.ClearBackground(horizonColor);
@@ -119,14 +125,18 @@ public sealed class SceneRenderer : IDisposable
         var clip = view.ToClip(view.Position + (flat * view.Far * 0.9f));
         if (clip.W <= 1e-5f)
         {
-            return;
+            return 0;
         }
 
         int horizonY = (int)((1f - (clip.Y / clip.W)) * 0.5f * height);
-        if (horizonY > 0)
+        if (horizonY <= 0)
         {
-            Raylib.DrawRectangleGradientV(0, 0, width, Math.Min(horizonY, height), SceneShader.ToBytes(top), horizonColor);
+            return 0;
         }
+
+        int bottom = Math.Min(horizonY, height);
+        Raylib.DrawRectangleGradientV(0, 0, width, bottom, SceneShader.ToBytes(top), horizonColor);
+        return bottom;
     }
 
     private void DrawSolids()

@@ -60,11 +60,17 @@ internal sealed class SceneShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform vec3 skyTop;
+        uniform vec2 skyRows;
         out vec4 finalColor;
         void main()
         {
             float fog = clamp((fragDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(fragColour, fogColor, fog * fog * (3.0 - 2.0 * fog)), colDiffuse.a);
+            // Fog takes the colour of the sky behind the pixel (horizon colour, rising to the top colour above the
+            // horizon), so far pieces the bend lifts into the sky fade into it instead of standing out pale.
+            float rise = clamp((gl_FragCoord.y - skyRows.x) / max(skyRows.y - skyRows.x, 1.0), 0.0, 1.0);
+            vec3 sky = mix(fogColor, skyTop, rise);
+            finalColor = vec4(mix(fragColour, sky, fog * fog * (3.0 - 2.0 * fog)), colDiffuse.a);
         }
         """;
 
@@ -77,6 +83,8 @@ internal sealed class SceneShader : IDisposable
     private readonly int groundLightLoc;
     private readonly int fogColorLoc;
     private readonly int fogRangeLoc;
+    private readonly int skyTopLoc;
+    private readonly int skyRowsLoc;
     private Material material;
     private float lastAlpha = float.NaN;
     private float lastBendScale = float.NaN;
@@ -94,6 +102,8 @@ internal sealed class SceneShader : IDisposable
         groundLightLoc = Raylib.GetShaderLocation(Shader, "groundLight");
         fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
         fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
+        skyTopLoc = Raylib.GetShaderLocation(Shader, "skyTop");
+        skyRowsLoc = Raylib.GetShaderLocation(Shader, "skyRows");
         material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
     }
@@ -115,6 +125,16 @@ internal sealed class SceneShader : IDisposable
         Raylib.SetShaderValue(Shader, fogRangeLoc, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
         lastAlpha = float.NaN;
         lastBendScale = float.NaN;
+    }
+
+    /// <summary>
+    /// The sky drawn behind the scene, for the fog: its top colour and the framebuffer rows (counted from the bottom)
+    /// where its gradient starts at the horizon colour and where it reaches the top colour.
+    /// </summary>
+    public void SetSky(Vector3 top, float horizonRow, float topRow)
+    {
+        Vec3(skyTopLoc, top);
+        Raylib.SetShaderValue(Shader, skyRowsLoc, new Vector2(horizonRow, topRow), ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Sets what the next draw shares: its opacity and whether the world bend moves it. Sent only when they change.</summary>
