@@ -352,6 +352,18 @@ internal static partial class GameSceneBuilder
         Button(panel, "PrivacyLink", "Read the privacy terms", TopCenter, new Vector2(0f, 1450f), new Vector2(700f, 100f), Color.Clear, () => ui.OpenLinks("https://example.com/privacy"), 40f);
     }
 
+    /// <summary>The controls at the bottom of the run's panel for the first seconds of a scene's first run.</summary>
+    private static void BuildRunHint(SceneObject hud)
+    {
+        var card = UiBuilder.Card(hud, "RunHint", BottomCenter, new Vector2(0f, -250f), new Vector2(900f, 190f), Dim, 40f);
+        card.GetComponent<Panel>()!.raycastTarget = false;
+        var top = Label(card, "RunHintMove", "SWIPE, OR USE THE ARROW KEYS / W A S D", TopCenter, new Vector2(0f, 60f), new Vector2(860f, 60f), 40f, Color.White, bold: true);
+        var bottom = Label(card, "RunHintKeys", "left / right: change lane    up: jump    down: roll", TopCenter, new Vector2(0f, 130f), new Vector2(860f, 56f), 36f, Gold);
+        var hint = card.AddComponent<RunHint>();
+        hint.backdrop = card.GetComponent<Panel>();
+        hint.labels = [top, bottom];
+    }
+
     private static void BuildRunPanels(SceneObject canvas, GameController gc, UIManager ui)
     {
         var hud = Screen(canvas, "GamePlayPanel", Color.Clear);
@@ -365,6 +377,7 @@ internal static partial class GameSceneBuilder
         var pause = Button(hud, "PauseButton", "", TopLeft, new Vector2(110f, 190f), new Vector2(140f, 140f), Dim, gc.PauseGameFunction);
         pause.cornerRadius = 70f;
         Image(pause.gameObject, "PauseIcon", "pause", Center, Vector2.Zero, new Vector2(70f, 70f), Color.White);
+        BuildRunHint(hud);
 
         ui.pausedPanel = Screen(canvas, "PausedPanel", Dim);
         Label(ui.pausedPanel, "PausedTitle", "PAUSED", TopCenter, new Vector2(0f, 600f), new Vector2(900f, 160f), 110f, Color.White, bold: true);
