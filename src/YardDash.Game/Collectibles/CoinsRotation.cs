@@ -47,7 +47,8 @@ public sealed class CoinsRotation : Behaviour
         }
 
         float dt = Time.deltaTime;
-        var spin = new Vector3(x * dt, coinsSpeed * dt, z * dt);
+        // One turn for the whole group: the same as turning each coin by these angles, without the trigonometry per coin.
+        var spin = MathUtil.FromEuler(new Vector3(x * dt, coinsSpeed * dt, z * dt));
         bool doubled = PowerUpsManager.ins is { is2XCoins: true };
         // A group shorter than ten spins what it has.
         for (int i = Math.Min(GroupSize, coinsInList.Length) - 1; i >= 0; i--)
@@ -61,12 +62,12 @@ public sealed class CoinsRotation : Behaviour
             var t = coin.transform;
             if (t.childCount > 0)
             {
-                t.GetChild(0).Rotate(spin);
+                t.GetChild(0).RotateSelf(spin);
             }
 
             if (doubled && t.childCount > 1)
             {
-                t.GetChild(1).Rotate(spin);
+                t.GetChild(1).RotateSelf(spin);
             }
         }
     }
