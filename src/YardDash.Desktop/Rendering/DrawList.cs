@@ -148,15 +148,6 @@ internal sealed class DrawList
         return world;
     }
 
-    /// <summary>The largest factor by which a matrix stretches any axis.</summary>
-    public static float MaxScale(in Matrix4x4 m)
-    {
-        float x = (m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13);
-        float y = (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23);
-        float z = (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33);
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
-    }
-
     /// <summary>
     /// A sphere round the drawn shape: the smaller of the mesh's own sphere stretched by the largest axis scale, and
     /// the sphere round the box of its size with each axis stretched by its own scale (exact when the axes stay at

@@ -136,7 +136,9 @@ public sealed class DrawListTests : IDisposable
         var m = Matrix4x4.Transpose(list.Batches[0].Transforms[0]);
         var p = m.Translation;
         Assert.True(Vector3.Distance(new Vector3(1f, 0f, 9.5f), p) < 1e-4f, p.ToString());
-        Assert.Equal(2f, DrawList.MaxScale(m), 4);
+        // The culling sphere of the unit box follows the doubled scale.
+        var slot = new GeometrySlot(0, MeshShape.Box, Vector3.One, 12);
+        Assert.Equal(MathF.Sqrt(3f), DrawList.BoundingRadius(slot, m), 4);
     }
 
     [Fact]
