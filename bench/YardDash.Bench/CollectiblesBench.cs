@@ -1,10 +1,6 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using YardDash.Engine.Core;
-using YardDash.Engine.Physics;
 using YardDash.Engine.Platform;
-using YardDash.Engine.Storage;
-using YardDash.Game;
 using YardDash.Game.Collectibles;
 using YardDash.Game.Flow;
 using YardDash.Game.Runner;
@@ -20,7 +16,6 @@ namespace YardDash.Bench;
 [MaxColumn]
 public class CollectiblesBench
 {
-    private const float Frame = 1f / 60f;
     private EngineHost host = null!;
     private GameController gc = null!;
     private Character runner = null!;
@@ -30,19 +25,9 @@ public class CollectiblesBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new EngineHost(new HostOptions { Seed = 11, Store = new MemoryPreferenceStore(), Device = new TestDeviceInfo(), Haptics = new SilentHaptics() });
-        GameSetup.Register(host);
-        host.LoadSceneNow(GameSetup.GameScene);
-        Advance(1.5f);
+        host = BenchGame.StartRun(seed: 11, secondsAfterStart: 6f, new SilentHaptics());
         gc = GameController.manager!;
-        gc.StartGame();
-        Advance(6f);
-        if (!gc.isInGame || Character.main is null)
-        {
-            throw new InvalidOperationException("The run did not start.");
-        }
-
-        runner = Character.main;
+        runner = Character.main!;
 
         // A magnet that lasts the whole benchmark.
         PowerUpsManager.ins!.magnetTime = 1e9f;
@@ -69,7 +54,7 @@ public class CollectiblesBench
     [Benchmark]
     public void RunFrameWithMagnet()
     {
-        host.Step(Frame);
+        host.Step(BenchGame.Frame);
         framesRun++;
         KeepRunning();
     }
@@ -79,9 +64,7 @@ public class CollectiblesBench
     {
         if (gc.isGameEnd || runner.Dead)
         {
-            gc.isGameEnd = false;
-            gc.isDied = false;
-            gc.isInGame = true;
+            BenchGame.Revive(gc);
             runner.ResetMe();
         }
 
@@ -92,25 +75,10 @@ public class CollectiblesBench
 
         if (framesRun % 30 == 0)
         {
-            var colliders = host.Physics.Colliders;
-            for (int i = 0; i < colliders.Count; i++)
-            {
-                var obj = colliders[i].gameObject;
-                if (obj.activeInHierarchy && Character.IsObstacle(obj))
-                {
-                    obj.SetActive(false);
-                }
-            }
+            BenchGame.ClearObstacles(host);
         }
     }
 
-    private void Advance(float seconds)
-    {
-        for (int i = 0; i < (int)(seconds / Frame); i++)
-        {
-            host.Step(Frame);
-        }
-    }
 
     private sealed class SilentHaptics : IHaptics
     {

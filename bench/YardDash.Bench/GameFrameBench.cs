@@ -1,8 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using YardDash.Engine.Core;
-using YardDash.Engine.Platform;
-using YardDash.Engine.Storage;
-using YardDash.Game;
 using YardDash.Game.Flow;
 
 namespace YardDash.Bench;
@@ -11,22 +8,12 @@ namespace YardDash.Bench;
 [MemoryDiagnoser]
 public class GameFrameBench
 {
-    private const float Frame = 1f / 60f;
     private EngineHost host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = new EngineHost(new HostOptions { Seed = 3, Store = new MemoryPreferenceStore(), Device = new TestDeviceInfo() });
-        GameSetup.Register(host);
-        host.LoadSceneNow(GameSetup.GameScene);
-        Advance(1.5f);
-        GameController.manager!.StartGame();
-        Advance(8f);
-        if (!GameController.manager.isInGame)
-        {
-            throw new InvalidOperationException("The run did not start.");
-        }
+        host = BenchGame.StartRun(seed: 3, secondsAfterStart: 8f);
     }
 
     [GlobalCleanup]
@@ -35,22 +22,11 @@ public class GameFrameBench
     [Benchmark]
     public void RunFrame()
     {
-        host.Step(Frame);
-        var gc = GameController.manager!;
-        if (gc.isGameEnd)
+        host.Step(BenchGame.Frame);
+        if (GameController.manager!.isGameEnd)
         {
-            // Keep the run alive: a benchmark measures running frames, not the result panels.
-            gc.isGameEnd = false;
-            gc.isDied = false;
-            gc.isInGame = true;
+            BenchGame.Revive(GameController.manager);
         }
     }
 
-    private void Advance(float seconds)
-    {
-        for (int i = 0; i < (int)(seconds / Frame); i++)
-        {
-            host.Step(Frame);
-        }
-    }
 }

@@ -1,9 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using YardDash.Engine.Core;
 using YardDash.Engine.Input;
-using YardDash.Engine.Platform;
-using YardDash.Engine.Storage;
-using YardDash.Game;
 using YardDash.Game.Flow;
 using YardDash.Game.Runner;
 
@@ -18,7 +15,6 @@ namespace YardDash.Bench;
 [MedianColumn]
 public class RunnerBench
 {
-    private const float Frame = 1f / 60f;
     private static readonly Key[] Script = [Key.A, Key.W, Key.D, Key.D, Key.W, Key.A];
     private EngineHost host = null!;
     private Character runner = null!;
@@ -27,19 +23,9 @@ public class RunnerBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new EngineHost(new HostOptions { Seed = 5, Store = new MemoryPreferenceStore(), Device = new TestDeviceInfo() });
-        GameSetup.Register(host);
-        host.LoadSceneNow(GameSetup.GameScene);
-        Advance(1.5f);
-        GameController.manager!.StartGame();
-        Advance(6f);
-        if (!GameController.manager.isInGame || Character.main is null)
-        {
-            throw new InvalidOperationException("The run did not start.");
-        }
-
-        runner = Character.main;
-        ClearObstacles();
+        host = BenchGame.StartRun(seed: 5, secondsAfterStart: 6f);
+        runner = Character.main!;
+        BenchGame.ClearObstacles(host);
 
         // Warm every path the script takes once, so the measured frames are steady ones.
         for (int i = 0; i < 600; i++)
@@ -61,7 +47,7 @@ public class RunnerBench
             host.Input.TapKey(Script[((frame / 20) - 1) % Script.Length]);
         }
 
-        host.Step(Frame);
+        host.Step(BenchGame.Frame);
         KeepRunning();
     }
 
@@ -78,37 +64,15 @@ public class RunnerBench
         var gc = GameController.manager!;
         if (gc.isGameEnd || runner.Dead)
         {
-            // A benchmark measures running frames, not the revive offer.
-            gc.isGameEnd = false;
-            gc.isDied = false;
-            gc.isInGame = true;
+            BenchGame.Revive(gc);
             runner.ResetMe();
         }
 
         if (frame % 30 == 0)
         {
-            ClearObstacles();
+            BenchGame.ClearObstacles(host);
         }
     }
 
-    private void ClearObstacles()
-    {
-        var colliders = host.Physics.Colliders;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var obj = colliders[i].gameObject;
-            if (obj.activeInHierarchy && Character.IsObstacle(obj))
-            {
-                obj.SetActive(false);
-            }
-        }
-    }
 
-    private void Advance(float seconds)
-    {
-        for (int i = 0; i < (int)(seconds / Frame); i++)
-        {
-            host.Step(Frame);
-        }
-    }
 }

@@ -1,10 +1,5 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using YardDash.Engine.Core;
-using YardDash.Engine.Physics;
-using YardDash.Engine.Platform;
-using YardDash.Engine.Storage;
-using YardDash.Game;
 using YardDash.Game.Flow;
 using YardDash.Game.Runner;
 using YardDash.Game.World;
@@ -17,34 +12,18 @@ namespace YardDash.Bench;
 [MaxColumn]
 public class TrackBench
 {
-    private const float Frame = 1f / 60f;
     private EngineHost host = null!;
     private EnvironmentGenerator generator = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = new EngineHost(new HostOptions { Seed = 5, Store = new MemoryPreferenceStore(), Device = new TestDeviceInfo() });
-        GameSetup.Register(host);
-        host.LoadSceneNow(GameSetup.GameScene);
-        var player = host.FindObject("Player")!;
-        if (player.GetComponent<Collider>() is null)
-        {
-            // Until the runner has its own body, a kinematic box meets the recycle triggers for it.
-            player.AddComponent<Rigidbody>().isKinematic = true;
-            var box = player.AddComponent<BoxCollider>();
-            box.isTrigger = true;
-            box.center = new Vector3(0f, 1f, 0f);
-            box.size = new Vector3(0.8f, 1.9f, 0.8f);
-        }
-
-        Advance(1.5f);
-        GameController.manager!.StartGame();
-
-        // Long enough for every segment to have been drawn once, so steady frames create nothing.
-        Advance(90f);
+        // The opening's first segment is empty; after it, long enough for every segment to have been drawn once,
+        // so steady frames create nothing.
+        host = BenchGame.StartRun(seed: 5, secondsAfterStart: 6f);
+        Advance(84f);
         generator = EnvironmentGenerator.ins!;
-        if (!GameController.manager.isInGame || Character.main is not { Dead: false } runner || runner.transform.position.Z < 500f)
+        if (!GameController.manager!.isInGame || Character.main is not { Dead: false } runner || runner.transform.position.Z < 500f)
         {
             throw new InvalidOperationException("The runner is not running on: the frames would measure a standing scene.");
         }
@@ -57,7 +36,7 @@ public class TrackBench
     public void RunFrame()
     {
         Shield();
-        host.Step(Frame);
+        host.Step(BenchGame.Frame);
         KeepAlive();
     }
 
@@ -88,19 +67,16 @@ public class TrackBench
         var gc = GameController.manager!;
         if (gc.isGameEnd || gc.isDied)
         {
-            // A benchmark measures running frames, not the result panels.
-            gc.isGameEnd = false;
-            gc.isDied = false;
-            gc.isInGame = true;
+            BenchGame.Revive(gc);
         }
     }
 
     private void Advance(float seconds)
     {
-        for (int i = 0; i < (int)(seconds / Frame); i++)
+        for (int i = 0; i < (int)(seconds / BenchGame.Frame); i++)
         {
             Shield();
-            host.Step(Frame);
+            host.Step(BenchGame.Frame);
             KeepAlive();
         }
     }
