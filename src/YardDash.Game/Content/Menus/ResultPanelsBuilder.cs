@@ -1,0 +1,48 @@
+using System.Numerics;
+using YardDash.Engine.Core;
+using YardDash.Engine.Rendering;
+using YardDash.Engine.Ui;
+using YardDash.Game.Flow;
+using YardDash.Game.Ui;
+using static YardDash.Game.Content.Menus.MenuCards;
+using static YardDash.Game.Content.UiBuilder;
+
+namespace YardDash.Game.Content.Menus;
+
+/// <summary>The panels after a run: game over, a new best, a found key and the mystery box.</summary>
+internal static class ResultPanelsBuilder
+{
+    public static void Build(SceneObject canvas, GameController gc, UIManager ui)
+    {
+        var death = Screen(canvas, "DeathPanel", Dim);
+        ui.deathPanel = death;
+        var card = UiBuilder.Card(death, "DeathCard", Center, Vector2.Zero, new Vector2(900f, 1000f), UiBuilder.CardColor);
+        Label(card, "DeathTitle", "GAME OVER", TopCenter, new Vector2(0f, 120f), new Vector2(860f, 140f), 100f, Coral, bold: true);
+        Label(card, "ScoreCaption", "SCORE", TopCenter, new Vector2(0f, 300f), new Vector2(600f, 80f), 50f, Color.White);
+        gc.endScore = Label(card, "EndScore", "0", TopCenter, new Vector2(0f, 410f), new Vector2(800f, 150f), 120f, Gold, bold: true);
+        Button(card, "PlayAgainButton", "PLAY AGAIN", TopCenter, new Vector2(0f, 660f), new Vector2(620f, 160f), Grass, gc.PlayAgainFunction, 68f);
+        Button(card, "HomeButton", "HOME", TopCenter, new Vector2(0f, 850f), new Vector2(620f, 140f), Sky, gc.HomeFunction, 60f);
+
+        ui.highScorePanel = ResultCard(canvas, "HighScorePanel", "NEW BEST!", "star", ui.HighScoreCloseFunction);
+        gc.highScoreText = Label(ui.highScorePanel.transform.GetChild(0).gameObject, "HighScoreText", "0", TopCenter, new Vector2(0f, 520f), new Vector2(800f, 150f), 120f, Gold, bold: true);
+        ui.openKeyPanel = ResultCard(canvas, "OpenKeyPanel", "YOU FOUND A KEY", "key", ui.OpenedKeyCloseFunction);
+        ui.openMysteryBoxPanel = ResultCard(canvas, "OpenMysteryBoxPanel", "MYSTERY BOX", "mysterybox", ui.MysteryCloseee);
+        var boxCard = ui.openMysteryBoxPanel.transform.GetChild(0).gameObject;
+        ui.mysteryBoxAnimator = AnimationControllers.Attach(boxCard.transform.Find("OpenMysteryBoxPanelIcon")!.gameObject, MysteryBoxController());
+        Button(boxCard, "OpenBox", "OPEN", TopCenter, new Vector2(0f, 560f), new Vector2(420f, 130f), Gold, ui.MysteryBoxCloseFunction, 60f);
+        ui.mysteryBoxPrice = 0;
+
+        var claim = ui.ClaimFreeReward!.transform.GetChild(0).gameObject;
+        ui.claimButton = Button(claim, "ClaimButton", "CLAIM 500", TopCenter, new Vector2(0f, 250f), new Vector2(480f, 110f), Grass, ui.WatchVideoClaim, 48f);
+        Image(ui.claimButton.gameObject, "ClaimVideo", "video", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(50f, 50f), Color.White);
+    }
+
+    private static Engine.Animation.AnimatorController MysteryBoxController()
+    {
+        var c = new Engine.Animation.AnimatorController("MysteryBox");
+        var layer = c.AddLayer("Base Layer", 1f);
+        layer.AddState("closed", 1f, loop: true);
+        layer.AddState("openbox", 0.8f);
+        return c;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using YardDash.Engine.Core;
+using YardDash.Engine.Rendering;
+using YardDash.Engine.Ui;
+using YardDash.Game.Flow;
+using YardDash.Game.Ui;
+using static YardDash.Game.Content.Menus.MenuCards;
+using static YardDash.Game.Content.UiBuilder;
+
+namespace YardDash.Game.Content.Menus;
+
+/// <summary>The shop panel with its offers, and the messages a purchase may show.</summary>
+internal static class ShopPanelBuilder
+{
+    public static void Build(SceneObject canvas, UIManager ui)
+    {
+        ui.shopPanel = MenuCard(canvas, "ShopPanel", "SHOP", () => ui.EnableShopPanel(false));
+        BuildShopOffers(ui.shopPanel.transform.GetChild(0).gameObject, ui);
+    }
+
+    /// <summary>The messages a purchase may show: too few coins, and the hoverboards offer.</summary>
+    public static void BuildMessages(SceneObject canvas, GameController gc, UIManager ui)
+    {
+        ui.notEnoughCashPanel = MessageCard(canvas, "NotEnoughCashPanel", "Not enough coins", () => gc.DisableCashPanel(false));
+        ui.buyHoverBoardPanel = MessageCard(canvas, "BuyHoverBoardPanel", "Hoverboards", () => gc.HoverBoardFunction(false));
+    }
+
+    /// <summary>The shop's offers: free coins for watching videos, and the free-reward panel with its claim.</summary>
+    private static void BuildShopOffers(SceneObject card, UIManager ui)
+    {
+        (string Text, Color Color, Action Act)[] offers =
+        [
+            ("FREE 1000 COINS", Gold, ui.Add1000Coins),
+            ("FREE REWARD", Grass, () => ui.ClaimFreeReward?.SetActive(true)),
+            ("BONUS VIDEO", Sky, ui.AddRewardForClaimVideo),
+        ];
+        for (int i = 0; i < offers.Length; i++)
+        {
+            var b = Button(card, "ShopOffer" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), offers[i].Text, TopCenter, new Vector2(0f, 340f + (i * 200f)), new Vector2(700f, 150f), offers[i].Color, offers[i].Act, 52f);
+            Image(b.gameObject, "Video", "video", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(64f, 64f), Color.White);
+        }
+    }
+}

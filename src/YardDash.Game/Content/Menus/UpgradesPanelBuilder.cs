@@ -1,0 +1,93 @@
+using System.Numerics;
+using YardDash.Engine.Core;
+using YardDash.Engine.Rendering;
+using YardDash.Engine.Ui;
+using YardDash.Game.Ui;
+using static YardDash.Game.Content.Menus.MenuCards;
+using static YardDash.Game.Content.UiBuilder;
+
+namespace YardDash.Game.Content.Menus;
+
+/// <summary>The upgrades panel: one row per power-up family with its level pips and its two ways to buy.</summary>
+internal static class UpgradesPanelBuilder
+{
+    public static void Build(SceneObject canvas, UIManager ui)
+    {
+        ui.upgradePanel = MenuCard(canvas, "UpgradePanel", "UPGRADES", () => ui.EnableUpgradePanel(false));
+        BuildUpgradeRows(ui.upgradePanel.transform.GetChild(0).gameObject, ui);
+    }
+
+    private static void BuildUpgradeRows(SceneObject card, UIManager ui)
+    {
+        ui.upgradePrices = [0, 500, 1000, 2000, 3500, 5500, 8000, 12000, 16000];
+        ui.upgradedSeconds = [0, 10, 12, 14, 16, 18, 20, 22, 25];
+        (string Name, string Icon)[] rows =
+        [
+            ("MAGNET", "magnet"), ("HOVERBOARD", "hoverboard"), ("HEAD START", "headstart"),
+            ("JETPACK", "jetpack"), ("SUPER BOOTS", "sneakers"), ("DOUBLE COINS", "2x"),
+        ];
+        for (int r = 0; r < rows.Length; r++)
+        {
+            var row = UiBuilder.Card(card, "UpgradeRow" + rows[r].Icon, TopCenter, new Vector2(0f, 270f + (r * 146f)), new Vector2(900f, 136f), new Color(1f, 1f, 1f, 0.06f), 24f);
+            Image(row, "Icon", rows[r].Icon, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(96f, 96f), Color.White);
+            Label(row, "Name", rows[r].Name, new Vector2(0f, 0f), new Vector2(330f, 38f), new Vector2(340f, 56f), 38f, Color.White, TextAlign.Left, bold: true);
+            var pips = new SceneObject?[8];
+            var seconds = new TextLabel?[8];
+            for (int i = 0; i < 8; i++)
+            {
+                Image(row, "PipBack" + i, null, new Vector2(0f, 0f), new Vector2(180f + (i * 34f), 96f), new Vector2(26f, 26f), new Color(1f, 1f, 1f, 0.18f)).cornerRadius = 6f;
+                var pip = Image(row, "Pip" + i, null, new Vector2(0f, 0f), new Vector2(180f + (i * 34f), 96f), new Vector2(26f, 26f), Grass);
+                pip.cornerRadius = 6f;
+                pip.gameObject.SetActive(false);
+                pips[i] = pip.gameObject;
+                var sec = Label(row, "Seconds" + i, "", new Vector2(0f, 0f), new Vector2(520f, 96f), new Vector2(120f, 44f), 34f, Gold, TextAlign.Left, bold: true);
+                sec.gameObject.SetActive(false);
+                seconds[i] = sec;
+            }
+
+            var buy = Button(row, "BuyCoins", "", new Vector2(1f, 0.5f), new Vector2(-250f, 0f), new Vector2(220f, 100f), Gold, () => { }, 34f);
+            Image(buy.gameObject, "Coin", "coin", new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(44f, 44f), Color.White);
+            var price = Label(buy.gameObject, "Price", "", Center, new Vector2(22f, 0f), new Vector2(170f, 80f), 32f, Ink, TextAlign.Center, bold: true);
+            var video = Button(row, "BuyVideo", "", new Vector2(1f, 0.5f), new Vector2(-75f, 0f), new Vector2(110f, 100f), Sky, () => { });
+            Image(video.gameObject, "Video", "video", Center, Vector2.Zero, new Vector2(60f, 60f), Color.White);
+            WireFamily(ui, r, price, buy, video, pips, seconds);
+        }
+    }
+
+    private static void WireFamily(UIManager ui, int family, TextLabel price, Button buy, Button video, SceneObject?[] pips, TextLabel?[] seconds)
+    {
+        switch (family)
+        {
+            case 0:
+                (ui.magnetUpgradedCoinTxt, ui.magnetUpgradedCoinButton, ui.magnetUpgradedVideo, ui.magnetFilledIcons, ui.magnetSecondsTxt) = (price, buy, video, pips, seconds);
+                buy.AddListener(ui.UpgradeMagnetWithCoins);
+                video.AddListener(ui.WatchAdMagnet);
+                break;
+            case 1:
+                (ui.hoverUpgradedCoinTxt, ui.hoverUpgradedCoinButton, ui.hoverUpgradedVideo, ui.hoverFilledIcons, ui.hoverboardSecondsTxt) = (price, buy, video, pips, seconds);
+                buy.AddListener(ui.UpgradeHoverboardWithCoins);
+                video.AddListener(ui.WatchAdHoverboard);
+                break;
+            case 2:
+                (ui.headStartUpgradedCoinTxt, ui.headStartUpgradedCoinButton, ui.headStartUpgradedVideo, ui.headStartFilledIcons, ui.headStartSecondsTxt) = (price, buy, video, pips, seconds);
+                buy.AddListener(ui.UpgradeHeadStartWithCoins);
+                video.AddListener(ui.WatchAdHeadStart);
+                break;
+            case 3:
+                (ui.jetUpgradedCoinTxt, ui.jetUpgradedCoinButton, ui.jetUpgradedVideo, ui.jetFilledIcons, ui.jetUpgradedSecondsTxt) = (price, buy, video, pips, seconds);
+                buy.AddListener(ui.UpgradeJetPackStartWithCoins);
+                video.AddListener(ui.WatchAdJetPack);
+                break;
+            case 4:
+                (ui.sneakersUpgradedCoinTxt, ui.sneakersUpgradedCoinButton, ui.sneakersUpgradedVideo, ui.sneakersFilledIcons, ui.sneakersSecondsTxt) = (price, buy, video, pips, seconds);
+                buy.AddListener(ui.UpgradeSuperBootsStartWithCoins);
+                video.AddListener(ui.WatchAdSuperBoots);
+                break;
+            default:
+                (ui._2XCoinsUpgradedCoinTxt, ui._2XCoinsUpgradedCoinButton, ui._2XCoinsUpgradedVideo, ui._2XCoinsFilledIcons, ui._2XCoinsSecondsTxt) = (price, buy, video, pips, seconds);
+                buy.AddListener(ui.UpgradeCoins2XStartWithCoins);
+                video.AddListener(ui.WatchAdCoins2X);
+                break;
+        }
+    }
+}
