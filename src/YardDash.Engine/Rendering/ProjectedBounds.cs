@@ -1,0 +1,283 @@
+using System.Numerics;
+using YardDash.Engine.Core;
+
+namespace YardDash.Engine.Rendering;
+
+/// <summary>A rectangle of the picture in pixels (origin top left) with the depth range of what was projected into it.</summary>
+public readonly record struct ScreenRect(float MinX, float MinY, float MaxX, float MaxY, float NearDepth, float FarDepth)
+{
+    public float Width => MathF.Max(0f, MaxX - MinX);
+
+    public float Height => MathF.Max(0f, MaxY - MinY);
+
+    public float Area => Width * Height;
+
+    public bool IsEmpty => MaxX <= MinX || MaxY <= MinY;
+
+    public bool Contains(float x, float y) => x >= MinX && x < MaxX && y >= MinY && y < MaxY;
+
+    /// <summary>The smallest rectangle holding both (an empty one adds nothing).</summary>
+    public ScreenRect Union(ScreenRect o) =>
+        IsEmpty ? o
+        : o.IsEmpty ? this
+        : new(MathF.Min(MinX, o.MinX), MathF.Min(MinY, o.MinY), MathF.Max(MaxX, o.MaxX), MathF.Max(MaxY, o.MaxY), MathF.Min(NearDepth, o.NearDepth), MathF.Max(FarDepth, o.FarDepth));
+
+    /// <summary>The part inside <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public ScreenRect ClipTo(float width, float height) =>
+        new(Math.Clamp(MinX, 0f, width), Math.Clamp(MinY, 0f, height), Math.Clamp(MaxX, 0f, width), Math.Clamp(MaxY, 0f, height), NearDepth, FarDepth);
+}
+
+/// <summary>
+/// Where the renderer puts things on the picture, worked out from a camera and the world boxes of mesh renderers
+/// without drawing anything: the same view, perspective (vertical field of view) and world bend as the window's
+/// renderer. Measures such as "how much of the picture does this coin cover" or "how much of the runner does the guard
+/// hide" read from it, headless.
+/// </summary>
+public sealed class ProjectedBounds
+{
+    private static readonly int[] Edges = [0, 1, 2, 3, 4, 5, 6, 7, 0, 2, 1, 3, 4, 6, 5, 7, 0, 4, 1, 5, 2, 6, 3, 7];
+
+    private readonly Vector3[] corners = new Vector3[8];
+    private readonly Vector3[] local = new Vector3[8];
+    private readonly List<MeshRenderer> parts = new(32);
+    private Vector3 position;
+    private Quaternion toLocal;
+    private float focal;
+    private float aspect;
+    private float near;
+    private float curveUpDown;
+    private float curveLeftRight;
+
+    /// <summary>A projection for a picture of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public ProjectedBounds(int width, int height)
+    {
+        Width = width;
+        Height = height;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public float PictureArea => (float)Width * Height;
+
+    /// <summary>Takes the camera's pose and lens and the world bend of its host as they are now.</summary>
+    public ProjectedBounds From(Camera camera)
+    {
+        var t = camera.transform;
+        var state = camera.gameObject.Host.Render;
+        return Set(t.position, t.rotation, camera.fieldOfView, camera.nearClipPlane, state.GetGlobalFloat("_CurveStrength"), state.GetGlobalFloat("_CurveStrength2"));
+    }
+
+    /// <summary>Sets the eye by hand: a pose, a vertical field of view in degrees, a near plane and the bend.</summary>
+    public ProjectedBounds Set(Vector3 eye, Quaternion rotation, float fieldOfViewDeg, float nearPlane, float bendUpDown = 0f, float bendLeftRight = 0f)
+    {
+        position = eye;
+        toLocal = Quaternion.Conjugate(rotation);
+        focal = 1f / MathF.Tan(Math.Clamp(fieldOfViewDeg, 1f, 179f) * MathF.PI / 360f);
+        aspect = Width / (float)Math.Max(Height, 1);
+        near = MathF.Max(nearPlane, 0.001f);
+        curveUpDown = bendUpDown;
+        curveLeftRight = bendLeftRight;
+        return this;
+    }
+
+    /// <summary>
+    /// The picture rectangle round a renderer's drawn box (its mesh size inside its offset, turn, scale and object
+    /// transform), cut at the near plane; false when nothing of it lies in front of the camera. Not clipped to the
+    /// picture: use <see cref="ScreenRect.ClipTo"/>.
+    /// </summary>
+    public bool TryProject(MeshRenderer r, out ScreenRect rect)
+    {
+        rect = default;
+        if (r.mesh is null)
+        {
+            return false;
+        }
+
+        var world = r.transform.localToWorldMatrix;
+        if (r.offset != Vector3.Zero || !r.rotationOffset.IsIdentity || r.scale != Vector3.One)
+        {
+            world = Matrix4x4.CreateScale(r.scale) * Matrix4x4.CreateFromQuaternion(r.rotationOffset) * Matrix4x4.CreateTranslation(r.offset) * world;
+        }
+
+        return TryProjectBox(world, r.mesh.Size, !r.unbent, out rect);
+    }
+
+    /// <summary>The picture rectangle of a unit-centred box of <paramref name="size"/> carried by the world matrix <paramref name="world"/>.</summary>
+    public bool TryProjectBox(in Matrix4x4 world, Vector3 size, bool bent, out ScreenRect rect)
+    {
+        var h = size * 0.5f;
+        for (int i = 0; i < 8; i++)
+        {
+            var c = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+            var w = Vector3.Transform(c, world);
+            corners[i] = bent ? Bend(w) : w;
+        }
+
+        return TryProjectCorners(out rect);
+    }
+
+    /// <summary>The rectangle round every shown renderer under <paramref name="root"/> (itself included).</summary>
+    public bool TryProjectObject(SceneObject root, out ScreenRect rect)
+    {
+        rect = default;
+        bool any = false;
+        parts.Clear();
+        root.GetComponentsInChildren(parts);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var p = parts[i];
+            if (p.enabled && p.gameObject.activeInHierarchy && TryProject(p, out var r))
+            {
+                rect = any ? rect.Union(r) : r;
+                any = true;
+            }
+        }
+
+        return any;
+    }
+
+    /// <summary>Adds the rectangle of every shown renderer under <paramref name="root"/> to <paramref name="into"/>; returns how many.</summary>
+    public int CollectParts(SceneObject root, List<ScreenRect> into)
+    {
+        int added = 0;
+        parts.Clear();
+        root.GetComponentsInChildren(parts);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var p = parts[i];
+            if (p.enabled && p.gameObject.activeInHierarchy && TryProject(p, out var r))
+            {
+                into.Add(r);
+                added++;
+            }
+        }
+
+        return added;
+    }
+
+    /// <summary>The share of the picture a rectangle covers (the part inside the picture).</summary>
+    public float PictureFraction(ScreenRect rect) => rect.ClipTo(Width, Height).Area / PictureArea;
+
+    /// <summary>
+    /// The share of the visible parts of <paramref name="target"/> that one or more of <paramref name="covers"/>
+    /// overlap, sampled on a grid of <paramref name="samples"/> x <paramref name="samples"/> points over the target's
+    /// bounding rectangle (only points inside a target part count). 0 when no target part is in the picture.
+    /// </summary>
+    public float CoveredFraction(IReadOnlyList<ScreenRect> target, IReadOnlyList<ScreenRect> covers, int samples = 64)
+    {
+        var box = default(ScreenRect);
+        for (int i = 0; i < target.Count; i++)
+        {
+            var clipped = target[i].ClipTo(Width, Height);
+            box = i == 0 ? clipped : box.Union(clipped);
+        }
+
+        if (box.IsEmpty)
+        {
+            return 0f;
+        }
+
+        int inside = 0;
+        int covered = 0;
+        for (int iy = 0; iy < samples; iy++)
+        {
+            float y = box.MinY + ((iy + 0.5f) * box.Height / samples);
+            for (int ix = 0; ix < samples; ix++)
+            {
+                float x = box.MinX + ((ix + 0.5f) * box.Width / samples);
+                if (!AnyContains(target, x, y))
+                {
+                    continue;
+                }
+
+                inside++;
+                if (AnyContains(covers, x, y))
+                {
+                    covered++;
+                }
+            }
+        }
+
+        return inside == 0 ? 0f : covered / (float)inside;
+    }
+
+    private static bool AnyContains(IReadOnlyList<ScreenRect> rects, float x, float y)
+    {
+        for (int i = 0; i < rects.Count; i++)
+        {
+            if (rects[i].Contains(x, y))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Where the world bend moves a point: down and sideways by the squared distance along z from the eye.</summary>
+    private Vector3 Bend(Vector3 world)
+    {
+        float dz = world.Z - position.Z;
+        float d2 = dz * dz;
+        return new Vector3(world.X + (curveLeftRight * d2), world.Y - (curveUpDown * d2), world.Z);
+    }
+
+    /// <summary>Projects the box's corners, with its edges cut where they cross the near plane.</summary>
+    private bool TryProjectCorners(out ScreenRect rect)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            local[i] = Vector3.Transform(corners[i] - position, toLocal);
+        }
+
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        float nearest = float.MaxValue, farthest = float.MinValue;
+        bool any = false;
+        for (int e = 0; e < Edges.Length; e += 2)
+        {
+            var a = local[Edges[e]];
+            var b = local[Edges[e + 1]];
+            bool aIn = a.Z >= near;
+            bool bIn = b.Z >= near;
+            if (!aIn && !bIn)
+            {
+                continue;
+            }
+
+            if (aIn != bIn)
+            {
+                var cut = Vector3.Lerp(a, b, (near - a.Z) / (b.Z - a.Z));
+                cut.Z = near;
+                if (aIn)
+                {
+                    b = cut;
+                }
+                else
+                {
+                    a = cut;
+                }
+            }
+
+            Include(a);
+            Include(b);
+        }
+
+        rect = any ? new ScreenRect(minX, minY, maxX, maxY, nearest, farthest) : default;
+        return any;
+
+        void Include(Vector3 p)
+        {
+            any = true;
+            float sx = (((p.X * focal / aspect) / p.Z) + 1f) * 0.5f * Width;
+            float sy = (1f - ((p.Y * focal) / p.Z)) * 0.5f * Height;
+            minX = MathF.Min(minX, sx);
+            maxX = MathF.Max(maxX, sx);
+            minY = MathF.Min(minY, sy);
+            maxY = MathF.Max(maxY, sy);
+            nearest = MathF.Min(nearest, p.Z);
+            farthest = MathF.Max(farthest, p.Z);
+        }
+    }
+}
