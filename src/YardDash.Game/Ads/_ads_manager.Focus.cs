@@ -9,6 +9,31 @@ public sealed partial class _ads_manager
     /// <summary>Time scale while the application is in the background: almost still, but not stopped.</summary>
     private const float BackgroundTimeScale = 0.0001f;
 
+    /// <summary>A full-screen advert of this manager is on screen (from its opening to its close).</summary>
+    private bool advertOnScreen;
+
+    /// <summary>
+    /// True while an advert, its loading notice or the not-available notice covers the game, or the window lacks the
+    /// focus: nothing the player cannot see may move the game on.
+    /// </summary>
+    public bool IsGameCovered => !Host.HasFocus || advertOnScreen || IsShown(loadingAd) || IsShown(noAdAvailable);
+
+    /// <summary>
+    /// Gives the game a time scale at once, or, while the window lacks the focus (an advert holds it), keeps it for
+    /// the focus coming back, so a reward paid behind a video does not run the game on under the card.
+    /// </summary>
+    public void SetTimeScaleWhenFocused(float scale)
+    {
+        if (Host.HasFocus)
+        {
+            Time.timeScale = scale;
+        }
+        else
+        {
+            _last_time_scale = scale;
+        }
+    }
+
     public override void OnApplicationFocus(bool hasFocus)
     {
         try
@@ -80,6 +105,8 @@ public sealed partial class _ads_manager
             hideBanner(false);
         }
     }
+
+    private static bool IsShown(SceneObject? panel) => panel is not null && SceneObject.Exists(panel) && panel.activeInHierarchy;
 
     private void HidePanels()
     {

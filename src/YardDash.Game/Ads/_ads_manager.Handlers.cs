@@ -37,10 +37,15 @@ public sealed partial class _ads_manager
         interstitial = null;
     });
 
-    public void HandleInterstitialOnAdOpening() => Guard(() => isCanShowAppOpenAd = false);
+    public void HandleInterstitialOnAdOpening() => Guard(() =>
+    {
+        advertOnScreen = true;
+        isCanShowAppOpenAd = false;
+    });
 
     public void HandleInterstitialOnAdClosed() => Guard(() =>
     {
+        advertOnScreen = false;
         interstitial?.Destroy();
         interstitial = null;
         Invoke(nameof(RequestInterstitial), 0.5f);
@@ -54,7 +59,11 @@ public sealed partial class _ads_manager
     {
     }
 
-    public void HandleRewardedAdOpening() => Guard(() => isCanShowAppOpenAd = false);
+    public void HandleRewardedAdOpening() => Guard(() =>
+    {
+        advertOnScreen = true;
+        isCanShowAppOpenAd = false;
+    });
 
     public void HandleRewardedAdFailedToShow(AdError error)
     {
@@ -64,6 +73,7 @@ public sealed partial class _ads_manager
 
     public void HandleRewardedAdClosed() => Guard(() =>
     {
+        advertOnScreen = false;
         rewardBasedVideo?.Destroy();
         rewardBasedVideo = null;
         RequestRewardBasedVideo();

@@ -11,7 +11,8 @@ public sealed partial class _ads_manager
     {
         try
         {
-            Time.timeScale = 1f;
+            // A video pays as it ends, while its card still holds the focus: the game goes on only once it is closed.
+            SetTimeScaleWhenFocused(1f);
             if (SceneManager.ActiveSceneIndex != GameSetup.GameScene)
             {
                 return;

@@ -2,6 +2,7 @@ using System.Collections;
 using YardDash.Engine.Audio;
 using YardDash.Engine.Core;
 using YardDash.Engine.Storage;
+using YardDash.Engine.Timing;
 using YardDash.Game.Ads;
 using YardDash.Game.Camera;
 using YardDash.Game.Collectibles;
@@ -95,7 +96,33 @@ public sealed partial class GameController
     /// <summary>A rewarded video for a revive has paid.</summary>
     public void RewardAfterRevive()
     {
-        Time.timeScale = 1f;
+        var ads = _ads_manager.Instance;
+        if (ads is null)
+        {
+            Time.timeScale = 1f;
+            Invoke(nameof(AfterFewSecAd), 0.2f);
+            return;
+        }
+
+        // The revived run starts when the player is back in the game, not behind the video that paid for it.
+        ads.SetTimeScaleWhenFocused(1f);
+        if (ads.IsGameCovered)
+        {
+            StartSequence(ReviveOnceUncovered(ads));
+        }
+        else
+        {
+            Invoke(nameof(AfterFewSecAd), 0.2f);
+        }
+    }
+
+    private IEnumerator ReviveOnceUncovered(_ads_manager ads)
+    {
+        while (ads.IsGameCovered)
+        {
+            yield return WaitNextFrame.Instance;
+        }
+
         Invoke(nameof(AfterFewSecAd), 0.2f);
     }
 

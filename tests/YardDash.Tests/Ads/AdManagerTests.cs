@@ -144,6 +144,25 @@ public sealed class AdManagerTests
     }
 
     [Fact]
+    public void On_a_small_device_a_revive_paid_at_once_waits_for_the_stand_in_advert_to_close()
+    {
+        using var f = new AdsFixture(1800, n => n.AutoClose = false).Ready();
+        f.Gc.isReviveVideo = true;
+        f.Ads.admobRewarded();
+        Assert.False(f.Gc.isReviveVideo);
+        f.H.Run(0.6f);
+        Assert.Single(f.Net.Presented);
+        f.H.Run(3f);
+        Assert.False(f.Gc.IsInvoking(nameof(f.Gc.AfterFewSecAd)));
+        Assert.Equal(0.0001f, f.TimeScale);
+
+        Assert.True(f.Net.CloseAdvert());
+        Assert.Equal(1f, f.TimeScale);
+        f.H.Run(0.05f);
+        Assert.True(f.Gc.IsInvoking(nameof(f.Gc.AfterFewSecAd)));
+    }
+
+    [Fact]
     public void A_reward_outside_the_game_scene_pays_nothing_and_clears_nothing()
     {
         using var f = new AdsFixture().Ready();

@@ -253,8 +253,10 @@ public class RunJourneyTests
         Assert.True(p.Controller.isPaused);
     }
 
-    [Fact]
-    public void A_revive_by_video_runs_on_after_the_player_closes_the_video()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_revive_by_video_waits_behind_the_video_until_the_player_closes_it(bool closed)
     {
         using var p = AcceptedMenu();
         StartRun(p);
@@ -266,13 +268,27 @@ public class RunJourneyTests
         int keys = gc.availableKeys;
 
         p.Tap("ReviveVideoButton");
-
-        // Behind the video the game is held: the offer's countdown must not run out while the player watches.
         p.RunUntil(() => p.Shows("AdvertScreen"), 2f);
         float countdown = gc.reviveTime;
-        p.Run(3f);
+        float score = gc.Score;
+        double z0 = p.Runner.transform.position.Z;
+
+        // The video pays as its countdown ends, but the player closes it only seconds later (or never): until then
+        // the game stays held behind the card.
+        p.RunUntil(() => p.Shows("AdvertClose"), 10f);
+        p.Run(closed ? 4f : 20f);
         Assert.True(Time.timeScale < 0.01f, "the game runs behind the video at " + Time.timeScale);
+        Assert.False(gc.isInGame);
+        Assert.True(gc.isDied);
+        Assert.Equal(score, gc.Score);
         Assert.Equal(countdown, gc.reviveTime, 2);
+        Assert.Equal(z0, p.Runner.transform.position.Z, 3);
+        Assert.False(p.Shows("DeathPanel"));
+        if (!closed)
+        {
+            return;
+        }
+
         Assert.True(p.CloseAdvert(), "the video shows");
         p.Run(0.5f);
         Assert.False(p.Shows("DeathPanel"));
