@@ -171,6 +171,12 @@ public sealed partial class UIManager : Behaviour
             return;
         }
 
+        // The key belongs to the advert or notice that covers the game, not to the menu under it.
+        if (_ads_manager.Instance is { IsGameCovered: true })
+        {
+            return;
+        }
+
         quitPanel?.SetActive(true);
         ClaimFreeReward?.SetActive(false);
         mainMenuPanel?.SetActive(false);

@@ -86,6 +86,27 @@ public class FirstLaunchJourneyTests
     }
 
     [Fact]
+    public void Back_key_under_an_advert_or_its_loading_notice_changes_nothing_under_it()
+    {
+        using var p = new Player(Player.Returning());
+        p.Run(8f);
+        p.Tap("Tabstar");
+        p.Tap("UpgradeRowmagnet/BuyVideo");
+        Assert.True(p.Shows("LoadingAd"));
+        p.Press(Key.Escape);
+        p.RunUntil(() => p.Shows("AdvertScreen"), 2f);
+        p.Press(Key.Escape);
+        Assert.False(p.Shows("QuitPanel"));
+        Assert.True(p.CloseAdvert());
+        Assert.False(p.Shows("QuitPanel"));
+        Assert.True(p.Shows("UpgradePanel"));
+
+        // With nothing over the menu the key opens the quit panel again.
+        p.Press(Key.Escape);
+        Assert.True(p.Shows("QuitPanel"));
+    }
+
+    [Fact]
     public void The_program_plays_a_first_launch_and_a_run_start_from_a_tap_script()
     {
         using var folder = new TempFolder();
