@@ -23,7 +23,7 @@ internal static class JitWarmUp
     {
         Game.GameSetup.PreloadSharedData();
         int compiled = 0;
-        foreach (var assembly in new[] { typeof(Engine.Core.EngineHost).Assembly, typeof(Game.GameSetup).Assembly, typeof(JitWarmUp).Assembly })
+        foreach (var assembly in new[] { typeof(Engine.Core.EngineHost).Assembly, typeof(Game.GameSetup).Assembly, typeof(Raylib.Rendering.SceneRenderer).Assembly, typeof(JitWarmUp).Assembly })
         {
             compiled += Compile(assembly);
         }

@@ -1,15 +1,17 @@
 using System.Numerics;
 using Raylib_cs;
-using YardDash.Desktop.Audio;
-using YardDash.Desktop.Input;
-using YardDash.Desktop.Rendering;
-using YardDash.Desktop.Ui;
 using YardDash.Engine.Automation;
 using YardDash.Engine.Core;
 using YardDash.Game;
+using YardDash.Raylib.Audio;
+using YardDash.Raylib.Input;
+using YardDash.Raylib.Rendering;
+using YardDash.Raylib.Ui;
 using RlColor = Raylib_cs.Color;
 
 namespace YardDash.Desktop.Hosting;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The game in a resizable portrait window: the scene and the UI are drawn into a 540x960 texture, which is shown

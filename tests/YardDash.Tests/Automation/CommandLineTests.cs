@@ -150,14 +150,16 @@ public class CommandLineTests
     [Fact]
     public void The_headless_host_runs_a_script_without_the_graphics_library_present()
     {
-        // A copy of the program without Raylib: any headless code path that reached it would fail to load.
+        // A copy of the program without Raylib or the backend over it: any headless code path that reached either
+        // would fail to load.
         using var temp = new TempFolder("yd-noraylib-");
         string dir = temp.Path;
         foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "YardDash.*"))
         {
-            if (!Path.GetFileName(file).StartsWith("YardDash.Tests", StringComparison.Ordinal))
+            string name = Path.GetFileName(file);
+            if (!name.StartsWith("YardDash.Tests", StringComparison.Ordinal) && !name.StartsWith("YardDash.Raylib", StringComparison.Ordinal))
             {
-                File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
+                File.Copy(file, Path.Combine(dir, name));
             }
         }
 
@@ -170,5 +172,6 @@ public class CommandLineTests
 
         Assert.True(code == 0, stderr);
         Assert.False(File.Exists(Path.Combine(dir, "Raylib-cs.dll")));
+        Assert.False(File.Exists(Path.Combine(dir, "YardDash.Raylib.dll")));
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using YardDash.Desktop.Rendering;
+using YardDash.Raylib.Rendering;
 using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
 using YardDash.Game;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using YardDash.Desktop.Hosting;
+using YardDash.Raylib.Rendering;
 
 namespace YardDash.Tests.Window;
 

@@ -5,6 +5,8 @@ using YardDash.Tests.Storage;
 
 namespace YardDash.Tests.Window;
 
+using Raylib = Raylib_cs.Raylib;
+
 /// <summary>A test that needs a virtual X display; skipped with a reason when xvfb-run is not installed.</summary>
 public sealed class XvfbFactAttribute : FactAttribute
 {

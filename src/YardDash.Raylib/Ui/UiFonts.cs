@@ -2,7 +2,9 @@ using System.Diagnostics;
 using Raylib_cs;
 using YardDash.Engine.Core;
 
-namespace YardDash.Desktop.Ui;
+namespace YardDash.Raylib.Ui;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The UI's regular and bold fonts: DejaVu Sans from the system, loaded large with mipmaps so they stay smooth when

@@ -2,7 +2,7 @@ using System.Numerics;
 using YardDash.Engine.Rendering;
 using EngineColor = YardDash.Engine.Rendering.Color;
 
-namespace YardDash.Desktop.Rendering;
+namespace YardDash.Raylib.Rendering;
 
 /// <summary>What one instanced draw shares: the geometry, the opacity and the bend. Colour and emission go with each instance.</summary>
 internal readonly record struct DrawKey(int Geometry, float Alpha, bool Unbent);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using YardDash.Engine.Rendering;
 
-namespace YardDash.Desktop.Rendering;
+namespace YardDash.Raylib.Rendering;
 
 /// <summary>
 /// Places the little cubes of a particle effect: each flies out from the effect's position along a direction fixed by its index,

@@ -2,7 +2,7 @@ using System.Numerics;
 using YardDash.Engine.Rendering;
 using EngineColor = YardDash.Engine.Rendering.Color;
 
-namespace YardDash.Desktop.Rendering;
+namespace YardDash.Raylib.Rendering;
 
 /// <summary>The sky and the light of the yard: bright, with fog that fades into the sky's horizon colour.</summary>
 internal static class SkyLook

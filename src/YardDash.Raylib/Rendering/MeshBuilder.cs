@@ -1,7 +1,7 @@
 using System.Numerics;
 using YardDash.Engine.Rendering;
 
-namespace YardDash.Desktop.Rendering;
+namespace YardDash.Raylib.Rendering;
 
 /// <summary>
 /// Builds the procedural shapes. Every shape is centred on its bounding box of the mesh's size.

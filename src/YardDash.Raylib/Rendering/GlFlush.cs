@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace YardDash.Desktop.Rendering;
+namespace YardDash.Raylib.Rendering;
 
 /// <summary>
 /// Hands the commands issued so far to the GL driver's workers. A software renderer then rasterises the near solids

@@ -4,7 +4,9 @@ using YardDash.Engine.Ui;
 using EColor = YardDash.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 
-namespace YardDash.Desktop.Ui;
+namespace YardDash.Raylib.Ui;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws a host's widgets over the scene into the bound render target. Needs a live Raylib window.

@@ -5,7 +5,9 @@ using YardDash.Engine.Rendering;
 using EngineColor = YardDash.Engine.Rendering.Color;
 using EngineMesh = YardDash.Engine.Rendering.Mesh;
 
-namespace YardDash.Desktop.Rendering;
+namespace YardDash.Raylib.Rendering;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>Clears the bound render target to the sky and draws the 3D scene of a host into it. Needs a live Raylib window.</summary>
 public sealed class SceneRenderer : IDisposable

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace YardDash.Desktop.Hosting;
+namespace YardDash.Raylib.Rendering;
 
 /// <summary>Where the 9:16 game viewport sits in a window of any size: centred, as large as fits.</summary>
 public readonly record struct Letterbox(float X, float Y, float Width, float Height)

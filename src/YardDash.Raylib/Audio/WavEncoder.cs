@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using YardDash.Engine.Audio;
 
-namespace YardDash.Desktop.Audio;
+namespace YardDash.Raylib.Audio;
 
 /// <summary>Turns a clip's float samples into the bytes of a 16-bit PCM WAV file.</summary>
 internal static class WavEncoder

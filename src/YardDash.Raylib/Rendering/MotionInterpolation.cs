@@ -1,7 +1,7 @@
 using System.Numerics;
 using YardDash.Engine.Core;
 
-namespace YardDash.Desktop.Rendering;
+namespace YardDash.Raylib.Rendering;
 
 /// <summary>
 /// Offsets that draw bodies moving in physics steps between their last two steps, so motion looks smooth at any frame rate.

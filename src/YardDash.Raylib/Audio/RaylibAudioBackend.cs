@@ -2,7 +2,9 @@ using Raylib_cs;
 using YardDash.Engine.Audio;
 using YardDash.Engine.Core;
 
-namespace YardDash.Desktop.Audio;
+namespace YardDash.Raylib.Audio;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Plays the game's clips on the audio device: per source one main voice (a looping clip streams, so it loops without

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace YardDash.Desktop.Rendering;
+namespace YardDash.Raylib.Rendering;
 
 /// <summary>
 /// The eye for one frame: view and projection (row-vector System.Numerics form; transpose for Raylib), the culling planes and the bend.

@@ -2,7 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using RlShader = Raylib_cs.Shader;
 
-namespace YardDash.Desktop.Rendering;
+namespace YardDash.Raylib.Rendering;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The one shader of the 3D scene: instanced transforms, the world bend, a sun with sky and ground light, emission and fog.

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace YardDash.Desktop.Ui;
+namespace YardDash.Raylib.Ui;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The built-in icons, drawn from shapes in a 100 x 100 box that is scaled to the image. Coloured icons keep their own

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
-using YardDash.Desktop.Hosting;
 using YardDash.Engine.Input;
+using YardDash.Raylib.Rendering;
 
-namespace YardDash.Desktop.Input;
+namespace YardDash.Raylib.Input;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>Reads the window's keys, typed characters, mouse and touches into the game's input once a frame.</summary>
 internal sealed class RaylibInput

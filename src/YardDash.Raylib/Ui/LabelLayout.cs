@@ -1,7 +1,7 @@
 using YardDash.Engine.Rendering;
 using YardDash.Engine.Ui;
 
-namespace YardDash.Desktop.Ui;
+namespace YardDash.Raylib.Ui;
 
 /// <summary>
 /// A label's text broken into lines and pieces (one style each), with each piece's UTF-8 bytes, in reference pixels.

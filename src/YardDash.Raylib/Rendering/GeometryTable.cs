@@ -1,7 +1,7 @@
 using System.Numerics;
 using YardDash.Engine.Rendering;
 
-namespace YardDash.Desktop.Rendering;
+namespace YardDash.Raylib.Rendering;
 
 /// <summary>One distinct geometry: meshes of the same shape, size and segments share it and are drawn together.</summary>
 internal sealed class GeometrySlot

@@ -1,7 +1,9 @@
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 
-namespace YardDash.Desktop.Rendering;
+namespace YardDash.Raylib.Rendering;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>The uploaded form of a geometry slot.</summary>
 internal sealed class GpuMesh

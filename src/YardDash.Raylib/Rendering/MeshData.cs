@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace YardDash.Desktop.Rendering;
+namespace YardDash.Raylib.Rendering;
 
 /// <summary>Geometry on the CPU side: three floats per vertex for positions and for normals, three indices per triangle.</summary>
 internal sealed class MeshData
