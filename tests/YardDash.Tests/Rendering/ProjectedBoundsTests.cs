@@ -1,7 +1,7 @@
 using System.Numerics;
-using YardDash.Desktop.Rendering;
 using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
+using YardDash.Raylib.Rendering;
 
 namespace YardDash.Tests.Rendering;
 
