@@ -87,6 +87,9 @@ public sealed class InputScript
             case "key":
                 Expect(parts, 1, line, "key NAME");
                 return new ScriptEvent { Line = line, Time = time, Verb = ScriptVerb.Key, Key = ParseKey(parts[2], line) };
+            case "pad":
+                Expect(parts, 1, line, "pad NAME");
+                return new ScriptEvent { Line = line, Time = time, Verb = ScriptVerb.Pad, Pad = ParsePad(parts[2], line) };
             case "swipe":
                 Expect(parts, 1, line, "swipe left|right|up|down");
                 return new ScriptEvent { Line = line, Time = time, Verb = ScriptVerb.Swipe, Direction = ParseDirection(parts[2], line) };
@@ -123,7 +126,7 @@ public sealed class InputScript
                 Expect(parts, 0, line, "quit");
                 return new ScriptEvent { Line = line, Time = time, Verb = ScriptVerb.Quit };
             default:
-                throw new ScriptFormatException(line, $"unknown verb '{verb}' (key, swipe, tap, doubletap, call, focus, snapshot, quit)");
+                throw new ScriptFormatException(line, $"unknown verb '{verb}' (key, pad, swipe, tap, doubletap, call, focus, snapshot, quit)");
         }
     }
 
@@ -195,7 +198,17 @@ public sealed class InputScript
             return key;
         }
 
-        throw new ScriptFormatException(line, $"unknown key '{name}' (W A S D Up Down Left Right Escape Space Enter Backspace)");
+        throw new ScriptFormatException(line, $"unknown key '{name}' (W A S D Up Down Left Right Escape Space Enter Backspace, letters, Digit0-Digit9, F1-F12, Tab)");
+    }
+
+    private static PadButton ParsePad(string name, int line)
+    {
+        if (Enum.TryParse(name, ignoreCase: true, out PadButton button) && button != PadButton.None && Enum.IsDefined(button) && !char.IsDigit(name[0]))
+        {
+            return button;
+        }
+
+        throw new ScriptFormatException(line, $"unknown pad button '{name}' (A B X Y Start Back Up Down Left Right)");
     }
 
     private static SwipeDirection ParseDirection(string name, int line) => name switch

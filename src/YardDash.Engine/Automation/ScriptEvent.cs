@@ -7,6 +7,7 @@ namespace YardDash.Engine.Automation;
 public enum ScriptVerb
 {
     Key,
+    Pad,
     Swipe,
     Tap,
     DoubleTap,
@@ -36,6 +37,8 @@ public sealed class ScriptEvent
     public required ScriptVerb Verb { get; init; }
 
     public Key Key { get; init; }
+
+    public PadButton Pad { get; init; }
 
     public SwipeDirection Direction { get; init; }
 

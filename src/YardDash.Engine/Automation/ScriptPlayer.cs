@@ -116,6 +116,9 @@ public sealed class ScriptPlayer
             case ScriptVerb.Key:
                 input.TapKey(ev.Key);
                 break;
+            case ScriptVerb.Pad:
+                input.TapPad(ev.Pad);
+                break;
             case ScriptVerb.Swipe:
                 StartSwipe(ev.Direction, input);
                 break;

@@ -25,4 +25,8 @@ public static class Input
     public static int touchCount => State.touchCount;
 
     public static Touch GetTouch(int index) => State.GetTouch(index);
+
+    public static bool GetPad(PadButton button) => State.GetPad(button);
+
+    public static bool GetPadDown(PadButton button) => State.GetPadDown(button);
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace YardDash.Engine.Input;
 
-/// <summary>Keys the game reads. Escape is the back key.</summary>
+/// <summary>Keys the game reads. Escape is the back key. New keys go at the end: the numbers of the first ones stay.</summary>
 public enum Key
 {
     None = 0,
@@ -21,6 +21,87 @@ public enum Key
     P,
     F1,
     F12,
+    B,
+    C,
+    E,
+    F,
+    G,
+    H,
+    I,
+    J,
+    K,
+    L,
+    M,
+    N,
+    O,
+    Q,
+    R,
+    T,
+    U,
+    V,
+    X,
+    Y,
+    Z,
+    Digit0,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
+    Tab,
+    LeftShift,
+    RightShift,
+    LeftControl,
+    RightControl,
+    LeftAlt,
+    RightAlt,
+    F2,
+    F3,
+    F4,
+    F5,
+    F6,
+    F7,
+    F8,
+    F9,
+    F10,
+    F11,
+    Insert,
+    Delete,
+    Home,
+    End,
+    PageUp,
+    PageDown,
+    Comma,
+    Period,
+    Minus,
+    Equal,
+    Slash,
+    Semicolon,
+    Apostrophe,
+    LeftBracket,
+    RightBracket,
+    Backslash,
+    Grave,
+}
+
+/// <summary>Buttons of a game pad; the four directions are the d-pad and the left stick together.</summary>
+public enum PadButton
+{
+    None = 0,
+    A,
+    B,
+    X,
+    Y,
+    Start,
+    Back,
+    Up,
+    Down,
+    Left,
+    Right,
 }
 
 public enum TouchPhase
@@ -48,11 +129,19 @@ public struct Touch
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = 16;
+    /// <summary>Number of <see cref="Key"/> values, None included.</summary>
+    public const int KeyCount = (int)Key.Grave + 1;
+
+    /// <summary>Number of <see cref="PadButton"/> values, None included.</summary>
+    public const int PadButtonCount = (int)PadButton.Right + 1;
+
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] down = new bool[KeyCount];
     private readonly bool[] up = new bool[KeyCount];
     private readonly bool[] releaseNext = new bool[KeyCount];
+    private readonly bool[] padHeld = new bool[PadButtonCount];
+    private readonly bool[] padDown = new bool[PadButtonCount];
+    private readonly bool[] padReleaseNext = new bool[PadButtonCount];
     private readonly Touch[] touches = new Touch[10];
     private readonly char[] typed = new char[32];
     private bool mouseHeld;
@@ -74,6 +163,26 @@ public sealed class InputState
 
     public int TypedCount { get; private set; }
 
+    /// <summary>True while a game pad is plugged in (a scripted pad press counts as one).</summary>
+    public bool PadConnected { get; set; }
+
+    /// <summary>The first key that went down in this frame, or <see cref="Key.None"/>.</summary>
+    public Key FirstKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < KeyCount; i++)
+            {
+                if (down[i])
+                {
+                    return (Key)i;
+                }
+            }
+
+            return Key.None;
+        }
+    }
+
     public bool GetKey(Key key) => held[(int)key];
 
     public bool GetKeyDown(Key key) => down[(int)key];
@@ -81,6 +190,10 @@ public sealed class InputState
     public bool GetKeyUp(Key key) => up[(int)key];
 
     public Touch GetTouch(int index) => touches[index];
+
+    public bool GetPad(PadButton button) => padHeld[(int)button];
+
+    public bool GetPadDown(PadButton button) => padDown[(int)button];
 
     public char GetTyped(int index) => typed[index];
 
@@ -106,6 +219,32 @@ public sealed class InputState
         SetKey(key, true);
         releaseNext[(int)key] = true;
     }
+
+    /// <summary>Forgets this frame's press of a key, once something has answered it (a menu's back key).</summary>
+    public void ConsumeKeyDown(Key key) => down[(int)key] = false;
+
+    /// <summary>Sets a pad button's state for this frame; a change from up to down counts as a press.</summary>
+    public void SetPad(PadButton button, bool isDown)
+    {
+        int b = (int)button;
+        if (isDown && !padHeld[b])
+        {
+            padDown[b] = true;
+        }
+
+        padHeld[b] = isDown;
+    }
+
+    /// <summary>Presses a pad button in this frame and releases it at the start of the next (a scripted press).</summary>
+    public void TapPad(PadButton button)
+    {
+        PadConnected = true;
+        SetPad(button, true);
+        padReleaseNext[(int)button] = true;
+    }
+
+    /// <summary>Forgets this frame's press of a pad button, once something has answered it.</summary>
+    public void ConsumePadDown(PadButton button) => padDown[(int)button] = false;
 
     public void SetMouse(Vector2 position, bool isDown)
     {
@@ -149,6 +288,7 @@ public sealed class InputState
     {
         Array.Clear(down);
         Array.Clear(up);
+        Array.Clear(padDown);
         MouseDown = false;
         MouseUp = false;
         TypedCount = 0;
@@ -158,6 +298,15 @@ public sealed class InputState
             {
                 releaseNext[i] = false;
                 SetKey((Key)i, false);
+            }
+        }
+
+        for (int i = 0; i < PadButtonCount; i++)
+        {
+            if (padReleaseNext[i])
+            {
+                padReleaseNext[i] = false;
+                padHeld[i] = false;
             }
         }
 

@@ -23,6 +23,23 @@ public class ScriptPlayerTests
         Assert.Equal([1, 3], run.Probe.FramesWith(f => f.Held));
     }
 
+    [Fact]
+    public void A_pad_press_lasts_one_frame_and_marks_the_pad_connected()
+    {
+        using var run = new Run("0.1 pad start", "0.1 pad A", "0.3 pad a");
+        PadProbe pad;
+        using (run.Host.BeginBuild())
+        {
+            pad = new SceneObject("pad", run.Host).AddComponent<PadProbe>();
+        }
+
+        Assert.False(run.Host.Input.PadConnected);
+        run.Frames(4);
+
+        Assert.Equal([(true, true, true), (false, false, false), (false, true, true), (false, false, false)], pad.Seen);
+        Assert.True(run.Host.Input.PadConnected);
+    }
+
     [Theory]
     [InlineData("left", -1f, 0f)]
     [InlineData("right", 1f, 0f)]
@@ -187,5 +204,13 @@ public class ScriptPlayerTests
         }
 
         public List<long> FramesWith(Func<Seen, bool> match) => Seen.Where(match).Select(s => s.Frame).ToList();
+    }
+
+    internal sealed class PadProbe : Behaviour
+    {
+        public List<(bool Start, bool A, bool AHeld)> Seen { get; } = new();
+
+        public override void Update() =>
+            Seen.Add((Host.Input.GetPadDown(PadButton.Start), Host.Input.GetPadDown(PadButton.A), Host.Input.GetPad(PadButton.A)));
     }
 }
