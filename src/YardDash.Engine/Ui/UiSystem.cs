@@ -12,7 +12,7 @@ public readonly record struct UiDrawItem(Widget Widget, UiRect Rect);
 /// Drawing order: canvases by <see cref="UiCanvas.sortOrder"/> (then creation order), inside a canvas parents before
 /// children and earlier siblings before later ones; the pointer hits the last drawn raycast target under it.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
@@ -170,6 +170,12 @@ public sealed class UiSystem
             Release(p);
         }
 
+        if (down)
+        {
+            FocusVisible = false;
+        }
+
+        Navigate(input);
         Type(input);
     }
 
@@ -205,6 +211,7 @@ public sealed class UiSystem
         button.IsPressed = false;
         if (ReferenceEquals(Target(HitTest(p)), button))
         {
+            SetNavFocus(button);
             button.Click();
         }
     }
@@ -223,7 +230,9 @@ public sealed class UiSystem
             return;
         }
 
-        for (int i = 0; i < input.TypedCount; i++)
+        int typedCount = fieldOpenedByKey ? 0 : input.TypedCount;
+        fieldOpenedByKey = false;
+        for (int i = 0; i < typedCount; i++)
         {
             char c = input.GetTyped(i);
             if (!char.IsControl(c) && (field.characterLimit <= 0 || field.text.Length < field.characterLimit))

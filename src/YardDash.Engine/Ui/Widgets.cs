@@ -53,6 +53,9 @@ public abstract class Widget : Component
         }
     }
 
+    /// <summary>True while the keyboard or pad focus of the menus is on this button or field.</summary>
+    public bool IsNavFocused { get; internal set; }
+
     /// <summary>Whatever the renderer keeps for this widget (laid-out text, encoded strings); the engine never reads it.</summary>
     public object? RenderCache { get; set; }
 }
@@ -262,6 +265,12 @@ public sealed class Button : Widget
     public Color color = new(0.15f, 0.55f, 0.95f);
     public Color disabledColor = new(0.45f, 0.45f, 0.5f);
     public float cornerRadius = 24f;
+
+    /// <summary>The main button of its panel: the keyboard and pad focus goes to it when the panel opens.</summary>
+    public bool isDefault;
+
+    /// <summary>The back button of its panel: the back key and the pad's B press it.</summary>
+    public bool isCancel;
 
     /// <summary>True while the pointer holds it down.</summary>
     public bool IsPressed { get; internal set; }
