@@ -1,4 +1,4 @@
-using System.Globalization;
+using YardDash.Engine.Core;
 using YardDash.Engine.Storage;
 
 namespace YardDash.Desktop;
@@ -48,43 +48,62 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
-    /// <summary>Parses the arguments; on a bad one returns null and a one-line reason.</summary>
+    /// <summary>
+    /// Every option the program takes, with the kind of value it needs. Parsing checks each value by its kind before
+    /// anything runs: numbers in the one form <see cref="NumberText"/> reads, input files as regular files of a sane
+    /// size, output files and folders as places the program may write.
+    /// </summary>
+    public static IReadOnlyList<LaunchOption> Table { get; } =
+    [
+        LaunchOption.Flag("--headless", static o => o.Headless = true),
+        LaunchOption.Flag("--realtime", static o => o.Realtime = true),
+        LaunchOption.Whole("--fps", 1, 1000, static (o, v) => o.Fps = (int)v),
+        LaunchOption.Decimal("--seconds", 0, double.MaxValue, "a number of seconds, 0 or more", static (o, v) => o.Seconds = v),
+        LaunchOption.Unsigned("--seed", static (o, v) => o.Seed = v),
+        LaunchOption.Path("--data-dir", OptionKind.Folder, static (o, v) => o.DataDir = v),
+        LaunchOption.Path("--script", OptionKind.InputFile, static (o, v) => o.ScriptPath = v),
+        LaunchOption.Path("--state-out", OptionKind.OutputFile, static (o, v) => o.StateOut = v),
+        LaunchOption.Path("--screenshot", OptionKind.OutputFile, static (o, v) => o.Screenshot = v),
+        LaunchOption.Whole("--width", 100, 8192, static (o, v) => o.Width = (int)v),
+        LaunchOption.Whole("--height", 100, 8192, static (o, v) => o.Height = (int)v),
+    ];
+
+    /// <summary>Parses and checks the arguments; on a bad one returns null and a one-line reason, values shown escaped and cut.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
+        ArgumentNullException.ThrowIfNull(args);
         var o = new LaunchOptions();
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            switch (arg)
+            if (arg is "--help" or "-h")
             {
-                case "--help":
-                case "-h":
-                    o.Help = true;
-                    return o;
-                case "--headless":
-                    o.Headless = true;
-                    continue;
-                case "--realtime":
-                    o.Realtime = true;
-                    continue;
+                o.Help = true;
+                return o;
             }
 
-            if (!arg.StartsWith("--", StringComparison.Ordinal) || !TakesValue(arg))
+            var option = Find(arg);
+            if (option is null)
             {
-                error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                error = arg.StartsWith('-') ? $"unknown option {ShownText.Quoted(arg)}" : $"unexpected argument {ShownText.Quoted(arg)}";
                 return null;
             }
 
-            // An option in the place of the value means the value was left out.
-            if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            string value = string.Empty;
+            if (option.TakesValue)
             {
-                error = $"{arg} needs a value";
-                return null;
+                // An option in the place of the value means the value was left out.
+                if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = $"{arg} needs a value";
+                    return null;
+                }
+
+                value = args[++i];
             }
 
-            string value = args[++i];
-            error = o.Set(arg, value);
+            error = option.Apply(o, value);
             if (error is not null)
             {
                 return null;
@@ -103,58 +122,16 @@ public sealed class LaunchOptions
     /// <summary>The data folder: the option, else $XDG_DATA_HOME/yarddash, else ~/.local/share/yarddash.</summary>
     public string ResolveDataDir() => DataPaths.Resolve(DataDir);
 
-    private static bool TakesValue(string arg) => arg is "--fps" or "--seconds" or "--seed" or "--data-dir" or "--script"
-        or "--state-out" or "--screenshot" or "--width" or "--height";
-
-    private string? Set(string option, string value)
+    private static LaunchOption? Find(string name)
     {
-        switch (option)
+        foreach (var option in Table)
         {
-            case "--fps":
-                return ParseInt(option, value, 1, 1000, v => Fps = v);
-            case "--width":
-                return ParseInt(option, value, 100, 8192, v => Width = v);
-            case "--height":
-                return ParseInt(option, value, 100, 8192, v => Height = v);
-            case "--seconds":
-                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s < 0)
-                {
-                    return $"--seconds takes a number of seconds, 0 or more, not '{value}'";
-                }
-
-                Seconds = s;
-                return null;
-            case "--seed":
-                if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
-                {
-                    return $"--seed takes a whole number from 0 to {ulong.MaxValue}, not '{value}'";
-                }
-
-                Seed = seed;
-                return null;
-            case "--data-dir":
-                DataDir = value;
-                return null;
-            case "--script":
-                ScriptPath = value;
-                return null;
-            case "--state-out":
-                StateOut = value;
-                return null;
-            default:
-                Screenshot = value;
-                return null;
-        }
-    }
-
-    private static string? ParseInt(string option, string value, int min, int max, Action<int> set)
-    {
-        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
-        {
-            return $"{option} takes a whole number from {min} to {max}, not '{value}'";
+            if (option.Name == name)
+            {
+                return option;
+            }
         }
 
-        set(v);
         return null;
     }
 }

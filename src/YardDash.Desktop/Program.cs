@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using YardDash.Desktop.Hosting;
 using YardDash.Engine.Automation;
 using YardDash.Engine.Core;
+using YardDash.Engine.Storage;
 
 namespace YardDash.Desktop;
 
@@ -10,6 +11,9 @@ public static class Program
 {
     /// <summary>Exit code of a bad command line, script or input file.</summary>
     public const int UsageError = 2;
+
+    /// <summary>Exit code of a run whose output could not be written at its end (the disk filled during the run).</summary>
+    public const int OutputError = 1;
 
     private static volatile bool interrupted;
 
@@ -46,7 +50,7 @@ public static class Program
         var options = LaunchOptions.Parse(args, out string? error);
         if (options is null)
         {
-            stderr.WriteLine($"yarddash: {error} (see --help)");
+            stderr.WriteLine("yarddash: " + ShownText.OneLine(error) + " (see --help)");
             return UsageError;
         }
 
@@ -63,6 +67,13 @@ public static class Program
         }
 
         string dataDir = options.ResolveDataDir();
+        string? unusable = FileProbe.WhyNotUsableFolder(dataDir);
+        if (unusable is not null)
+        {
+            stderr.WriteLine("yarddash: the data folder " + ShownText.Quoted(dataDir) + " " + unusable);
+            return UsageError;
+        }
+
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -70,7 +81,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"yarddash: cannot use the data folder '{dataDir}': {e.Message}");
+            stderr.WriteLine("yarddash: cannot use the data folder " + ShownText.Quoted(dataDir) + ": " + ShownText.OneLine(e.Message));
             return UsageError;
         }
 
@@ -79,6 +90,11 @@ public static class Program
             return options.Headless
                 ? HeadlessHost.Run(options, script, dataDir, static () => interrupted)
                 : RunWindow(options, script, dataDir);
+        }
+        catch (OutputWriteException e)
+        {
+            stderr.WriteLine("yarddash: " + ShownText.OneLine(e.Message));
+            return OutputError;
         }
         finally
         {
@@ -91,17 +107,17 @@ public static class Program
         script = null;
         try
         {
-            script = InputScript.Load(path);
+            script = InputScript.Load(path, LaunchOption.InputFileLimit);
             script.ValidateCalls(GameTypes.Find);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"yarddash: cannot read the script '{path}': {e.Message}");
+            stderr.WriteLine("yarddash: cannot read the script " + ShownText.Quoted(path) + ": " + ShownText.OneLine(e.Message));
         }
         catch (ScriptFormatException e)
         {
-            stderr.WriteLine($"yarddash: {path}: {e.Message}");
+            stderr.WriteLine("yarddash: " + ShownText.Quoted(path) + ": " + ShownText.OneLine(e.Message));
         }
 
         return false;

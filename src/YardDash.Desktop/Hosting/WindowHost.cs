@@ -151,9 +151,16 @@ internal static class WindowHost
     {
         string full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
+        try
         {
-            Directory.CreateDirectory(dir);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new OutputWriteException("screenshot", path, e);
         }
 
         var image = Raylib.LoadImageFromTexture(target.Texture);
@@ -162,7 +169,7 @@ internal static class WindowHost
         Raylib.UnloadImage(image);
         if (!ok)
         {
-            Log.Error("Could not write the screenshot " + full);
+            throw new OutputWriteException("screenshot", path);
         }
     }
 }

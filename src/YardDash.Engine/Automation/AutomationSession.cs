@@ -34,13 +34,25 @@ public sealed class AutomationSession
         Player.AfterFrame();
     }
 
-    /// <summary>Ends the world (quit calls, store written) and writes the final state when asked for.</summary>
+    /// <summary>
+    /// Ends the world (quit calls, store written) and writes the final state when asked for; a state file that cannot be
+    /// written throws <see cref="OutputWriteException"/>.
+    /// </summary>
     public void Finish()
     {
         host.Shutdown();
-        if (stateOut is not null)
+        if (stateOut is null)
+        {
+            return;
+        }
+
+        try
         {
             StateSnapshot.WriteFile(host, stateOut);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new OutputWriteException("state file", stateOut, e);
         }
     }
 }

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
+using YardDash.Engine.Core;
 using YardDash.Engine.Input;
+using YardDash.Engine.Storage;
 using YardDash.Engine.Ui;
 
 namespace YardDash.Engine.Automation;
@@ -17,8 +20,27 @@ public sealed class InputScript
 
     public IReadOnlyList<ScriptEvent> Events { get; }
 
-    /// <summary>Reads and parses a script file; IO errors surface as IOException or UnauthorizedAccessException.</summary>
-    public static InputScript Load(string path) => Parse(File.ReadAllLines(path));
+    /// <summary>
+    /// Reads and parses a script file: a regular file of at most <paramref name="limit"/> bytes, UTF-8 with or without a
+    /// byte-order mark. IO errors (a pipe, a device, a folder, a larger file) surface as IOException or UnauthorizedAccessException.
+    /// </summary>
+    public static InputScript Load(string path, int limit)
+    {
+        byte[] data = FileProbe.ReadAll(path, limit);
+        string text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(data);
+        if (text.Length > 0 && text[0] == '\uFEFF')
+        {
+            text = text[1..];
+        }
+
+        string[] lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            lines[i] = lines[i].TrimEnd('\r');
+        }
+
+        return Parse(lines);
+    }
 
     public static InputScript Parse(IReadOnlyList<string> lines)
     {
@@ -52,11 +74,11 @@ public sealed class InputScript
                 continue;
             }
 
-            var type = findType(ev.Text) ?? throw new ScriptFormatException(ev.Line, $"no behaviour class named '{ev.Text}'");
+            var type = findType(ev.Text) ?? throw new ScriptFormatException(ev.Line, $"no behaviour class named {ShownText.Quoted(ev.Text)}");
             if (BehaviourCall.Resolve(type, ev.Method, ev.Argument, out _) is null)
             {
                 string takes = ev.Argument is null ? "no argument" : "a " + BehaviourCall.KindName(ev.Argument);
-                throw new ScriptFormatException(ev.Line, $"{ev.Text} has no public method '{ev.Method}' that takes {takes}");
+                throw new ScriptFormatException(ev.Line, $"{ev.Text} has no public method {ShownText.Quoted(ev.Method)} that takes {takes}");
             }
         }
     }
@@ -71,9 +93,9 @@ public sealed class InputScript
         }
 
         string[] parts = text.Split(Blanks, StringSplitOptions.RemoveEmptyEntries);
-        if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || !double.IsFinite(time) || time < 0)
+        if (!NumberText.TryParseDecimal(parts[0], out double time) || time < 0)
         {
-            throw new ScriptFormatException(line, $"'{parts[0]}' is not a time in seconds (a number, 0 or more)");
+            throw new ScriptFormatException(line, $"{ShownText.Quoted(parts[0])} is not a time in seconds (a number, 0 or more)");
         }
 
         if (parts.Length < 2)
@@ -113,7 +135,7 @@ public sealed class InputScript
                 {
                     "true" => new ScriptEvent { Line = line, Time = time, Verb = ScriptVerb.Focus, Flag = true },
                     "false" => new ScriptEvent { Line = line, Time = time, Verb = ScriptVerb.Focus, Flag = false },
-                    _ => throw new ScriptFormatException(line, $"focus takes true or false, not '{parts[2]}'"),
+                    _ => throw new ScriptFormatException(line, $"focus takes true or false, not {ShownText.Quoted(parts[2])}"),
                 };
             case "snapshot":
                 if (parts.Length < 3)
@@ -126,7 +148,7 @@ public sealed class InputScript
                 Expect(parts, 0, line, "quit");
                 return new ScriptEvent { Line = line, Time = time, Verb = ScriptVerb.Quit };
             default:
-                throw new ScriptFormatException(line, $"unknown verb '{verb}' (key, pad, swipe, tap, doubletap, call, focus, snapshot, quit)");
+                throw new ScriptFormatException(line, $"unknown verb {ShownText.Quoted(verb)} (key, pad, swipe, tap, doubletap, call, focus, snapshot, quit)");
         }
     }
 
@@ -142,7 +164,7 @@ public sealed class InputScript
         if (dot <= 0 || dot != target.LastIndexOf('.') || dot == target.Length - 1
             || !IsIdentifier(target.AsSpan(0, dot)) || !IsIdentifier(target.AsSpan(dot + 1)))
         {
-            throw new ScriptFormatException(line, $"'{target}' is not TYPE.METHOD");
+            throw new ScriptFormatException(line, $"{ShownText.Quoted(target)} is not TYPE.METHOD");
         }
 
         object? argument = parts.Length > 3 ? ParseArgument(RestAfter(text, parts, 3)) : null;
@@ -170,14 +192,14 @@ public sealed class InputScript
             return value == "true";
         }
 
-        if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i))
+        if (NumberText.TryParseWhole(value, out long whole) && whole is >= int.MinValue and <= int.MaxValue)
         {
-            return i;
+            return (int)whole;
         }
 
-        if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f))
+        if (NumberText.TryParseDecimal(value, out double number) && float.IsFinite((float)number))
         {
-            return f;
+            return (float)number;
         }
 
         return value;
@@ -198,7 +220,7 @@ public sealed class InputScript
             return key;
         }
 
-        throw new ScriptFormatException(line, $"unknown key '{name}' (W A S D Up Down Left Right Escape Space Enter Backspace, letters, Digit0-Digit9, F1-F12, Tab)");
+        throw new ScriptFormatException(line, $"unknown key {ShownText.Quoted(name)} (W A S D Up Down Left Right Escape Space Enter Backspace, letters, Digit0-Digit9, F1-F12, Tab)");
     }
 
     private static PadButton ParsePad(string name, int line)
@@ -208,7 +230,7 @@ public sealed class InputScript
             return button;
         }
 
-        throw new ScriptFormatException(line, $"unknown pad button '{name}' (A B X Y Start Back Up Down Left Right)");
+        throw new ScriptFormatException(line, $"unknown pad button {ShownText.Quoted(name)} (A B X Y Start Back Up Down Left Right)");
     }
 
     private static SwipeDirection ParseDirection(string name, int line) => name switch
@@ -217,17 +239,17 @@ public sealed class InputScript
         "right" => SwipeDirection.Right,
         "up" => SwipeDirection.Up,
         "down" => SwipeDirection.Down,
-        _ => throw new ScriptFormatException(line, $"swipe takes left, right, up or down, not '{name}'"),
+        _ => throw new ScriptFormatException(line, $"swipe takes left, right, up or down, not {ShownText.Quoted(name)}"),
     };
 
     private static float ParseCoordinate(string value, float max, string axis, int line)
     {
-        if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= 0 && v <= max)
+        if (NumberText.TryParseDecimal(value, out double v) && v >= 0 && v <= max)
         {
-            return v;
+            return (float)v;
         }
 
-        throw new ScriptFormatException(line, $"{axis} '{value}' is not a canvas coordinate from 0 to {max.ToString(CultureInfo.InvariantCulture)}");
+        throw new ScriptFormatException(line, $"{axis} {ShownText.Quoted(value)} is not a canvas coordinate from 0 to {max.ToString(CultureInfo.InvariantCulture)}");
     }
 
     /// <summary>The text of the line from token <paramref name="index"/> to its end, inner blanks kept.</summary>

@@ -18,7 +18,25 @@ public class CommandLineTests
         { ["--headless", "--seed", "-1"], "--seed takes a whole number" },
         { ["--width", "20"], "--width takes a whole number from 100" },
         { ["--headless", "--screenshot", "x.png"], "--screenshot needs the window" },
-        { ["--headless", "--script", "{dir}/missing.txt"], "cannot read the script" },
+        { ["--headless", "--script", "{dir}/missing.txt"], "/missing.txt' does not exist" },
+        { ["--headless", "--script", "{dir}"], "is a folder, not a file" },
+        { ["--headless", "--script", "{fifo}"], "is not a regular file" },
+        { ["--headless", "--script", "/dev/zero"], "is not a regular file" },
+        { ["--headless", "--script", "{huge}"], "is larger than 8 MB" },
+        { ["--headless", "--state-out", "{dir}"], "--state-out '{dir}' is a folder, not a file" },
+        { ["--headless", "--state-out", "{bad}/state.json"], "which is not a folder" },
+        { ["--headless", "--state-out", "/proc/version"], "--state-out '/proc/version' is read-only" },
+        { ["--headless", "--state-out", "/dev/full"], "is not a regular file" },
+        { ["--headless", "--state-out", "{fifo}"], "is not a regular file" },
+        { ["--headless", "--data-dir", " "], "--data-dir ' ' is blank" },
+        { ["--headless", "--data-dir", "{bad}"], "is not a folder" },
+        { ["--headless", "--data-dir", "{bad}/data"], "which is not a folder" },
+        { ["--headless", "--seconds", "5\n"], "not '5\\n'" },
+        { ["--headless", "--seconds", "1e3"], "--seconds takes a number of seconds" },
+        { ["--headless", "--fps", " 60"], "not ' 60'" },
+        { ["--headless", "--fps", "+60"], "--fps takes a whole number" },
+        { ["--headless", "--seed", "99999999999999999999"], "--seed takes a whole number" },
+        { ["--headless", "--bad\nline"], "unknown option '--bad\\nline'" },
         { ["--headless", "--script", "{bad}"], "line 2: unknown verb 'hop'" },
         { ["--headless", "--script", "{badcall}"], "line 1: no behaviour class named 'NoSuchThing'" },
     };
@@ -33,9 +51,23 @@ public class CommandLineTests
         File.WriteAllLines(bad, ["0 key W", "1 hop"]);
         string badCall = Path.Combine(dir, "badcall.txt");
         File.WriteAllLines(badCall, ["4.5 call NoSuchThing.StartGame"]);
+        string fifo = Path.Combine(dir, "fifo");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        string huge = Path.Combine(dir, "huge.txt");
+        using (var stream = File.Create(huge))
+        {
+            stream.SetLength(9 << 20);
+        }
+
         string data = Path.Combine(dir, "data");
-        var full = args.Select(a => a.Replace("{dir}", dir, StringComparison.Ordinal).Replace("{badcall}", badCall, StringComparison.Ordinal).Replace("{bad}", bad, StringComparison.Ordinal))
-            .Concat(["--data-dir", data, "--seconds", "1", "--state-out", Path.Combine(dir, "state.json")]).ToArray();
+        string[] defaults = ["--data-dir", data, "--seconds", "1", "--state-out", Path.Combine(dir, "state.json")];
+        var full = defaults.Concat(args).Select(a => a.Replace("{dir}", dir, StringComparison.Ordinal).Replace("{badcall}", badCall, StringComparison.Ordinal)
+            .Replace("{bad}", bad, StringComparison.Ordinal).Replace("{fifo}", fifo, StringComparison.Ordinal).Replace("{huge}", huge, StringComparison.Ordinal)).ToArray();
+        message = message.Replace("{dir}", dir, StringComparison.Ordinal);
         var stdout = new StringWriter();
         var stderr = new StringWriter();
 
@@ -47,6 +79,53 @@ public class CommandLineTests
         Assert.Contains(message, lines[0], StringComparison.Ordinal);
         Assert.False(Directory.Exists(data), "the data folder was created");
         Assert.False(File.Exists(Path.Combine(dir, "state.json")));
+        Assert.Equal(new[] { "bad.txt", "badcall.txt", "fifo", "huge.txt" }, temp.Names());
+    }
+
+    [Fact]
+    public void An_error_line_shows_a_huge_value_cut_and_escaped()
+    {
+        string token = "--" + new string('x', 10 << 20) + "\n";
+        var stderr = new StringWriter();
+
+        Assert.Equal(2, Program.Run([token], new StringWriter(), stderr));
+
+        string text = stderr.ToString();
+        Assert.Single(text.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.InRange(text.Length, 20, 200);
+        Assert.Contains("characters)", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_state_file_that_cannot_be_written_at_the_end_is_one_line_and_exit_1()
+    {
+        // The state path is checked at start-up and can be written then; it turns into the always-full device mid-run.
+        using var temp = new TempFolder("yd-late-");
+        string state = temp.File("state.json");
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { ProgramRunner.ProgramPath, "--headless", "--realtime", "--seconds", "4", "--data-dir", temp.File("data"), "--state-out", state })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var game = System.Diagnostics.Process.Start(psi)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!File.Exists(temp.File("data/yarddash.log")) && DateTime.UtcNow < until)
+        {
+            await Task.Delay(20);
+        }
+
+        File.CreateSymbolicLink(state, "/dev/full");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not stop");
+
+        string text = await stderr.WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.Equal(1, game.ExitCode);
+        var errors = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("yarddash:", StringComparison.Ordinal)).ToArray();
+        Assert.Single(errors);
+        Assert.Contains("cannot write the state file", errors[0], StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", text, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,0 +1,217 @@
+using System.Runtime.InteropServices;
+using YardDash.Engine.Core;
+
+namespace YardDash.Engine.Storage;
+
+/// <summary>What a path names, links followed.</summary>
+public enum FileKind
+{
+    Missing,
+    Regular,
+    Folder,
+
+    /// <summary>A pipe, socket or device: opening or reading it may block or never end.</summary>
+    Special,
+
+    /// <summary>It exists but could not be looked at (no permission on a folder above it).</summary>
+    Unknown,
+}
+
+/// <summary>
+/// Looks at paths before the game opens them, so that a pipe, a device or a folder in the place of a file can neither
+/// hang nor exhaust the game, and reads files whole with a size limit.
+/// </summary>
+public static class FileProbe
+{
+    private const int AtCurrentFolder = -100;
+    private const uint WantType = 0x1;
+    private const int StatxSize = 256;
+    private const int ModeOffset = 28;
+    private const int TypeMask = 0xF000;
+    private const int RegularType = 0x8000;
+    private const int FolderType = 0x4000;
+    private const int NoEntry = 2;
+    private const int NotFolder = 20;
+
+    // Unset once the C library's call turns out to be missing; the managed look-up stands in.
+    private static volatile bool nativeWorks = OperatingSystem.IsLinux();
+
+    /// <summary>What <paramref name="path"/> is, following links.</summary>
+    public static FileKind KindOf(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (nativeWorks)
+        {
+            try
+            {
+                var buffer = new byte[StatxSize];
+                if (NativeMethods.statx(AtCurrentFolder, path, 0, WantType, buffer) == 0)
+                {
+                    int type = BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask;
+                    return type == RegularType ? FileKind.Regular : type == FolderType ? FileKind.Folder : FileKind.Special;
+                }
+
+                int error = Marshal.GetLastPInvokeError();
+                return error is NoEntry or NotFolder ? FileKind.Missing : FileKind.Unknown;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                nativeWorks = false;
+            }
+        }
+
+        return Directory.Exists(path) ? FileKind.Folder : File.Exists(path) ? FileKind.Regular : FileKind.Missing;
+    }
+
+    /// <summary>
+    /// The whole content of a regular file of at most <paramref name="limit"/> bytes. Anything else (a folder, a pipe,
+    /// a device, a larger file, one that grows past the limit while it is read) throws <see cref="IOException"/>
+    /// with a message that says which.
+    /// </summary>
+    public static byte[] ReadAll(string path, int limit)
+    {
+        switch (KindOf(path))
+        {
+            case FileKind.Missing:
+                throw new FileNotFoundException("there is no such file");
+            case FileKind.Folder:
+                throw new IOException("it is a folder, not a file");
+            case FileKind.Special:
+                throw new IOException("it is not a regular file (a pipe, socket or device)");
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+        using var content = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (content.Length + read > limit)
+            {
+                throw new IOException("it is larger than " + ShownText.Size(limit));
+            }
+
+            content.Write(chunk, 0, read);
+        }
+
+        return content.ToArray();
+    }
+
+    /// <summary>
+    /// Why the game could not create or replace the file <paramref name="path"/> later, or null when it can. Nothing is
+    /// written: an existing file must be a regular one with write permission, a new one a folder above it (the
+    /// nearest that exists) that may be written to.
+    /// </summary>
+    public static string? WhyNotWritableFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "is not a usable path";
+        }
+
+        if (full.EndsWith(Path.DirectorySeparatorChar))
+        {
+            return "names a folder, not a file";
+        }
+
+        switch (KindOf(full))
+        {
+            case FileKind.Regular:
+                return (OperatingSystem.IsWindows() || File.GetUnixFileMode(full).HasFlag(UnixFileMode.UserWrite)) && MayWrite(full, NativeMethods.Write) ? null : "is read-only";
+            case FileKind.Folder:
+                return "is a folder, not a file";
+            case FileKind.Special:
+                return "is not a regular file (a pipe, socket or device)";
+            case FileKind.Unknown:
+                return "cannot be looked at (no permission)";
+        }
+
+        return WhyNotWritableFolderAbove(full);
+    }
+
+    /// <summary>Why <paramref name="path"/> cannot serve as a folder the game creates (if need be) and writes in, or null.</summary>
+    public static string? WhyNotUsableFolder(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return "is blank";
+        }
+
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "is not a usable path";
+        }
+
+        return KindOf(full) switch
+        {
+            FileKind.Folder => MayWrite(full, NativeMethods.WriteAndEnter) ? null : "is a folder the game may not write in",
+            FileKind.Regular or FileKind.Special => "is not a folder",
+            FileKind.Unknown => "cannot be looked at (no permission)",
+            _ => WhyNotWritableFolderAbove(full),
+        };
+    }
+
+    private static string? WhyNotWritableFolderAbove(string full)
+    {
+        for (string? above = Path.GetDirectoryName(full.TrimEnd(Path.DirectorySeparatorChar)); above is not null; above = Path.GetDirectoryName(above))
+        {
+            switch (KindOf(above))
+            {
+                case FileKind.Missing:
+                    continue;
+                case FileKind.Folder:
+                    return MayWrite(above, NativeMethods.WriteAndEnter) ? null : "is in a folder the game may not write in (" + ShownText.Quoted(above) + ")";
+                case FileKind.Unknown:
+                    return "cannot be looked at (no permission)";
+                default:
+                    return "is under " + ShownText.Quoted(above) + ", which is not a folder";
+            }
+        }
+
+        return "has no folder above it";
+    }
+
+    /// <summary>The system's own answer to "may this process write here" (it knows read-only mounts and the super-user).</summary>
+    private static bool MayWrite(string path, int mode)
+    {
+        if (!nativeWorks)
+        {
+            return true;
+        }
+
+        try
+        {
+            return NativeMethods.access(path, mode) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
+
+    private static class NativeMethods
+    {
+        public const int Write = 2;
+
+        // A folder must also be entered to create a file in it.
+        public const int WriteAndEnter = 3;
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int access([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+    }
+}
