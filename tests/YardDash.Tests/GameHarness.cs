@@ -1,5 +1,6 @@
 using YardDash.Engine.Core;
 using YardDash.Engine.Platform;
+using YardDash.Engine.StandIns;
 using YardDash.Engine.Storage;
 using YardDash.Game;
 using YardDash.Game.Flow;

@@ -3,6 +3,7 @@ using YardDash.Engine.Input;
 using YardDash.Engine.Physics;
 using YardDash.Engine.Platform;
 using YardDash.Engine.Rendering;
+using YardDash.Engine.StandIns;
 using YardDash.Engine.Storage;
 using YardDash.Engine.Timing;
 using YardDash.Engine.Ui;

@@ -1,5 +1,6 @@
 using YardDash.Engine.Core;
 using YardDash.Engine.Platform;
+using YardDash.Engine.StandIns;
 using YardDash.Engine.Storage;
 using YardDash.Game.Ads;
 using YardDash.Game.Flow;

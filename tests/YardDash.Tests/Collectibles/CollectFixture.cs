@@ -4,6 +4,7 @@ using YardDash.Engine.Core;
 using YardDash.Engine.Physics;
 using YardDash.Engine.Platform;
 using YardDash.Engine.Rendering;
+using YardDash.Engine.StandIns;
 using YardDash.Engine.Storage;
 using YardDash.Game.Collectibles;
 using YardDash.Game.Flow;

@@ -1,6 +1,7 @@
 using YardDash.Engine.Core;
+using YardDash.Engine.Platform;
 
-namespace YardDash.Engine.Platform;
+namespace YardDash.Engine.StandIns;
 
 /// <summary>One load request a test network received.</summary>
 public sealed record AdRequestRecord(AdKind Kind, string UnitId, AdRequest Request);
