@@ -4,6 +4,7 @@ using YardDash.Engine.StandIns;
 using YardDash.Engine.Storage;
 using YardDash.Game;
 using YardDash.Game.Flow;
+using YardDash.Game.Runner;
 
 namespace YardDash.Tests;
 
@@ -56,6 +57,20 @@ internal sealed class GameHarness : IDisposable
         for (int i = 0; i < frames && !condition(); i++)
         {
             Host.Step(Frame);
+        }
+    }
+
+    /// <summary>Switches off every obstacle now in the scene, so the runner meets none until new ones are laid.</summary>
+    public void ClearObstacles()
+    {
+        var colliders = Host.Physics.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var obj = colliders[i].gameObject;
+            if (obj.activeInHierarchy && Character.IsObstacle(obj))
+            {
+                obj.SetActive(false);
+            }
         }
     }
 

@@ -29,6 +29,9 @@ public sealed partial class FollowGuard : Behaviour
     private bool isMaterialChanged;
     private bool shouldFollow;
 
+    /// <summary>The runner's x at the last <see cref="Follow"/> or <see cref="DirectPos"/>.</summary>
+    public float RunnerX { get; private set; }
+
     public override void Awake() => source = GetComponent<AudioSource>();
 
     public void Jump() => PlayDelayed("Guard_jump");
@@ -94,6 +97,7 @@ public sealed partial class FollowGuard : Behaviour
     /// </summary>
     public void Follow(Vector3 pos, float speed)
     {
+        RunnerX = pos.X;
         if (shouldFollow && curDis != 0f)
         {
             var g = Guard ?? transform;
@@ -115,7 +119,11 @@ public sealed partial class FollowGuard : Behaviour
     }
 
     /// <summary>Places the guard exactly at <paramref name="pos"/>.</summary>
-    public void DirectPos(Vector3 pos) => (Guard ?? transform).position = pos;
+    public void DirectPos(Vector3 pos)
+    {
+        RunnerX = pos.X;
+        (Guard ?? transform).position = pos;
+    }
 
     private void StopShout() => source?.Stop();
 

@@ -26,7 +26,13 @@ internal static class GuardBuilder
         var guard = root.AddComponent<FollowGuard>();
         guard.guardAnimator = AnimationControllers.Attach(root, AnimationControllers.Guard());
         guard.Guard = root.transform;
-        FigureBuilder.Guard(root, meshes);
+
+        // The body hangs under a child of its own, so that it can be drawn beside the guard's place (GuardStandOff).
+        var figure = new SceneObject("GuardFigure", root);
+        FigureBuilder.Guard(figure, meshes);
+        var standOff = root.AddComponent<GuardStandOff>();
+        standOff.figure = figure.transform;
+        standOff.guard = guard;
 
         var looks = root.AddComponent<ChangeGuardMaterial>();
         looks.FollowerRenderer = Find(root.transform, "Torso", 0) ?? Find(root.transform, "Spine", 0);
