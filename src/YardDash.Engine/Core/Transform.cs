@@ -35,6 +35,19 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Moves this transform to the end of its parent's children (drawn last among them, so on top).</summary>
+    public void SetAsLastSibling()
+    {
+        var siblings = parent?.children;
+        if (siblings is null || ReferenceEquals(siblings[^1], this))
+        {
+            return;
+        }
+
+        siblings.Remove(this);
+        siblings.Add(this);
+    }
+
     public Vector3 localPosition
     {
         get => localPos;

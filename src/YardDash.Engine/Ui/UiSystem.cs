@@ -22,6 +22,9 @@ public sealed partial class UiSystem
     private readonly List<UiDrawItem> hitList = new(256);
     private Button? pressed;
 
+    /// <summary>While collecting: where the last covering screen went in the list (-1: none yet).</summary>
+    private int coverAt;
+
     internal UiSystem(EngineHost host) => this.host = host;
 
     internal EngineHost Host => host;
@@ -58,9 +61,14 @@ public sealed partial class UiSystem
     public static Vector2 ReferenceToScreen(Vector2 reference, int screenWidth, int screenHeight) =>
         new(reference.X * screenWidth / ReferenceWidth, screenHeight - (reference.Y * screenHeight / ReferenceHeight));
 
-    /// <summary>Fills <paramref name="into"/> with every shown widget and its rectangle, in drawing order.</summary>
+    /// <summary>
+    /// Fills <paramref name="into"/> with every shown widget and its rectangle, in drawing order. A covering screen
+    /// (<see cref="Panel.coversBelow"/>) takes everything collected before it out of the list.
+    /// </summary>
     public void CollectShown(List<UiDrawItem> into)
     {
+        int start = into.Count;
+        coverAt = -1;
         ordered.Clear();
         for (int i = 0; i < Canvases.Count; i++)
         {
@@ -78,6 +86,11 @@ public sealed partial class UiSystem
         for (int i = 0; i < ordered.Count; i++)
         {
             Visit(ordered[i].gameObject, UiLayout.Screen, into, isRoot: true);
+        }
+
+        if (coverAt > start)
+        {
+            into.RemoveRange(start, coverAt - start);
         }
     }
 
@@ -298,7 +311,7 @@ public sealed partial class UiSystem
         }
     }
 
-    private static void Visit(SceneObject obj, UiRect parentRect, List<UiDrawItem> into, bool isRoot)
+    private void Visit(SceneObject obj, UiRect parentRect, List<UiDrawItem> into, bool isRoot)
     {
         if (!obj.activeInHierarchy)
         {
@@ -326,6 +339,11 @@ public sealed partial class UiSystem
                 {
                     childParent = rect;
                     first = false;
+                }
+
+                if (w is Panel { coversBelow: true })
+                {
+                    coverAt = into.Count;
                 }
 
                 into.Add(new UiDrawItem(w, rect));

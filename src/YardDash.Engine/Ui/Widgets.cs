@@ -93,6 +93,12 @@ public sealed class Panel : Widget
 
     /// <summary>Width of the outline in reference pixels, drawn inside the rectangle.</summary>
     public float outlineWidth = 4f;
+
+    /// <summary>
+    /// A screen that hides everything drawn before it: while it shows, no widget under it is drawn or takes the
+    /// pointer, so only the topmost such screen and what lies above it can be read and pressed.
+    /// </summary>
+    public bool coversBelow;
 }
 
 public enum FillMethod
