@@ -1,6 +1,7 @@
 using System.Numerics;
 using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
+using YardDash.Engine.Ui;
 using YardDash.Game.Content.Menus;
 using YardDash.Game.Flow;
 using YardDash.Game.Ui;
@@ -18,12 +19,20 @@ internal static partial class GameSceneBuilder
         var run = Canvas("RunCanvas", 1);
         var top = Canvas("TopCanvas", 2);
 
+        // Drawing order on the menu canvas: the main menu; the tab cards, the one opened last on top; the tab bar,
+        // over every tab card so it answers on each of them; then the messages, over everything.
         MainMenuBuilder.Build(menu, gc, ui);
+        var cards = new SceneObject("MenuCards", menu);
+        CharacterPanelBuilder.Build(cards, gc, ui);
+        SettingsPanelBuilder.Build(cards, ui);
+        UpgradesPanelBuilder.Build(cards, ui);
+        ShopPanelBuilder.Build(cards, ui);
+        for (int i = 0; i < cards.transform.childCount; i++)
+        {
+            cards.transform.GetChild(i).gameObject.AddComponent<ComesToFront>();
+        }
+
         MainMenuBuilder.BuildBottomBar(menu, ui);
-        CharacterPanelBuilder.Build(menu, gc, ui);
-        SettingsPanelBuilder.Build(menu, ui);
-        UpgradesPanelBuilder.Build(menu, ui);
-        ShopPanelBuilder.Build(menu, ui);
         ShopPanelBuilder.BuildMessages(menu, gc, ui);
         PrivacyPanelBuilder.Build(top, ui);
         RunPanelsBuilder.Build(run, gc, ui);

@@ -39,6 +39,9 @@ internal static class UiBuilder
         p.stretch = true;
         p.color = color;
         p.raycastTarget = color.a > 0.01f;
+
+        // A screen with a backdrop is a card of its own: what it lies over is neither shown through it nor pressed.
+        p.coversBelow = p.raycastTarget;
         obj.SetActive(active);
         return obj;
     }

@@ -62,6 +62,50 @@ internal sealed class Player : IDisposable
         return obj;
     }
 
+    /// <summary>True when a widget of the shown object at that path is drawn (not hidden under a covering screen).</summary>
+    public bool Drawn(string path)
+    {
+        var obj = Find(path);
+        if (obj is null)
+        {
+            return false;
+        }
+
+        var items = new List<UiDrawItem>();
+        Host.Ui.CollectShown(items);
+        return items.Exists(i => ReferenceEquals(i.Widget.gameObject, obj));
+    }
+
+    /// <summary>The drawn buttons (with their rectangles) that lie under none of the named objects.</summary>
+    public List<(string Name, UiRect Rect)> DrawnButtonsOutside(params string[] owners)
+    {
+        var items = new List<UiDrawItem>();
+        Host.Ui.CollectShown(items);
+        var found = new List<(string, UiRect)>();
+        foreach (var item in items)
+        {
+            if (item.Widget is Button && !Array.Exists(owners, o => Under(item.Widget.transform, o)))
+            {
+                found.Add((item.Widget.gameObject.name, item.Rect));
+            }
+        }
+
+        return found;
+    }
+
+    private static bool Under(Transform t, string name)
+    {
+        for (var p = t; p is not null; p = p.parent)
+        {
+            if (p.gameObject.name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The text of the shown label at that path.</summary>
     public string Text(string path) =>
         (Find(path) ?? throw new InvalidOperationException(path + " is not shown.")).GetComponent<TextLabel>()!.text;
