@@ -80,6 +80,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Skipped by the world bend (UI-like props fixed to the camera).</summary>
     public bool unbent;
 
+    /// <summary>
+    /// Left out while its centre is nearer than this along the camera's view: small things that pass the camera
+    /// (coins the runner has left behind) would otherwise fill the picture for a moment. 0 draws it at any distance.
+    /// </summary>
+    public float minDrawDistance;
+
     internal override void OnAttached() => gameObject.Host.Render.Renderers.Add(this);
 
     internal override void OnDetached() => gameObject.Host.Render.Renderers.Remove(this);

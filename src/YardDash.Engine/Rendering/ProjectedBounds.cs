@@ -42,6 +42,7 @@ public sealed class ProjectedBounds
     private readonly List<MeshRenderer> parts = new(32);
     private Vector3 position;
     private Quaternion toLocal;
+    private Vector3 forward;
     private float focal;
     private float aspect;
     private float near;
@@ -74,6 +75,7 @@ public sealed class ProjectedBounds
     {
         position = eye;
         toLocal = Quaternion.Conjugate(rotation);
+        forward = Vector3.Transform(Vector3.UnitZ, rotation);
         focal = 1f / MathF.Tan(Math.Clamp(fieldOfViewDeg, 1f, 179f) * MathF.PI / 360f);
         aspect = Width / (float)Math.Max(Height, 1);
         near = MathF.Max(nearPlane, 0.001f);
@@ -84,8 +86,9 @@ public sealed class ProjectedBounds
 
     /// <summary>
     /// The picture rectangle round a renderer's drawn box (its mesh size inside its offset, turn, scale and object
-    /// transform), cut at the near plane; false when nothing of it lies in front of the camera. Not clipped to the
-    /// picture: use <see cref="ScreenRect.ClipTo"/>.
+    /// transform), cut at the near plane; false when nothing of it lies in front of the camera, or when the renderer
+    /// leaves it out for being nearer than its <see cref="MeshRenderer.minDrawDistance"/>. Not clipped to the picture:
+    /// use <see cref="ScreenRect.ClipTo"/>.
     /// </summary>
     public bool TryProject(MeshRenderer r, out ScreenRect rect)
     {
@@ -99,6 +102,11 @@ public sealed class ProjectedBounds
         if (r.offset != Vector3.Zero || !r.rotationOffset.IsIdentity || r.scale != Vector3.One)
         {
             world = Matrix4x4.CreateScale(r.scale) * Matrix4x4.CreateFromQuaternion(r.rotationOffset) * Matrix4x4.CreateTranslation(r.offset) * world;
+        }
+
+        if (r.minDrawDistance > 0f && Vector3.Dot(world.Translation - position, forward) < r.minDrawDistance)
+        {
+            return false;
         }
 
         return TryProjectBox(world, r.mesh.Size, !r.unbent, out rect);

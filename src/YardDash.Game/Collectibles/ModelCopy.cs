@@ -32,6 +32,7 @@ internal static class ModelCopy
                 c.rotationOffset = r.rotationOffset;
                 c.scale = r.scale;
                 c.unbent = r.unbent;
+                c.minDrawDistance = r.minDrawDistance;
             }
         }
 

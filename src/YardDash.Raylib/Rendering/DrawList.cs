@@ -184,7 +184,7 @@ internal sealed class DrawList
 
         var centre = world.Translation;
         float depth = Vector3.Dot(centre - view.Position, view.Forward);
-        if (depth > slot.DetailDistance || !view.IsVisible(centre, BoundingRadius(slot, world), !r.unbent))
+        if (depth > slot.DetailDistance || depth < r.minDrawDistance || !view.IsVisible(centre, BoundingRadius(slot, world), !r.unbent))
         {
             Culled++;
             return;

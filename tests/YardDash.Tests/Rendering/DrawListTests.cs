@@ -37,6 +37,22 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void A_renderer_nearer_than_its_least_draw_distance_is_left_out_and_the_projection_agrees()
+    {
+        // The camera stands at z -6: the first coin is 3 ahead of it, the second 7.
+        var near = Add(new Vector3(0f, 2f, -3f), Color.White);
+        var far = Add(new Vector3(0f, 2f, 1f), Color.White);
+        near.minDrawDistance = far.minDrawDistance = 5f;
+        Collect();
+        Assert.Equal(1, list.Drawn);
+        Assert.Equal(1, list.Culled);
+
+        var bounds = new ProjectedBounds(540, 960).Set(view.Position, view.Rotation, 60f, 0.3f);
+        Assert.False(bounds.TryProject(near, out _));
+        Assert.True(bounds.TryProject(far, out _));
+    }
+
+    [Fact]
     public void Equal_meshes_share_one_batch_whatever_their_paint_and_what_cannot_be_seen_is_left_out()
     {
         var red = new Color(1f, 0f, 0f);

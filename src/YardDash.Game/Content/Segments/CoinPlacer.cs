@@ -12,6 +12,12 @@ internal static class CoinPlacer
     /// <summary>Degrees per second a coin turns about its upright axis.</summary>
     public const int SpinSpeed = 180;
 
+    /// <summary>
+    /// Nearer to the camera than this a coin is not drawn: at 5 units a coin covers about 2.4 % of the picture, and only
+    /// coins the runner has passed (the camera follows 6 behind it) come nearer.
+    /// </summary>
+    public const float NearestDrawn = 5f;
+
     // One disc and one gold for every coin, so they all draw instanced (the second coin of a pair included).
     private static readonly Mesh Disc = new(MeshShape.Disc, new Vector3(1f, 1f, 0.15f), 16);
     private static readonly Material Gold = Meshes.Mat(0xFF, 0xC8, 0x2E, emission: 0.35f);
@@ -32,6 +38,7 @@ internal static class CoinPlacer
         r.mesh = Disc;
         r.material = Gold;
         r.scale = new Vector3(0.7f, 0.7f, 0.7f);
+        r.minDrawDistance = NearestDrawn;
         var coins = coin.AddComponent<Coins>();
         coins.childCoin = model;
         JoinGroup(parent, coin);
