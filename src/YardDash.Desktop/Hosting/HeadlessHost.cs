@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using YardDash.Engine.Audio;
 using YardDash.Engine.Automation;
@@ -17,7 +16,7 @@ internal static class HeadlessHost
         host.LoadSceneNow(GameSetup.LoadingScene);
 
         float delta = 1f / options.Fps;
-        long start = Stopwatch.GetTimestamp();
+        long start = WallClock.Now();
         long frames = 0;
         while (!session.ShouldStop && !cancelled())
         {
@@ -29,7 +28,7 @@ internal static class HeadlessHost
             }
         }
 
-        double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        double wall = WallClock.SecondsSince(start);
         session.Finish();
         Log.Info(string.Create(
             CultureInfo.InvariantCulture,
@@ -39,7 +38,7 @@ internal static class HeadlessHost
 
     private static void Pace(long start, double hostSeconds)
     {
-        double ahead = hostSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds;
+        double ahead = hostSeconds - WallClock.SecondsSince(start);
         if (ahead > 0.001)
         {
             Thread.Sleep(TimeSpan.FromSeconds(ahead));
