@@ -18,6 +18,9 @@ internal static class CoinPlacer
     /// </summary>
     public const float NearestDrawn = 5f;
 
+    /// <summary>Drawn diameter of a coin: small enough that a line of them reads as separate coins and leaves what lies behind in view.</summary>
+    public const float CoinSize = 0.6f;
+
     // One disc and one gold for every coin, so they all draw instanced (the second coin of a pair included).
     private static readonly Mesh Disc = new(MeshShape.Disc, new Vector3(1f, 1f, 0.15f), 16);
     private static readonly Material Gold = Meshes.Mat(0xFF, 0xC8, 0x2E, emission: 0.35f);
@@ -37,7 +40,7 @@ internal static class CoinPlacer
         var r = model.AddComponent<MeshRenderer>();
         r.mesh = Disc;
         r.material = Gold;
-        r.scale = new Vector3(0.7f, 0.7f, 0.7f);
+        r.scale = new Vector3(CoinSize, CoinSize, CoinSize);
         r.minDrawDistance = NearestDrawn;
         var coins = coin.AddComponent<Coins>();
         coins.childCoin = model;

@@ -6,8 +6,14 @@ namespace YardDash.Game.Content.Segments;
 /// <summary>Where the coins of a run stand, above the running surface and from the segment's start.</summary>
 public static class CoinRuns
 {
-    /// <summary>Height of the top of a jump arc above the ordinary coin height.</summary>
-    public const float ArcRise = 1.1f;
+    /// <summary>
+    /// Height of the ends of a jump arc: above the top of what is jumped in the view from behind, so the coins in front
+    /// of an obstacle do not hide it, and still low enough for a runner on the ground to take.
+    /// </summary>
+    public const float ArcBase = 1.75f;
+
+    /// <summary>Height of the top of a jump arc above its ends.</summary>
+    public const float ArcRise = 0.8f;
 
     public static Vector3 Position(in CoinRunSpec run, int index)
     {
@@ -15,7 +21,7 @@ public static class CoinRuns
         float y = run.Path switch
         {
             CoinPath.Roof => TrainHeight + CoinHeight,
-            CoinPath.Arc => CoinHeight + (ArcRise * MathF.Sin(MathF.PI * index / Math.Max(1, run.Count - 1))),
+            CoinPath.Arc => ArcBase + (ArcRise * MathF.Sin(MathF.PI * index / Math.Max(1, run.Count - 1))),
             _ => CoinHeight,
         };
         return new Vector3(LaneX(run.Lane), y, z);

@@ -33,8 +33,8 @@ internal static class Lay
     public static CoinRunSpec Coins(int lane, float z, CoinPath path = CoinPath.Ground, int count = 10, float spacing = 2f) =>
         new(lane, z, count, spacing, path);
 
-    /// <summary>Ten coins in an arc centred on a jump at <paramref name="z"/>.</summary>
-    public static CoinRunSpec Arc(int lane, float z) => new(lane, z - 6.75f, 10, 1.5f, CoinPath.Arc);
+    /// <summary>Seven coins in an arc centred on a jump at <paramref name="z"/>.</summary>
+    public static CoinRunSpec Arc(int lane, float z) => new(lane, z - 4.5f, 7, 1.5f, CoinPath.Arc);
 
     public static LayoutSpec Layout(string name, ObstacleSpec[] obstacles, params CoinRunSpec[] coins) => new(name, obstacles, coins);
 }
