@@ -15,6 +15,12 @@ internal sealed class ObstacleModels
     /// <summary>Side windows per train car.</summary>
     private const int WindowsPerCar = 4;
 
+    /// <summary>
+    /// Width of the headlight glare in front of a vehicle that comes at the runner: wider than a lane's train, so an
+    /// oncoming one still reads a second before it meets a runner at full speed (it closes at both speeds).
+    /// </summary>
+    private const float OncomingGlareWidth = 2.5f;
+
     private readonly TrackKit kit;
 
     public ObstacleModels(TrackKit kit) => this.kit = kit;
@@ -74,12 +80,60 @@ internal sealed class ObstacleModels
             kit.Box(obj, kit.Chassis, new Vector3(0f, 1.35f, c + (carLen * 0.5f) - 0.9f), new Vector3(TrainWidth + 0.04f, 1.7f, 0.8f));
         }
 
-        // The front facing the runner: a windscreen, and headlights on the ones that come at it.
+        // Couplings between the cars: a dark buffer beam with a hook in the gap.
+        for (int i = 1; i < cars; i++)
+        {
+            float gap = i * TrainCarLength;
+            kit.Box(obj, kit.Chassis, new Vector3(0f, 0.75f, gap), new Vector3(0.5f, 0.3f, 0.8f));
+            kit.Box(obj, kit.Post, new Vector3(0f, 0.75f, gap), new Vector3(0.16f, 0.16f, 1.0f));
+        }
+
+        // The front facing the runner: a windscreen over a dark face.
         kit.Box(obj, kit.Glass, new Vector3(0f, 1.85f, -0.01f), new Vector3(TrainWidth - 0.5f, 0.6f, 0.04f));
-        var lamp = tag == "MovingTrain" ? kit.Headlight : kit.TailLight;
-        kit.Box(obj, lamp, new Vector3(-0.55f, 0.75f, -0.01f), new Vector3(0.3f, 0.22f, 0.05f));
-        kit.Box(obj, lamp, new Vector3(0.55f, 0.75f, -0.01f), new Vector3(0.3f, 0.22f, 0.05f));
+        if (tag == "MovingTrain")
+        {
+            OncomingFront(obj, TrainWidth);
+        }
+        else
+        {
+            // A standing train shows its back: dim red tail lamps and a buffer to couple to.
+            kit.Box(obj, kit.TailLight, new Vector3(-0.55f, 0.75f, -0.01f), new Vector3(0.3f, 0.22f, 0.05f));
+            kit.Box(obj, kit.TailLight, new Vector3(0.55f, 0.75f, -0.01f), new Vector3(0.3f, 0.22f, 0.05f));
+            kit.Box(obj, kit.Chassis, new Vector3(0f, 0.75f, -0.2f), new Vector3(0.5f, 0.3f, 0.4f));
+        }
+
         return obj;
+    }
+
+    /// <summary>
+    /// The face of a vehicle coming at the runner: bright headlights with their glare spreading wider than the body, a
+    /// striped plough below, and a beacon on top that flashes while it drives (see <see cref="OncomingLights"/>).
+    /// </summary>
+    private void OncomingFront(SceneObject obj, float width)
+    {
+        kit.Box(obj, kit.Headlight, new Vector3(-0.55f, 0.78f, -0.02f), new Vector3(0.38f, 0.3f, 0.06f));
+        kit.Box(obj, kit.Headlight, new Vector3(0.55f, 0.78f, -0.02f), new Vector3(0.38f, 0.3f, 0.06f));
+        kit.Box(obj, kit.Headlight, new Vector3(0f, 2.35f, -0.02f), new Vector3(0.3f, 0.22f, 0.06f));
+        TrackKit.Piece(obj, kit.Cube, kit.HeadlightGlare, new Vector3(0f, 0.8f, -0.25f), new Vector3(OncomingGlareWidth, 0.9f, 0.02f));
+
+        // The plough: a low beam wider than the body, striped on the slant.
+        kit.Box(obj, kit.HazardYellow, new Vector3(0f, 0.22f, -0.25f), new Vector3(width + 0.3f, 0.34f, 0.4f));
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i - 1.5f) * 0.55f;
+            kit.Box(obj, kit.HazardBlack, new Vector3(x, 0.22f, -0.46f), new Vector3(0.16f, 0.36f, 0.03f)).rotationOffset =
+                Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f);
+        }
+
+        Beacon(obj, new Vector3(0f, TrainHeight + 0.12f, 0.6f), new Vector3(0.3f, 0.24f, 0.3f));
+    }
+
+    private void Beacon(SceneObject obj, Vector3 center, Vector3 size)
+    {
+        var lights = obj.AddComponent<OncomingLights>();
+        lights.beacon = kit.Box(obj, kit.BeaconOff, center, size);
+        lights.on = kit.BeaconOn;
+        lights.off = kit.BeaconOff;
     }
 
     private SceneObject Car(SceneObject parent, in ObstacleSpec o)
@@ -100,8 +154,10 @@ internal sealed class ObstacleModels
             wheel.rotationOffset = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
         }
 
-        kit.Box(obj, kit.Headlight, new Vector3(-0.5f, 0.7f, -0.01f), new Vector3(0.3f, 0.16f, 0.05f));
-        kit.Box(obj, kit.Headlight, new Vector3(0.5f, 0.7f, -0.01f), new Vector3(0.3f, 0.16f, 0.05f));
+        kit.Box(obj, kit.Headlight, new Vector3(-0.5f, 0.7f, -0.01f), new Vector3(0.34f, 0.2f, 0.05f));
+        kit.Box(obj, kit.Headlight, new Vector3(0.5f, 0.7f, -0.01f), new Vector3(0.34f, 0.2f, 0.05f));
+        TrackKit.Piece(obj, kit.Cube, kit.HeadlightGlare, new Vector3(0f, 0.7f, -0.25f), new Vector3(OncomingGlareWidth, 0.7f, 0.02f));
+        Beacon(obj, new Vector3(0f, CarHeight + 0.1f, mid + 0.3f), new Vector3(0.36f, 0.18f, 0.2f));
         return obj;
     }
 
