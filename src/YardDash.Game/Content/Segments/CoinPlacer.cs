@@ -13,7 +13,7 @@ internal static class CoinPlacer
     public const int SpinSpeed = 180;
 
     /// <summary>
-    /// Nearer to the camera than this a coin is not drawn: at 5 units a coin covers about 2.4 % of the picture, and only
+    /// Nearer to the camera than this a coin is not drawn: at 5 units a coin covers about 2 % of the picture, and only
     /// coins the runner has passed (the camera follows 6 behind it) come nearer.
     /// </summary>
     public const float NearestDrawn = 5f;
