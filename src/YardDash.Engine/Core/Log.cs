@@ -1,30 +1,32 @@
 namespace YardDash.Engine.Core;
 
-/// <summary>The game's log: one line a message, to stderr and to a log file when configured.</summary>
+/// <summary>
+/// The game's log: one line a message, to stderr and to a log file when configured. Writing a message never throws:
+/// a sink that fails (stderr closed, the disk full, the folder removed) is dropped quietly, and the file is opened
+/// again, its folder created again, at most once a second while it keeps failing, so the log comes back with the disk.
+/// </summary>
 public static class Log
 {
+    private const long ReopenIntervalMs = 1000;
     private static readonly Lock Gate = new();
-    private static TextWriter? file;
-    private static bool toStderr;
     private static readonly List<string> Recent = new();
+    private static TextWriter? file;
+    private static string? filePath;
+    private static bool toStderr;
+    private static long nextReopen;
+    private static int failures;
 
-    /// <summary>Where messages go. A null path writes no file.</summary>
-    public static void Configure(string? filePath, bool stderr)
+    /// <summary>Where messages go. A null path writes no file. Throws when the file cannot be opened now.</summary>
+    public static void Configure(string? path, bool stderr)
     {
         lock (Gate)
         {
-            file?.Dispose();
-            file = null;
+            DropFile();
+            filePath = path;
             toStderr = stderr;
-            if (filePath is not null)
+            if (path is not null)
             {
-                var dir = Path.GetDirectoryName(filePath);
-                if (!string.IsNullOrEmpty(dir))
-                {
-                    Directory.CreateDirectory(dir);
-                }
-
-                file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                file = OpenFile(path);
             }
         }
     }
@@ -35,6 +37,18 @@ public static class Log
 
     public static void Error(string message) => Write("error", message);
 
+    /// <summary>How many writes to a sink have failed since the start (for tests).</summary>
+    public static int Failures
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return failures;
+            }
+        }
+    }
+
     /// <summary>The last messages written, newest last (for tests and the snapshot).</summary>
     public static string[] RecentMessages()
     {
@@ -44,18 +58,33 @@ public static class Log
         }
     }
 
+    /// <summary>Opens the log file again now (its folder was removed and created again).</summary>
+    public static void Reopen()
+    {
+        lock (Gate)
+        {
+            if (filePath is null)
+            {
+                return;
+            }
+
+            DropFile();
+            TryReopen();
+        }
+    }
+
     public static void Close()
     {
         lock (Gate)
         {
-            file?.Dispose();
-            file = null;
+            DropFile();
+            filePath = null;
         }
     }
 
     private static void Write(string level, string message)
     {
-        string line = $"[{level}] {message}";
+        string line = "[" + level + "] " + message;
         lock (Gate)
         {
             Recent.Add(line);
@@ -66,10 +95,87 @@ public static class Log
 
             if (toStderr)
             {
-                Console.Error.WriteLine(line);
+                try
+                {
+                    Console.Error.WriteLine(line);
+                }
+#pragma warning disable CA1031 // The log must never take the game down: a closed or broken stderr is dropped.
+                catch (Exception)
+#pragma warning restore CA1031
+                {
+                    toStderr = false;
+                    failures++;
+                }
             }
 
-            file?.WriteLine(line);
+            if (file is null && filePath is not null && Environment.TickCount64 >= nextReopen)
+            {
+                TryReopen();
+            }
+
+            if (file is null)
+            {
+                return;
+            }
+
+            try
+            {
+                file.WriteLine(line);
+            }
+#pragma warning disable CA1031 // A full disk or a removed folder loses log lines, never the game.
+            catch (Exception)
+#pragma warning restore CA1031
+            {
+                failures++;
+                DropFile();
+                nextReopen = Environment.TickCount64 + ReopenIntervalMs;
+            }
+        }
+    }
+
+    private static TextWriter OpenFile(string path)
+    {
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    private static void TryReopen()
+    {
+        try
+        {
+            file = OpenFile(filePath!);
+        }
+#pragma warning disable CA1031 // Still failing: tried again later.
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+            file = null;
+            nextReopen = Environment.TickCount64 + ReopenIntervalMs;
+        }
+    }
+
+    private static void DropFile()
+    {
+        var old = file;
+        file = null;
+        if (old is null)
+        {
+            return;
+        }
+
+        try
+        {
+            old.Dispose();
+        }
+#pragma warning disable CA1031 // Disposing flushes what a full disk refused again; that failure is already known.
+        catch (Exception)
+#pragma warning restore CA1031
+        {
         }
     }
 }
