@@ -8,16 +8,25 @@ namespace YardDash.Engine.Storage;
 /// A write changes memory and bumps a version under a short lock, then wakes a background writer,
 /// which gathers a burst of changes for a moment and replaces the file atomically: a temporary file
 /// beside it is written and synced, renamed over the old one, and the folder is synced.
-/// <see cref="Flush"/> does the same at once on the calling thread. A file that cannot be read is
-/// kept aside as <c>prefs.json.corrupt-N</c> and the store starts empty; a failing write is logged
-/// once until a write succeeds again, and retried with the next change.
+/// <see cref="Flush"/> does the same at once on the calling thread. A file that cannot be read as a whole (damaged,
+/// too large, a folder, pipe or device in its place) is kept aside as <c>prefs.json.corrupt-N</c>, N one above any
+/// taken, and the store starts empty. A failing write is logged once until a write succeeds again, and retried every
+/// <see cref="RetryDelay"/> until it does (the disk had filled); a folder removed meanwhile is created again.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
     public const string FileName = "prefs.json";
 
+    private const string CorruptSuffix = ".corrupt-";
+
     /// <summary>How long the writer waits after a change for more of them before writing.</summary>
     private static readonly TimeSpan GatherDelay = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>How often a failed save is tried again while nothing else changes.</summary>
+    internal static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>The largest file read at start-up: far above any real save (a few KB), far below a memory problem.</summary>
+    internal const int FileLimit = 4 << 20;
 
     /// <summary>How long Dispose waits for the writer to stop before saving without it.</summary>
     private static readonly TimeSpan JoinLimit = TimeSpan.FromSeconds(5);
@@ -167,10 +176,17 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         while (true)
         {
-            changed.Wait();
+            // While saves fail, wake now and then to try again even if nothing changes: space may have come back.
+            bool woken = changed.Wait(Volatile.Read(ref failing) ? RetryDelay : Timeout.InfiniteTimeSpan);
             if (stopping.IsSet)
             {
                 return;
+            }
+
+            if (!woken)
+            {
+                WriteIfChanged();
+                continue;
             }
 
             // Let a burst of writes (a coin streak, the first-start defaults) land in one file write.
@@ -217,7 +233,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 savedVersion = copied;
                 if (failing)
                 {
-                    failing = false;
+                    Volatile.Write(ref failing, false);
                     Log.Info("Preferences are being saved again to " + FilePath);
                 }
             }
@@ -228,8 +244,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 TryDeleteTemp();
                 if (!failing)
                 {
-                    failing = true;
-                    Log.Warn("Could not save preferences to " + FilePath + ": " + e.Message + " (will retry with the next change)");
+                    Volatile.Write(ref failing, true);
+                    Log.Warn("Could not save preferences to " + FilePath + ": " + e.Message + " (trying again every "
+                        + RetryDelay.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s)");
                 }
             }
         }
@@ -239,6 +256,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         bytes.ResetWrittenCount();
         PreferenceFileFormat.Write(pending, bytes);
+        if (!Directory.Exists(DirectoryPath))
+        {
+            // The folder was removed while the game ran: make it again, and let the log (kept beside it) follow.
+            Directory.CreateDirectory(DirectoryPath);
+            Log.Reopen();
+            Log.Warn("The preferences folder " + DirectoryPath + " was gone; created it again.");
+        }
+
         using (var file = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
         {
             file.Write(bytes.WrittenSpan);
@@ -263,7 +288,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
         // A temporary file left by an interrupted write is never read; the next write replaces it.
         // It is not deleted here, as another store on the same folder may be writing it right now.
-        if (!File.Exists(FilePath))
+        var kind = FileProbe.KindOf(FilePath);
+        if (kind == FileKind.Missing)
         {
             return;
         }
@@ -271,7 +297,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         string problem;
         try
         {
-            byte[] data = File.ReadAllBytes(FilePath);
+            byte[] data = FileProbe.ReadAll(FilePath, FileLimit);
             if (PreferenceFileFormat.TryRead(data, map, out problem))
             {
                 return;
@@ -283,30 +309,43 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
 
         map.Clear();
-        string? aside = MoveAside();
+        string? aside = MoveAside(kind);
         Log.Warn("Saved preferences " + FilePath + " " + problem + "; "
             + (aside is null ? "it could not be moved aside" : "kept as " + aside) + ". Starting from defaults.");
     }
 
-    /// <summary>Renames the unreadable file to the first free <c>prefs.json.corrupt-N</c>, never over an earlier one.</summary>
-    private string? MoveAside()
+    /// <summary>
+    /// Renames the unreadable file (or folder, pipe or device in its place) to <c>prefs.json.corrupt-N</c>, N one above
+    /// the highest taken, so the name is always free and no earlier one is ever replaced.
+    /// </summary>
+    private string? MoveAside(FileKind kind)
     {
-        for (int n = 1; n <= 10_000; n++)
+        string prefix = FileName + CorruptSuffix;
+        long next = HighestCorruptNumber(prefix) + 1;
+        for (int attempt = 0; attempt < 100 && next > 0; attempt++, next++)
         {
-            string target = FilePath + ".corrupt-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (File.Exists(target) || Directory.Exists(target))
+            string target = FilePath + CorruptSuffix + next.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (FileProbe.KindOf(target) != FileKind.Missing)
             {
                 continue;
             }
 
             try
             {
-                File.Move(FilePath, target, overwrite: false);
+                if (kind == FileKind.Folder)
+                {
+                    Directory.Move(FilePath, target);
+                }
+                else
+                {
+                    File.Move(FilePath, target, overwrite: false);
+                }
+
                 return target;
             }
-            catch (IOException) when (File.Exists(target))
+            catch (IOException) when (FileProbe.KindOf(target) != FileKind.Missing)
             {
-                // Taken in the meantime: try the next number.
+                // Taken in the meantime by another store on this folder: try the next number.
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -315,6 +354,29 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
 
         return null;
+    }
+
+    private long HighestCorruptNumber(string prefix)
+    {
+        long highest = 0;
+        try
+        {
+            foreach (string path in Directory.EnumerateFileSystemEntries(DirectoryPath, prefix + "*"))
+            {
+                string name = Path.GetFileName(path);
+                if (long.TryParse(name.AsSpan(prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long n)
+                    && n > highest)
+                {
+                    highest = n;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unlisted: start from 1 and step past what is taken.
+        }
+
+        return highest == long.MaxValue ? 0 : highest;
     }
 
     private void TryDeleteTemp()

@@ -28,6 +28,8 @@ internal static class PreferenceFileFormat
     private const string FloatTag = "float";
     private const string StringTag = "string";
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     public static void Write(List<KeyValuePair<string, PreferenceEntry>> entries, IBufferWriter<byte> output)
     {
         using var json = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true });
@@ -62,6 +64,12 @@ internal static class PreferenceFileFormat
     /// <summary>Reads <paramref name="data"/> into <paramref name="map"/>; on failure says why and leaves the map partly filled.</summary>
     public static bool TryRead(ReadOnlyMemory<byte> data, PreferenceMap map, out string problem)
     {
+        // A byte-order mark (an editor may add one) is not part of the JSON.
+        if (data.Span.StartsWith(Utf8Bom))
+        {
+            data = data[Utf8Bom.Length..];
+        }
+
         try
         {
             using var doc = JsonDocument.Parse(data);
@@ -70,6 +78,13 @@ internal static class PreferenceFileFormat
         catch (JsonException e)
         {
             problem = "is not valid JSON (" + e.Message + ")";
+            return false;
+        }
+#pragma warning disable CA1031 // Whatever the bytes make the reader throw (bad UTF-8 in a name, a bad escape), the file is unreadable, never fatal.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            problem = "cannot be read (" + e.Message + ")";
             return false;
         }
     }

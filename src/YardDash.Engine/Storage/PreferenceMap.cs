@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using YardDash.Engine.Core;
 
 namespace YardDash.Engine.Storage;
 
@@ -10,19 +11,48 @@ namespace YardDash.Engine.Storage;
 internal sealed class PreferenceMap
 {
     private readonly Dictionary<string, PreferenceEntry> entries = new(32, StringComparer.Ordinal);
+    private HashSet<string>? mistyped;
 
     public int Count => entries.Count;
 
     public bool HasKey(string key) => entries.ContainsKey(key);
 
     public int GetInt(string key) =>
-        entries.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Int ? e.IntValue : 0;
+        entries.TryGetValue(key, out var e) && IsKind(key, e, PreferenceKind.Int) ? e.IntValue : 0;
 
     public float GetFloat(string key) =>
-        entries.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Float ? e.FloatValue : 0f;
+        entries.TryGetValue(key, out var e) && IsKind(key, e, PreferenceKind.Float) ? e.FloatValue : 0f;
 
     public string GetString(string key) =>
-        entries.TryGetValue(key, out var e) && e.Kind == PreferenceKind.String ? e.StringValue ?? string.Empty : string.Empty;
+        entries.TryGetValue(key, out var e) && IsKind(key, e, PreferenceKind.String) ? e.StringValue ?? string.Empty : string.Empty;
+
+    /// <summary>
+    /// Whether the entry holds the type asked for. A value of another type (a damaged or hand-edited file) reads as an
+    /// absent one, and that is logged once per key.
+    /// </summary>
+    private bool IsKind(string key, in PreferenceEntry entry, PreferenceKind wanted)
+    {
+        if (entry.Kind == wanted)
+        {
+            return true;
+        }
+
+        mistyped ??= new HashSet<string>(StringComparer.Ordinal);
+        if (mistyped.Add(key))
+        {
+            Log.Warn("Saved value " + ShownText.Quoted(key) + " is " + KindName(entry.Kind) + " where " + KindName(wanted)
+                + " is read; it reads as " + (wanted == PreferenceKind.String ? "empty" : "0") + ".");
+        }
+
+        return false;
+    }
+
+    private static string KindName(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "a whole number",
+        PreferenceKind.Float => "a decimal number",
+        _ => "a text",
+    };
 
     public void Set(string key, PreferenceEntry entry)
     {

@@ -237,6 +237,45 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Directory.Delete(folder.File("prefs.json.tmp"));
     }
 
+    [Fact]
+    public void A_failed_save_is_tried_again_by_itself_once_the_disk_takes_it_again()
+    {
+        using var store = FilePreferenceStore.Open(folder.Path);
+        Directory.CreateDirectory(folder.File("prefs.json.tmp"));
+        store.SetInt("Coins", 7);
+        store.Flush();
+        Assert.False(File.Exists(folder.File("prefs.json")));
+
+        // No further change comes: the writer must notice by itself that the save now goes through.
+        Directory.Delete(folder.File("prefs.json.tmp"));
+        Assert.True(PollUntil(() => File.Exists(folder.File("prefs.json")) && ReadBack(s => s.GetInt("Coins") == 7)), "the failed save was never tried again");
+    }
+
+    [Fact]
+    public void A_data_folder_removed_while_the_game_runs_is_created_again_with_the_save_and_the_log()
+    {
+        string log = folder.File("yarddash.log");
+        Log.Configure(log, stderr: false);
+        try
+        {
+            using var store = FilePreferenceStore.Open(folder.Path);
+            store.SetInt("Coins", 1);
+            store.Flush();
+            Directory.Delete(folder.Path, recursive: true);
+
+            store.SetInt("Coins", 2);
+            store.Flush();
+
+            Assert.True(ReadBack(s => s.GetInt("Coins") == 2));
+            Log.Info("after the folder came back");
+            Assert.Contains("after the folder came back", File.ReadAllText(log), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Log.Configure(null, stderr: false);
+        }
+    }
+
     /// <summary>Opens the folder's file in a second store (which writes nothing unchanged) and tests it.</summary>
     private bool ReadBack(Func<FilePreferenceStore, bool> test)
     {
