@@ -1,12 +1,5 @@
 using YardDash.Engine.Core;
-using YardDash.Game.Ads;
-using YardDash.Game.Analytics;
-using YardDash.Game.Camera;
-using YardDash.Game.Collectibles;
 using YardDash.Game.Content;
-using YardDash.Game.Flow;
-using YardDash.Game.Runner;
-using YardDash.Game.Ui;
 
 namespace YardDash.Game;
 
@@ -16,11 +9,14 @@ public static class GameSetup
     public const int LoadingScene = 0;
     public const int GameScene = 1;
 
-    /// <summary>Clears the class-wide values of the previous host on this thread and registers both scenes.</summary>
+    /// <summary>
+    /// Clears the class-wide values of the previous host on this thread (every [ThreadStatic] field of the game) and
+    /// registers both scenes.
+    /// </summary>
     public static void Register(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        ResetStatics();
+        ClassWideValues.Clear(typeof(GameSetup).Assembly);
         host.RegisterScene(LoadingScene, "Loading", LoadingSceneBuilder.Build);
         host.RegisterScene(GameScene, "Game", GameSceneBuilder.Build);
     }
@@ -35,19 +31,5 @@ public static class GameSetup
         _ = Content.Figures.FigurePoses.Runner;
         _ = Content.Figures.FigurePoses.Guard;
         _ = Content.Segments.SegmentCatalog.All;
-    }
-
-    private static void ResetStatics()
-    {
-        GameController.ResetStatics();
-        Character.ResetStatics();
-        CameraFollow.ResetStatics();
-        PowerUpsManager.ResetStatics();
-        UIManager.ResetStatics();
-        SoundManager.ResetStatics();
-        SoundManageer.ResetStatics();
-        _ads_manager.ResetStatics();
-        World.EnvironmentGenerator.ResetStatics();
-        FirebaseAnalyticsManager.ResetStatics();
     }
 }

@@ -93,12 +93,6 @@ public sealed partial class _ads_manager : Behaviour
         }
     }
 
-    internal static void ResetStatics()
-    {
-        _instance = null;
-        isEnoughRam = false;
-    }
-
     /// <summary>Total memory of the device in MB.</summary>
     private int DeviceMemoryMB => Host.Device.SystemMemoryMB;
 

@@ -50,8 +50,6 @@ public sealed class FirebaseAnalyticsManager : Behaviour
     /// <summary>The service is ready; the first two forms of <see cref="SendAnalytics(string)"/> send only then.</summary>
     public bool IsFirebaseInitialized { get; private set; }
 
-    internal static void ResetStatics() => instance = null;
-
     public override void Awake()
     {
         if (instance is null || !SceneObject.Exists(instance))

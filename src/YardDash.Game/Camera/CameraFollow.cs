@@ -49,8 +49,6 @@ public sealed partial class CameraFollow : Behaviour
     public float ymin = 2.2f;
     public float ymax = 5f;
 
-    internal static void ResetStatics() => ins = null;
-
     public override void Awake() => ins = this;
 
     public override void Start()

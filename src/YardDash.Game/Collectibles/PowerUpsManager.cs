@@ -56,8 +56,6 @@ public sealed partial class PowerUpsManager : Behaviour
 
     private const float DefaultDuration = 8f;
 
-    internal static void ResetStatics() => ins = null;
-
     public override void Awake()
     {
         ins = this;

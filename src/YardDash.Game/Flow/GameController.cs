@@ -101,14 +101,6 @@ public sealed partial class GameController : Behaviour
     public SceneObject? hero1GrayImage;
     public SceneObject? hero1NormalImage;
 
-    /// <summary>Clears the class-wide values when a new host starts.</summary>
-    internal static void ResetStatics()
-    {
-        manager = null;
-        GameSpeed = 0f;
-        isPlayAgain = false;
-    }
-
     public override void Awake()
     {
         isInGame = false;

@@ -146,8 +146,6 @@ public sealed partial class Character : Behaviour
         set => Store(ref _isgrounded, value, OnGroundChange);
     }
 
-    internal static void ResetStatics() => main = null;
-
     public override void Awake() => main = this;
 
     public override void OnEnable() => main = this;

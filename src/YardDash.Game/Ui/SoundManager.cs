@@ -34,8 +34,6 @@ public sealed class SoundManager : Behaviour
     public AudioSource? powerUpStrtaedSound;
     public AudioSource? powerUpEndedSound;
 
-    internal static void ResetStatics() => main = null;
-
     public override void Awake() => main = this;
 
     public override void OnEnable() => main = this;
@@ -91,8 +89,6 @@ public sealed class SoundManageer : Behaviour
     public static SoundManageer? ins;
 
     public AudioSource? buttonSound;
-
-    internal static void ResetStatics() => ins = null;
 
     public override void Awake() => ins = this;
 

@@ -81,8 +81,6 @@ public sealed partial class UIManager : Behaviour
     public Button? okayButtonOnPrivacy;
     public SceneObject? garageCharacters;
 
-    internal static void ResetStatics() => ins = null;
-
     public override void Awake()
     {
         ins = this;

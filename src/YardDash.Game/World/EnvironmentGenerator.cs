@@ -32,8 +32,6 @@ public sealed class EnvironmentGenerator : Behaviour
     public bool environmentTriggeredOnlyOnce;
     public int rand;
 
-    internal static void ResetStatics() => ins = null;
-
     public override void Start()
     {
         ins = this;
