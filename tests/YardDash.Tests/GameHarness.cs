@@ -60,6 +60,17 @@ internal sealed class GameHarness : IDisposable
         }
     }
 
+    /// <summary>In the game scene, presses play as the menu does and waits out the opening; returns the runner.</summary>
+    public Character StartRun()
+    {
+        StartInGameScene();
+        Run(1.5f);
+        var gc = Controller;
+        gc.StartGame();
+        RunUntil(() => gc.isInGame, 8f);
+        return Character.main ?? throw new InvalidOperationException("No runner in the scene.");
+    }
+
     /// <summary>Switches off every obstacle now in the scene, so the runner meets none until new ones are laid.</summary>
     public void ClearObstacles()
     {

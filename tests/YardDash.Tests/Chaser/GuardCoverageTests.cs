@@ -15,12 +15,8 @@ public sealed class GuardCoverageTests(ITestOutputHelper output)
     [Fact]
     public void The_guard_hides_at_most_a_quarter_of_the_runner_at_the_start_and_after_a_stumble()
     {
-        using var game = new GameHarness().StartInGameScene();
-        game.Run(1.5f);
-        var gc = game.Controller;
-        gc.StartGame();
-        game.RunUntil(() => gc.isInGame, 8f);
-        var runner = Character.main!;
+        using var game = new GameHarness();
+        var runner = game.StartRun();
         var probe = new CoverageProbe(game.Host, runner);
 
         // The run's start: the guard at 0.6 behind, creeping back and turning see-through at 0.75.

@@ -16,12 +16,8 @@ public sealed class CoinCoverageTests(ITestOutputHelper output)
     [InlineData(42UL)]
     public void No_coin_covers_more_than_3_percent_of_the_picture_running_or_flying(ulong seed)
     {
-        using var game = new GameHarness(seed: seed).StartInGameScene();
-        game.Run(1.5f);
-        var gc = game.Controller;
-        gc.StartGame();
-        game.RunUntil(() => gc.isInGame, 8f);
-        var runner = Character.main!;
+        using var game = new GameHarness(seed: seed);
+        var runner = game.StartRun();
         var probe = new Probe(game);
 
         probe.Watch(6f, "running");
