@@ -86,6 +86,9 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public float minDrawDistance;
 
+    /// <summary>A small detail of the scenery (a building's windows): lower quality levels draw it only near the camera, or not at all.</summary>
+    public bool detail;
+
     internal override void OnAttached() => gameObject.Host.Render.Renderers.Add(this);
 
     internal override void OnDetached() => gameObject.Host.Render.Renderers.Remove(this);

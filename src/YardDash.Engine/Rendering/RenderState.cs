@@ -16,6 +16,9 @@ public sealed class RenderState
 
     public int QualityLevel { get; set; } = 2;
 
+    /// <summary>What <see cref="QualityLevel"/> changes in the drawing.</summary>
+    public QualityPreset Quality => QualityPreset.For(QualityLevel);
+
     /// <summary>
     /// Raised by a renderer right before it draws a frame: visual-only work (posing figures from their animators)
     /// hooks in here, so it costs nothing when nothing is drawn.

@@ -33,6 +33,7 @@ internal static class ModelCopy
                 c.scale = r.scale;
                 c.unbent = r.unbent;
                 c.minDrawDistance = r.minDrawDistance;
+                c.detail = r.detail;
             }
         }
 

@@ -77,6 +77,7 @@ internal sealed class DrawList
     private DrawBatch[] order = new DrawBatch[128];
     private float[] orderDepth = new float[128];
     private long frame;
+    private QualityPreset quality = QualityPreset.Full;
 
     public DrawList(GeometryTable geometry) => Geometry = geometry;
 
@@ -99,10 +100,21 @@ internal sealed class DrawList
 
     public int Culled { get; private set; }
 
+    /// <summary>Runs of neighbours with one look in the back-to-front list: each is one draw call.</summary>
+    public int TransparentRuns { get; private set; }
+
+    /// <summary>The draw calls this frame's solids and see-through things take (particles aside).</summary>
+    public int DrawCalls => OrderCount + TransparentRuns;
+
     public int Drawn { get; private set; }
 
-    public void Collect(IReadOnlyList<MeshRenderer> renderers, CameraView view, MotionInterpolation motion)
+    /// <summary>
+    /// Sorts this frame's renderers. <paramref name="quality"/> (everything on when left out) trims how far out sleepers
+    /// and scenery details are drawn.
+    /// </summary>
+    public void Collect(IReadOnlyList<MeshRenderer> renderers, CameraView view, MotionInterpolation motion, QualityPreset? quality = null)
     {
+        this.quality = quality ?? QualityPreset.Full;
         frame++;
         for (int i = 0; i < batches.Count; i++)
         {
@@ -127,6 +139,15 @@ internal sealed class DrawList
         if (TransparentCount > 1)
         {
             Array.Sort(transparent, 0, TransparentCount, farthestFirst);
+        }
+
+        TransparentRuns = 0;
+        for (int i = 0; i < TransparentCount; i++)
+        {
+            if (i == 0 || transparent[i].Key != transparent[i - 1].Key)
+            {
+                TransparentRuns++;
+            }
         }
 
         if (frame % PruneEvery == 0)
@@ -184,7 +205,13 @@ internal sealed class DrawList
 
         var centre = world.Translation;
         float depth = Vector3.Dot(centre - view.Position, view.Forward);
-        if (depth > slot.DetailDistance || depth < r.minDrawDistance || !view.IsVisible(centre, BoundingRadius(slot, world), !r.unbent))
+        float reach = slot.DetailDistance * quality.SlabShare;
+        if (r.detail)
+        {
+            reach = MathF.Min(reach, quality.DetailDistance);
+        }
+
+        if (depth > reach || depth < r.minDrawDistance || !view.IsVisible(centre, BoundingRadius(slot, world), !r.unbent))
         {
             Culled++;
             return;

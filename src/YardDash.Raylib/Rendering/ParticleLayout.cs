@@ -11,9 +11,10 @@ internal static class ParticleLayout
 {
     /// <summary>
     /// Writes the transforms (transposed for Raylib) of the effect's live particles into <paramref name="dest"/> from
-    /// <paramref name="start"/>; returns how many, and the opacity they share.
+    /// <paramref name="start"/>; returns how many, and the opacity they share. At most <paramref name="limit"/> are shown
+    /// (a lower quality level shows fewer); a looping effect spreads the ones it shows over its whole cycle.
     /// </summary>
-    public static int Fill(ParticleEffect effect, Vector3 origin, double now, Matrix4x4[] dest, int start, out float alpha)
+    public static int Fill(ParticleEffect effect, Vector3 origin, double now, Matrix4x4[] dest, int start, out float alpha, int limit = int.MaxValue)
     {
         alpha = 0f;
         float duration = MathF.Max(effect.duration, 1e-3f);
@@ -23,7 +24,7 @@ internal static class ParticleLayout
             return 0;
         }
 
-        int count = Math.Min(Math.Max(effect.count, 0), dest.Length - start);
+        int count = Math.Min(Math.Min(Math.Max(effect.count, 0), limit), dest.Length - start);
         float phase = (float)(elapsed / duration);
         alpha = effect.loop ? 1f : 1f - phase;
         for (int i = 0; i < count; i++)

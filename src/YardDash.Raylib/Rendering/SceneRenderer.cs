@@ -69,9 +69,11 @@ public sealed class SceneRenderer : IDisposable
             shift = motion.OffsetOf(cam.followTarget);
         }
 
-        view.Set(ct.position + shift, ct.rotation, cam.fieldOfView, cam.nearClipPlane, cam.farClipPlane, width / (float)Math.Max(height, 1));
+        var quality = state.Quality;
+        float far = quality.FarPlane(cam.farClipPlane);
+        view.Set(ct.position + shift, ct.rotation, cam.fieldOfView, cam.nearClipPlane, far, width / (float)Math.Max(height, 1));
         view.SetBend(state.GetGlobalFloat("_CurveStrength"), state.GetGlobalFloat("_CurveStrength2"));
-        drawList.Collect(state.Renderers, view, motion);
+        drawList.Collect(state.Renderers, view, motion, quality);
 
         var horizon = SkyLook.Horizon(cam.backgroundColor);
         int skyBottom = DrawSky(cam.backgroundColor, horizon, width, height);
@@ -86,7 +88,7 @@ public sealed class SceneRenderer : IDisposable
 
         // The view mirrors x (see CameraView), so the faces that point at the camera arrive wound the other way.
         Rlgl.SetCullFace(CullFront);
-        shader.SetFrame(view, SkyLook.Lighting(state, cam, horizon));
+        shader.SetFrame(view, SkyLook.Lighting(state, cam, horizon, far));
 
         // The gradient runs from the top row (the top colour) down to skyBottom (the horizon colour); rows count up
         // from the bottom in the framebuffer. No gradient: horizon colour everywhere.
@@ -100,7 +102,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         DrawTransparent();
-        DrawParticles(host, state);
+        DrawParticles(host, state, quality);
         Rlgl.EnableDepthMask();
 
         Rlgl.SetCullFace(CullBack);
@@ -182,7 +184,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawParticles(EngineHost host, RenderState state)
+    private void DrawParticles(EngineHost host, RenderState state, QualityPreset quality)
     {
         var effects = state.Particles;
         var cube = geometry.SlotOf(ParticleCube).Index;
@@ -195,7 +197,7 @@ public sealed class SceneRenderer : IDisposable
             }
 
             var origin = e.transform.position + motion.OffsetOf(e.transform);
-            int count = ParticleLayout.Fill(e, origin, host.GameTime, particles, 0, out float alpha);
+            int count = ParticleLayout.Fill(e, origin, host.GameTime, particles, 0, out float alpha, quality.Particles(e.count));
             if (count > 0 && alpha > 0f)
             {
                 for (int p = 0; p < count; p++)

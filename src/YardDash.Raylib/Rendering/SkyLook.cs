@@ -15,7 +15,8 @@ internal static class SkyLook
     /// <summary>The sky's colour at the horizon: the camera's background colour, lighter and a little warmer.</summary>
     public static EngineColor Horizon(EngineColor top) => EngineColor.Lerp(top, new EngineColor(1f, 0.97f, 0.92f), 0.6f);
 
-    public static SceneLighting Lighting(RenderState state, Camera cam, EngineColor horizon)
+    /// <summary>The frame's light; the fog thickens toward <paramref name="farPlane"/>, the far plane the frame draws with.</summary>
+    public static SceneLighting Lighting(RenderState state, Camera cam, EngineColor horizon, float farPlane)
     {
         var direction = DefaultSunDirection;
         var sun = new Vector3(0.75f, 0.72f, 0.66f);
@@ -33,7 +34,7 @@ internal static class SkyLook
 
         var sky = Vector3.Lerp(ToVector(cam.backgroundColor), Vector3.One, 0.5f) * 0.62f;
         var ground = new Vector3(0.42f, 0.40f, 0.37f);
-        float far = MathF.Max(cam.farClipPlane, cam.nearClipPlane + 1f);
+        float far = MathF.Max(farPlane, cam.nearClipPlane + 1f);
         return new SceneLighting(direction, sun, sky, ground, ToVector(horizon), far * 0.3f, far);
     }
 

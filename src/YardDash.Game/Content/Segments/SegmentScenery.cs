@@ -62,7 +62,7 @@ internal sealed class SegmentScenery
                 kit.Box(buildings, color, new Vector3(side * 11f, h * 0.5f, z), new Vector3(8f, h, depth));
                 for (float wy = 2f; wy < h - 1f; wy += 2.5f)
                 {
-                    kit.Box(buildings, kit.WindowDark, new Vector3(side * 11f, wy, z), new Vector3(8.05f, 0.8f, depth - 1.5f));
+                    kit.Box(buildings, kit.WindowDark, new Vector3(side * 11f, wy, z), new Vector3(8.05f, 0.8f, depth - 1.5f)).detail = true;
                 }
 
                 n++;
