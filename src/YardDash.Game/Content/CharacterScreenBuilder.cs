@@ -7,16 +7,18 @@ using YardDash.Game.Ui;
 namespace YardDash.Game.Content;
 
 /// <summary>
-/// The characters as the menus show them: one model per character beside the runner's start, turned toward the
-/// menu view; the roster shows the character on show.
+/// The characters as the character screen shows them: one model per character at the runner's start, turned toward
+/// the menu view; the roster shows the character on show.
 /// </summary>
 internal static class CharacterScreenBuilder
 {
     public static void Build(Meshes meshes, GameController gc, UIManager ui)
     {
+        // The model on show stands where the runner waits, turned toward the menu view (the character screen hides
+        // the runner meanwhile).
         var garage = new SceneObject("GarageCharacters");
-        garage.transform.position = new Vector3(1.7f, 0f, 0.6f);
-        garage.transform.rotation = MathUtil.FromEuler(0f, 205f, 0f);
+        garage.transform.position = gc.gameplayChracters[0]?.transform.parent?.position ?? Vector3.Zero;
+        garage.transform.rotation = MathUtil.FromEuler(0f, 200f, 0f);
         var models = new SceneObject?[FigureBuilder.RunnerLooks];
         for (int i = 0; i < models.Length; i++)
         {

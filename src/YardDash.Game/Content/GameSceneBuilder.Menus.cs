@@ -32,6 +32,12 @@ internal static partial class GameSceneBuilder
             cards.transform.GetChild(i).gameObject.AddComponent<ComesToFront>();
         }
 
+        // Every panel that spends coins shows the balance.
+        foreach (var spends in new[] { ui.characterSelectionPanel!, ui.upgradePanel!, ui.shopPanel! })
+        {
+            MenuCards.CoinBalance(spends, gc);
+        }
+
         MainMenuBuilder.BuildBottomBar(menu, ui);
         ShopPanelBuilder.BuildMessages(menu, gc, ui);
         PrivacyPanelBuilder.Build(top, ui);

@@ -1,66 +1,118 @@
+using System.Globalization;
 using System.Numerics;
 using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
 using YardDash.Engine.Ui;
 using YardDash.Game.Flow;
 using YardDash.Game.Ui;
-using static YardDash.Game.Content.Menus.MenuCards;
 using static YardDash.Game.Content.UiBuilder;
 
 namespace YardDash.Game.Content.Menus;
 
-/// <summary>The character screen's panel: the roster buttons, the price, buy and play, over the models on show.</summary>
+/// <summary>
+/// The character screen's panel: BACK and the coin balance along the top, the roster buttons and the name above the
+/// model on show, the price and buy or play below it. The model on show stands in the middle of the view, between
+/// the two bands, and lives under this panel, so it is seen only while the screen is open.
+/// </summary>
 internal static class CharacterPanelBuilder
 {
+    /// <summary>The band of the view (reference pixels from the top) that the model on show stands in.</summary>
+    public const float ModelTop = 660f;
+
+    public const float ModelBottom = 1350f;
+
+    private const float RosterY = 420f;
+
     public static void Build(SceneObject canvas, GameController gc, UIManager ui)
     {
         var panel = Screen(canvas, "CharacterSelectionPanel", new Color(0f, 0f, 0f, 0.25f));
         ui.characterSelectionPanel = panel;
 
-        // The main menu stays on underneath: a header and a footer cover its title and its play button (and take
-        // the presses meant for them), leaving the models on show in view between them.
-        var header = UiBuilder.Card(panel, "CharacterHeader", TopCenter, new Vector2(0f, 400f), new Vector2(1040f, 380f), ScreenCard);
-        Label(header, "CharacterCaption", "CHOOSE YOUR RUNNER", TopCenter, new Vector2(0f, 90f), new Vector2(900f, 70f), 46f, new Color(1f, 1f, 1f, 0.8f), bold: true);
-        UiBuilder.Card(panel, "CharacterFooter", TopCenter, new Vector2(0f, 1505f), new Vector2(1040f, 530f), ScreenCard);
-        gc.characterName = Label(panel, "CharacterName", "", TopCenter, new Vector2(0f, 440f), new Vector2(900f, 150f), 110f, Gold, bold: true);
+        UiBuilder.Card(panel, "CharacterHeader", TopCenter, new Vector2(0f, (240f + ModelTop) / 2f), new Vector2(1040f, ModelTop - 260f), ScreenCard);
+        Label(panel, "CharacterCaption", "CHOOSE YOUR RUNNER", TopCenter, new Vector2(0f, 285f), new Vector2(900f, 60f), 42f, new Color(1f, 1f, 1f, 0.8f), bold: true);
+        gc.characterName = Label(panel, "CharacterName", "", TopCenter, new Vector2(0f, 565f), new Vector2(900f, 110f), 88f, Gold, bold: true);
         gc.chaacterNameString = ["BLAZE", "MOSS", "NOVA"];
         gc.characterPrice = [0, 3000, 6000];
-        var price = UiBuilder.Card(panel, "PriceCard", TopCenter, new Vector2(0f, 1490f), new Vector2(420f, 110f), Dim, 55f);
+
+        UiBuilder.Card(panel, "CharacterFooter", TopCenter, new Vector2(0f, (ModelBottom + 1690f) / 2f), new Vector2(1040f, 1690f - ModelBottom - 20f), ScreenCard);
+        var price = UiBuilder.Card(panel, "PriceCard", TopCenter, new Vector2(0f, 1445f), new Vector2(420f, 110f), Dim, 55f);
         Image(price, "PriceCoin", "coin", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(70f, 70f), Gold);
         gc.characterPurchaseText = Label(price, "PriceText", "0", Center, new Vector2(40f, 0f), new Vector2(300f, 90f), 56f, Color.White, bold: true);
+        gc.buyButton = Button(panel, "BuyButton", "BUY", TopCenter, new Vector2(0f, 1590f), new Vector2(480f, 140f), Gold, gc.BuyCharacter, 72f).gameObject;
+        gc.selectButton = Button(panel, "SelectButton", "PLAY", TopCenter, new Vector2(0f, 1590f), new Vector2(480f, 140f), Grass, gc.PlayFromCharacterSelection, 72f).gameObject;
 
-        gc.buyButton = Button(panel, "BuyButton", "BUY", TopCenter, new Vector2(0f, 1655f), new Vector2(480f, 150f), Gold, gc.BuyCharacter, 72f).gameObject;
-        gc.selectButton = Button(panel, "SelectButton", "PLAY", TopCenter, new Vector2(0f, 1655f), new Vector2(480f, 150f), Grass, gc.PlayFromCharacterSelection, 72f).gameObject;
+        BuildRoster(panel, gc);
+        Button(panel, "CharacterBack", "BACK", TopLeft, new Vector2(170f, 145f), new Vector2(260f, 110f), Coral, () =>
+        {
+            gc.ResetCharacterPlayerIfNotPurchased();
+            gc.BackToMainMenu();
+        }, 48f);
 
+        // The models on show belong to this screen: hidden with it, and gone with it when the run frees the menus.
+        if (ui.garageCharacters is not null)
+        {
+            ui.garageCharacters.transform.SetParent(panel.transform);
+            var runners = new SceneObject?[gc.gameplayChracters.Length];
+            for (int i = 0; i < runners.Length; i++)
+            {
+                runners[i] = gc.gameplayChracters[i]?.transform.parent?.gameObject;
+            }
+
+            panel.AddComponent<CharacterShowroom>().runners = runners;
+        }
+    }
+
+    /// <summary>
+    /// One slot per character: its highlighted button, for characters 1 and 2 a plain button with a lock drawn over
+    /// it, and over both a frame (the tick) that marks the character on show, locked or not.
+    /// </summary>
+    private static void BuildRoster(SceneObject panel, GameController gc)
+    {
         var buttons = new SceneObject?[3];
         var locked = new SceneObject?[2];
         var lockIcons = new SceneObject?[2];
         var ticks = new SceneObject?[3];
+        var slotSize = new Vector2(260f, 130f);
         for (int i = 0; i < 3; i++)
         {
             int index = i;
-            float x = (i - 1) * 300f;
-            var b = Button(panel, "CharacterButton" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), gc.chaacterNameString[i], TopCenter, new Vector2(x, 1330f), new Vector2(260f, 150f), Sky, () => gc.SelectCharacterButtons(index), 44f);
+            var at = new Vector2((i - 1) * 300f, RosterY);
+            string number = i.ToString(CultureInfo.InvariantCulture);
+            var b = Button(panel, "CharacterButton" + number, gc.chaacterNameString[i], TopCenter, at, slotSize, Sky, () => gc.SelectCharacterButtons(index), 44f);
             buttons[i] = b.gameObject;
-            ticks[i] = Image(b.gameObject, "Tick", "star", new Vector2(1f, 0f), new Vector2(-20f, 20f), new Vector2(60f, 60f), Gold).gameObject;
-            if (i > 0)
+            if (i == 0)
             {
-                var plain = Button(panel, "LockedButton" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), gc.chaacterNameString[i], TopCenter, new Vector2(x, 1330f), new Vector2(260f, 150f), new Color(0.3f, 0.32f, 0.4f), () => gc.SelectCharacterButtons(index), 44f);
-                locked[i - 1] = plain.gameObject;
-                lockIcons[i - 1] = Image(plain.gameObject, "Lock", "lock", new Vector2(0f, 0f), new Vector2(20f, 20f), new Vector2(60f, 60f), Color.White).gameObject;
+                // Character 0 has no plain button: its grey face covers the highlighted one while it is not on show.
+                var gray = UiBuilder.Card(b.gameObject, "Hero1Gray", Center, Vector2.Zero, slotSize, Plain, b.cornerRadius);
+                gray.GetComponent<Panel>()!.raycastTarget = false;
+                Label(gray, "Hero1GrayText", gc.chaacterNameString[0], Center, Vector2.Zero, slotSize, 44f, Color.White, bold: true);
+                gc.hero1GrayImage = gray;
+                gc.hero1NormalImage = new SceneObject("Hero1Normal", b.gameObject);
             }
+            else
+            {
+                var plain = Button(panel, "LockedButton" + number, gc.chaacterNameString[i], TopCenter, at, slotSize, Plain, () => gc.SelectCharacterButtons(index), 44f);
+                locked[i - 1] = plain.gameObject;
+                lockIcons[i - 1] = Image(plain.gameObject, "Lock", "lock", new Vector2(0f, 0f), new Vector2(20f, 20f), new Vector2(56f, 56f), Color.White).gameObject;
+            }
+        }
+
+        for (int i = 0; i < 3; i++)
+        {
+            var frame = UiBuilder.Card(panel, "Tick" + i.ToString(CultureInfo.InvariantCulture), TopCenter, new Vector2((i - 1) * 300f, RosterY), slotSize + new Vector2(24f, 24f), Color.Clear, 34f);
+            var look = frame.GetComponent<Panel>()!;
+            look.raycastTarget = false;
+            look.outline = Gold;
+            look.outlineWidth = 8f;
+            Image(frame, "TickStar", "star", new Vector2(1f, 0f), new Vector2(-14f, 14f), new Vector2(56f, 56f), Gold);
+            ticks[i] = frame;
         }
 
         gc.unLockedCharacterButtons = buttons;
         gc.lockedCharacterButtons = locked;
         gc.lockedImages = lockIcons;
         gc.tickImages = ticks;
-        gc.hero1GrayImage = new SceneObject("Hero1Gray", panel);
-        gc.hero1NormalImage = new SceneObject("Hero1Normal", panel);
-        Button(panel, "CharacterBack", "BACK", TopLeft, new Vector2(170f, 140f), new Vector2(260f, 110f), Coral, () =>
-        {
-            gc.ResetCharacterPlayerIfNotPurchased();
-            gc.BackToMainMenu();
-        }, 48f);
     }
+
+    private static readonly Color Plain = new(0.3f, 0.32f, 0.4f);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
 using YardDash.Engine.Ui;
+using YardDash.Game.Flow;
 using YardDash.Game.Ui;
 using static YardDash.Game.Content.UiBuilder;
 
@@ -34,6 +35,19 @@ internal static class MenuCards
 
     private static SceneObject Marker(Button owner, string name, string icon, Color color) =>
         Image(owner.gameObject, name, icon, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(70f, 70f), color).gameObject;
+
+    /// <summary>
+    /// The coin balance at the top right of a panel that spends coins, clear of the BACK corner; its label joins the
+    /// coin labels the game flow keeps up to date.
+    /// </summary>
+    public static TextLabel CoinBalance(SceneObject panel, GameController gc)
+    {
+        var pill = UiBuilder.Card(panel, "CoinBalance", new Vector2(1f, 0f), new Vector2(-230f, 145f), new Vector2(380f, 110f), Dim, 55f);
+        Image(pill, "CoinBalanceIcon", "coin", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(76f, 76f), Gold);
+        var label = Label(pill, "CoinBalanceText", "0", Center, new Vector2(40f, 0f), new Vector2(280f, 90f), 56f, Color.White, bold: true);
+        gc.CoinText = [.. gc.CoinText, label];
+        return label;
+    }
 
     /// <summary>A full-screen dimmed panel with a card, a title and a close button.</summary>
     public static SceneObject MenuCard(SceneObject canvas, string name, string title, Action close, float height = 1300f)
