@@ -58,7 +58,7 @@ public sealed partial class _ads_manager
             }
             else if (ui.addFreeCoins)
             {
-                gc.Coin += 1000;
+                gc.Coin = SavedCounts.Sum(gc.Coin, 1000);
                 gc.UpdateCoinsText();
                 ui.ClaimFreeReward?.SetActive(false);
             }

@@ -223,8 +223,8 @@ public sealed class Coins : Behaviour
         if (gc is not null)
         {
             int amount = runner is { _have2XCoins: true } ? 2 : 1;
-            gc.Coin += amount;
-            gc.gameplayCoins += amount;
+            gc.Coin = SavedCounts.Sum(gc.Coin, amount);
+            gc.gameplayCoins = SavedCounts.Sum(gc.gameplayCoins, amount);
             gc.UpdateCoinsText();
             gc.CoinsOnGameplay();
         }

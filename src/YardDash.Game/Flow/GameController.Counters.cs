@@ -11,15 +11,15 @@ public sealed partial class GameController
     {
         if (Prefs.HasKey(SaveKeys.TotalKeys))
         {
-            highScore = Prefs.GetFloat(SaveKeys.HighScore);
+            highScore = SavedCounts.ReadScore(SaveKeys.HighScore);
             if (highScoreText is not null)
             {
                 highScoreText.text = highScore.ToString(CultureInfo.InvariantCulture);
             }
 
-            Coin = Prefs.GetInt(SaveKeys.Coins);
-            availableKeys = Prefs.GetInt(SaveKeys.TotalKeys);
-            totalHoverBoardAvailable = Prefs.GetInt(SaveKeys.TotalHoverBoard);
+            Coin = SavedCounts.ReadCount(SaveKeys.Coins);
+            availableKeys = SavedCounts.ReadCount(SaveKeys.TotalKeys);
+            totalHoverBoardAvailable = SavedCounts.ReadCount(SaveKeys.TotalHoverBoard);
         }
         else
         {
@@ -60,7 +60,7 @@ public sealed partial class GameController
     /// <summary>Reloads the hoverboard stock and refreshes its labels.</summary>
     public void UpdateHoverBoardFunction()
     {
-        totalHoverBoardAvailable = Prefs.GetInt(SaveKeys.TotalHoverBoard);
+        totalHoverBoardAvailable = SavedCounts.ReadCount(SaveKeys.TotalHoverBoard);
         ShowCount(hoverBoardText, totalHoverBoardAvailable);
     }
 

@@ -17,12 +17,18 @@ public sealed partial class GameController
         SelectCharacter();
     }
 
+    /// <summary>The playable characters, numbered 0 to 2.</summary>
+    private const int RosterSize = 3;
+
+    /// <summary>"selectedPlayer" as a character of the roster: a damaged save's index outside it selects character 0.</summary>
+    private static int SelectedInRoster() => SavedCounts.ReadCharacter(SaveKeys.SelectedPlayer, RosterSize);
+
     private static bool Owned(int index) => index == 0 || Prefs.GetInt(SaveKeys.PlayerUnlocked(index)) == 1;
 
     /// <summary>Refreshes the character screen's buttons for the character on show, selecting it when owned.</summary>
     private void ButtonsManager()
     {
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < RosterSize; i++)
         {
             SetShown(character, i, false);
         }
@@ -127,7 +133,7 @@ public sealed partial class GameController
             SetShown(gameplayChracters, i, false);
         }
 
-        int selected = Prefs.GetInt(SaveKeys.SelectedPlayer);
+        int selected = SelectedInRoster();
         SetShown(gameplayChracters, selected, true);
 
         var model = characterNumber >= 0 && characterNumber < gameplayChracters.Length ? gameplayChracters[characterNumber] : null;
@@ -189,7 +195,7 @@ public sealed partial class GameController
         selectButton?.SetActive(true);
         Prefs.SetInt(SaveKeys.PlayerUnlocked(characterNumber), 1);
         Prefs.SetInt(SaveKeys.SelectedPlayer, characterNumber);
-        characterNumber = Prefs.GetInt(SaveKeys.SelectedPlayer);
+        characterNumber = SelectedInRoster();
         ButtonsManager();
         SelectCharacter();
         UpdateCoinsText();
@@ -206,7 +212,7 @@ public sealed partial class GameController
 
     public void ResetCharacterPlayerIfNotPurchased()
     {
-        int selected = Prefs.GetInt(SaveKeys.SelectedPlayer);
+        int selected = SelectedInRoster();
         SetShown(character, selected, true);
         SetShown(gameplayChracters, selected, true);
         characterNumber = selected;

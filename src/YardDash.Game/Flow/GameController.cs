@@ -132,7 +132,7 @@ public sealed partial class GameController : Behaviour
             timerImageReset.fillAmount = 1f;
         }
 
-        characterNumber = Engine.Storage.Prefs.GetInt(SaveKeys.SelectedPlayer);
+        characterNumber = SelectedInRoster();
         ButtonsManager();
         SelectCharacter();
         if (_char is not null)

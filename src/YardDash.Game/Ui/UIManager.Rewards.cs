@@ -45,7 +45,7 @@ public sealed partial class UIManager
             var gc = Controller;
             if (gc is not null)
             {
-                gc.Coin += MysteryBoxCoins;
+                gc.Coin = SavedCounts.Sum(gc.Coin, MysteryBoxCoins);
                 gc.UpdateCoinsText();
             }
         }
@@ -130,8 +130,7 @@ public sealed partial class UIManager
         var gc = Controller;
         if (gc is not null)
         {
-            gc.Coin = Prefs.GetInt(SaveKeys.Coins);
-            gc.Coin += 500;
+            gc.Coin = SavedCounts.Sum(SavedCounts.ReadCount(SaveKeys.Coins), 500);
             Prefs.SetInt(SaveKeys.Coins, gc.Coin);
             gc.UpdateCoinsText();
         }

@@ -149,7 +149,8 @@ public sealed partial class UIManager
         var f = Family(id);
         if (Prefs.HasKey(f.LevelKey))
         {
-            f.Level = Prefs.GetInt(f.LevelKey);
+            // A damaged save's level outside the shop's range reads as the nearest end.
+            f.Level = Math.Clamp(Prefs.GetInt(f.LevelKey), 1, MaxUpgradeLevel);
         }
         else
         {

@@ -1,0 +1,100 @@
+using YardDash.Engine.Storage;
+using YardDash.Game.Ads;
+using YardDash.Game.Flow;
+using YardDash.Game.Ui;
+
+namespace YardDash.Tests.Flow;
+
+/// <summary>Values a damaged or hand-edited save may hold: the game reads them so that it stays playable.</summary>
+public class DamagedValuesTests
+{
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    public void A_selected_character_outside_the_roster_selects_character_0_and_the_run_plays(int stored)
+    {
+        using var h = new GameHarness(SavedStore((SaveKeys.SelectedPlayer, stored))).StartInGameScene();
+        h.Run(1.5f);
+        var gc = h.Controller;
+
+        Assert.Equal(0, gc.characterNumber);
+        Assert.True(gc.gameplayChracters[0]!.activeSelf);
+        gc.StartGame();
+        h.RunUntil(() => gc.isInGame, 8f);
+        h.Run(1f);
+        Assert.True(gc.isInGame);
+        Assert.True(gc.Score > 0f, "the run does not move");
+    }
+
+    [Fact]
+    public void Counts_below_0_show_and_count_as_0_and_a_best_score_that_is_no_number_as_0()
+    {
+        var store = SavedStore((SaveKeys.Coins, -5), (SaveKeys.TotalKeys, -3), (SaveKeys.TotalHoverBoard, int.MinValue));
+        store.SetFloat(SaveKeys.HighScore, float.NaN);
+        using var h = new GameHarness(store).StartInGameScene();
+        h.Run(1.5f);
+        var gc = h.Controller;
+
+        Assert.Equal((0, 0, 0, 0f), (gc.Coin, gc.availableKeys, gc.totalHoverBoardAvailable, gc.highScore));
+        Assert.All(gc.CoinText, l => Assert.Equal("0", l!.text));
+        Assert.All(gc.keyTexts, l => Assert.Equal("0", l!.text));
+
+        // A finished run beats the best score again (nothing beats NaN), and a number is saved.
+        gc.Score = 250f;
+        gc.EndGame();
+        gc.GameOverFunction();
+        Assert.True(UIManager.ins!.highScorePanel!.activeSelf);
+        Assert.True(float.IsFinite(h.Store.GetFloat(SaveKeys.HighScore)));
+    }
+
+    [Fact]
+    public void Coin_sums_stop_at_the_largest_count_instead_of_wrapping()
+    {
+        using var h = new GameHarness(SavedStore((SaveKeys.Coins, 2_147_483_000))).StartInGameScene();
+        h.Run(6.5f);
+        var ui = UIManager.ins!;
+
+        ui.addFreeCoins = true;
+        _ads_manager.Instance!.GetReward();
+        Assert.Equal(int.MaxValue, h.Controller.Coin);
+        Assert.Equal(int.MaxValue, h.Store.GetInt(SaveKeys.Coins));
+
+        ui.ClaimWatchVideo();
+        Assert.Equal(int.MaxValue, h.Store.GetInt(SaveKeys.Coins));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, 8)]
+    [InlineData(9, 8)]
+    [InlineData(0, 1)]
+    [InlineData(int.MinValue, 1)]
+    public void An_upgrade_level_outside_1_to_8_reads_as_the_nearest_end_and_the_shop_still_works(int stored, int level)
+    {
+        var store = SavedStore((SaveKeys.MagnetUpgradeTimes, stored), (SaveKeys.Coins, 1_000_000));
+        using var h = new GameHarness(store).StartInGameScene();
+        h.Run(1.5f);
+        var ui = UIManager.ins!;
+        Assert.Equal(level, ui._magnetUpgradeValue);
+
+        // The purchase itself does not look at the cap (its button does): past the top it counts as the top.
+        ui.UpgradeMagnetWithCoins();
+        Assert.Equal(level + 1, h.Store.GetInt(SaveKeys.MagnetUpgradeTimes));
+        Assert.True(h.Store.GetFloat(SaveKeys.MagnetTime) > 0f);
+    }
+
+    /// <summary>A store that has seen a first start (so its values are loaded as they are), with the given ints.</summary>
+    private static MemoryPreferenceStore SavedStore(params (string Key, int Value)[] values)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(SaveKeys.TotalKeys, 1);
+        store.SetInt(SaveKeys.Coins, 1000);
+        store.SetInt(SaveKeys.PlayerUnlocked0, 1);
+        foreach (var (key, value) in values)
+        {
+            store.SetInt(key, value);
+        }
+
+        return store;
+    }
+}
