@@ -187,6 +187,10 @@ public sealed class LocalAdNetwork : SimulatedAdNetwork
         closeButton.position = new Vector2(0f, 440f);
         closeButton.size = new Vector2(480f, 150f);
         closeButton.color = Grass;
+
+        // The keys and the pad reach it as they reach the game's own buttons.
+        closeButton.isDefault = true;
+        closeButton.isCancel = true;
         closeButton.AddListener(() => CloseAdvert());
         var closeText = Label(closeObj, "AdvertCloseText", "CLOSE", Vector2.Zero, closeButton.size, 64f, Color.White);
         closeText.stretch = true;

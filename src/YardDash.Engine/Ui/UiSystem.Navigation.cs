@@ -27,6 +27,9 @@ public sealed partial class UiSystem
     /// <summary>The buttons and fields that can take the focus now, in drawing order (filled each navigating frame).</summary>
     public IReadOnlyList<Widget> Reachable => reachable;
 
+    /// <summary>True when the widget could take the focus as of this frame's navigation.</summary>
+    public bool IsReachable(Widget widget) => reachableBefore.Contains(widget);
+
     /// <summary>Moves the focus to a reachable button or field (tests and panels that pick their own start).</summary>
     public void SetNavFocus(Widget? widget)
     {

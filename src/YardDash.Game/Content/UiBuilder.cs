@@ -105,6 +105,20 @@ internal static class UiBuilder
         return b;
     }
 
+    /// <summary>Marks the panel's main button: the keys' and the pad's focus starts there.</summary>
+    public static Button Main(Button button)
+    {
+        button.isDefault = true;
+        return button;
+    }
+
+    /// <summary>Marks the panel's back button: the back key and the pad's B press it.</summary>
+    public static Button Back(Button button)
+    {
+        button.isCancel = true;
+        return button;
+    }
+
     public static UiImage Image(SceneObject parent, string name, string? icon, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
         var obj = new SceneObject(name, parent);

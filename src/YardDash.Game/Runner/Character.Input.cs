@@ -1,8 +1,8 @@
-using YardDash.Engine.Input;
+using YardDash.Game.Settings;
 
 namespace YardDash.Game.Runner;
 
-/// <summary>The runner's commands: the four latched command states, their change events and the merge of keys and swipes.</summary>
+/// <summary>The runner's commands: the four latched command states, their change events and the merge of bound keys, the pad and swipes.</summary>
 public sealed partial class Character
 {
     public event OnVariableChangeDelegate? OnSwipeDown;
@@ -57,10 +57,10 @@ public sealed partial class Character
     {
         if (CanInput)
         {
-            swipeLeft = Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.Left) || _control.swipeLeft;
-            swipeRight = Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.Right) || _control.swipeRight;
-            swipeUp = Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.Up) || _control.swipeUp;
-            swipeDown = Input.GetKeyDown(Key.S) || Input.GetKeyDown(Key.Down) || _control.swipeDown;
+            swipeLeft = GameInput.Pressed(GameAction.Left) || _control.swipeLeft;
+            swipeRight = GameInput.Pressed(GameAction.Right) || _control.swipeRight;
+            swipeUp = GameInput.Pressed(GameAction.Jump) || _control.swipeUp;
+            swipeDown = GameInput.Pressed(GameAction.Roll) || _control.swipeDown;
             return;
         }
 

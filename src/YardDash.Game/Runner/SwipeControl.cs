@@ -121,6 +121,14 @@ public sealed class SwipeControl : Behaviour
         StartSequence(DoubleTap());
     }
 
+    /// <summary>The hoverboard key or pad button: what a double tap does.</summary>
+    public void UseHoverboardKey()
+    {
+        isDoubleTapped = true;
+        DOUBLE_CLICK_TIME = restValue;
+        DoubleTapped();
+    }
+
     public IEnumerator DoubleTap()
     {
         var power = PowerUpsManager.ins;

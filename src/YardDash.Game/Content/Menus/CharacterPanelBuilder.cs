@@ -38,8 +38,8 @@ internal static class CharacterPanelBuilder
         var price = UiBuilder.Card(panel, "PriceCard", TopCenter, new Vector2(0f, 1445f), new Vector2(420f, 110f), Dim, 55f);
         Image(price, "PriceCoin", "coin", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(70f, 70f), Gold);
         gc.characterPurchaseText = Label(price, "PriceText", "0", Center, new Vector2(40f, 0f), new Vector2(300f, 90f), 56f, Color.White, bold: true);
-        gc.buyButton = Button(panel, "BuyButton", "BUY", TopCenter, new Vector2(0f, 1590f), new Vector2(480f, 140f), Gold, gc.BuyCharacter, 72f).gameObject;
-        gc.selectButton = Button(panel, "SelectButton", "PLAY", TopCenter, new Vector2(0f, 1590f), new Vector2(480f, 140f), Grass, gc.PlayFromCharacterSelection, 72f).gameObject;
+        gc.buyButton = Main(Button(panel, "BuyButton", "BUY", TopCenter, new Vector2(0f, 1590f), new Vector2(480f, 140f), Gold, gc.BuyCharacter, 72f)).gameObject;
+        gc.selectButton = Main(Button(panel, "SelectButton", "PLAY", TopCenter, new Vector2(0f, 1590f), new Vector2(480f, 140f), Grass, gc.PlayFromCharacterSelection, 72f)).gameObject;
 
         BuildRoster(panel, gc);
         Button(panel, "CharacterBack", "BACK", TopLeft, new Vector2(170f, 145f), new Vector2(260f, 110f), Coral, () =>

@@ -39,7 +39,7 @@ internal static class MainMenuBuilder
         ui.inputNameTxt = [name];
         ui.versionNumber = Label(main, "Version", "", BottomCenter, new Vector2(0f, -190f), new Vector2(600f, 50f), 32f, new Color(1f, 1f, 1f, 0.7f));
 
-        var play = Button(main, "PlayButton", "PLAY", TopLeft, PlayButtonCentre, new Vector2(600f, 180f), Grass, gc.StartGame, 84f);
+        var play = Main(Button(main, "PlayButton", "PLAY", TopLeft, PlayButtonCentre, new Vector2(600f, 180f), Grass, gc.StartGame, 84f));
         play.cornerRadius = 90f;
     }
 

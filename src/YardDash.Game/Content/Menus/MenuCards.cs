@@ -55,7 +55,7 @@ internal static class MenuCards
         var panel = Screen(canvas, name, Dim);
         var card = UiBuilder.Card(panel, name + "Card", Center, new Vector2(0f, -60f), new Vector2(960f, height), UiBuilder.CardColor);
         Label(card, name + "Title", title, TopCenter, new Vector2(0f, 110f), new Vector2(900f, 130f), 80f, Gold, bold: true);
-        Button(card, name + "Close", "CLOSE", BottomCenter, new Vector2(0f, -130f), new Vector2(420f, 140f), Coral, close);
+        Back(Button(card, name + "Close", "CLOSE", BottomCenter, new Vector2(0f, -130f), new Vector2(420f, 140f), Coral, close));
         return panel;
     }
 
@@ -64,7 +64,7 @@ internal static class MenuCards
         var panel = Screen(canvas, name, Dim);
         var card = UiBuilder.Card(panel, name + "Card", Center, Vector2.Zero, new Vector2(860f, 480f), UiBuilder.CardColor);
         Label(card, name + "Text", message, TopCenter, new Vector2(0f, 130f), new Vector2(800f, 120f), 60f, Color.White, bold: true);
-        Button(card, name + "Ok", "OK", BottomCenter, new Vector2(0f, -110f), new Vector2(320f, 130f), Sky, close);
+        Main(Back(Button(card, name + "Ok", "OK", BottomCenter, new Vector2(0f, -110f), new Vector2(320f, 130f), Sky, close)));
         return panel;
     }
 
@@ -75,7 +75,7 @@ internal static class MenuCards
         var card = UiBuilder.Card(panel, name + "Card", Center, Vector2.Zero, new Vector2(900f, 1000f), UiBuilder.CardColor);
         Label(card, name + "Title", title, TopCenter, new Vector2(0f, 120f), new Vector2(860f, 140f), 84f, Gold, bold: true);
         Image(card, name + "Icon", icon, TopCenter, new Vector2(0f, 320f), new Vector2(180f, 180f), Color.White);
-        Button(card, name + "Continue", "CONTINUE", BottomCenter, new Vector2(0f, -140f), new Vector2(560f, 150f), Grass, onContinue, 64f);
+        Main(Button(card, name + "Continue", "CONTINUE", BottomCenter, new Vector2(0f, -140f), new Vector2(560f, 150f), Grass, onContinue, 64f));
         return panel;
     }
 }

@@ -30,17 +30,17 @@ internal static class PrivacyPanelBuilder
         var ageScript = ageField.gameObject.AddComponent<SettingsScript>();
         ageScript.inputField = ageField;
         ageScript.isAge = true;
-        Button(agePanel, "AgeContinue", "CONTINUE", TopCenter, new Vector2(0f, 1100f), new Vector2(520f, 160f), Grass, () =>
+        Main(Button(agePanel, "AgeContinue", "CONTINUE", TopCenter, new Vector2(0f, 1100f), new Vector2(520f, 160f), Grass, () =>
         {
             agePanel.SetActive(false);
             ui.DisablePrivacyPanel();
-        }, 64f);
+        }, 64f));
 
-        var okay = Button(panel, "PrivacyOkay", "OKAY", TopCenter, new Vector2(0f, 1250f), new Vector2(520f, 170f), Grass, () =>
+        var okay = Main(Button(panel, "PrivacyOkay", "OKAY", TopCenter, new Vector2(0f, 1250f), new Vector2(520f, 170f), Grass, () =>
         {
             ui.SetAgeAndOkayButton();
             agePanel.SetActive(true);
-        }, 72f);
+        }, 72f));
         okay.interactable = false;
         ui.okayButtonOnPrivacy = okay;
         Button(panel, "PrivacyLink", "Read the privacy terms", TopCenter, new Vector2(0f, 1450f), new Vector2(700f, 100f), Color.Clear, () => ui.OpenLinks("https://example.com/privacy"), 40f);

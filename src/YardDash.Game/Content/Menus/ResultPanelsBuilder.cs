@@ -20,7 +20,7 @@ internal static class ResultPanelsBuilder
         Label(card, "DeathTitle", "GAME OVER", TopCenter, new Vector2(0f, 120f), new Vector2(860f, 140f), 100f, Coral, bold: true);
         Label(card, "ScoreCaption", "SCORE", TopCenter, new Vector2(0f, 300f), new Vector2(600f, 80f), 50f, Color.White);
         gc.endScore = Label(card, "EndScore", "0", TopCenter, new Vector2(0f, 410f), new Vector2(800f, 150f), 120f, Gold, bold: true);
-        Button(card, "PlayAgainButton", "PLAY AGAIN", TopCenter, new Vector2(0f, 660f), new Vector2(620f, 160f), Grass, gc.PlayAgainFunction, 68f);
+        Main(Button(card, "PlayAgainButton", "PLAY AGAIN", TopCenter, new Vector2(0f, 660f), new Vector2(620f, 160f), Grass, gc.PlayAgainFunction, 68f));
         Button(card, "HomeButton", "HOME", TopCenter, new Vector2(0f, 850f), new Vector2(620f, 140f), Sky, gc.HomeFunction, 60f);
 
         ui.highScorePanel = ResultCard(canvas, "HighScorePanel", "NEW BEST!", "star", ui.HighScoreCloseFunction);
@@ -29,7 +29,7 @@ internal static class ResultPanelsBuilder
         ui.openMysteryBoxPanel = ResultCard(canvas, "OpenMysteryBoxPanel", "MYSTERY BOX", "mysterybox", ui.MysteryCloseee);
         var boxCard = ui.openMysteryBoxPanel.transform.GetChild(0).gameObject;
         ui.mysteryBoxAnimator = AnimationControllers.Attach(boxCard.transform.Find("OpenMysteryBoxPanelIcon")!.gameObject, MysteryBoxController());
-        Button(boxCard, "OpenBox", "OPEN", TopCenter, new Vector2(0f, 560f), new Vector2(420f, 130f), Gold, ui.MysteryBoxCloseFunction, 60f);
+        Main(Button(boxCard, "OpenBox", "OPEN", TopCenter, new Vector2(0f, 560f), new Vector2(420f, 130f), Gold, ui.MysteryBoxCloseFunction, 60f));
         ui.mysteryBoxPrice = 0;
 
         var claim = ui.ClaimFreeReward!.transform.GetChild(0).gameObject;

@@ -3,6 +3,7 @@ using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
 using YardDash.Engine.Ui;
 using YardDash.Game.Flow;
+using YardDash.Game.Settings;
 using YardDash.Game.Ui;
 using static YardDash.Game.Content.Menus.MenuCards;
 using static YardDash.Game.Content.UiBuilder;
@@ -41,7 +42,10 @@ internal static class RunPanelsBuilder
 
         ui.pausedPanel = Screen(canvas, "PausedPanel", Dim);
         Label(ui.pausedPanel, "PausedTitle", "PAUSED", TopCenter, new Vector2(0f, 600f), new Vector2(900f, 160f), 110f, Color.White, bold: true);
-        Button(ui.pausedPanel, "ResumeButton", "RESUME", TopCenter, new Vector2(0f, 950f), new Vector2(560f, 170f), Grass, gc.ResumeGameFunction, 72f);
+        var resume = Main(Back(Button(ui.pausedPanel, "ResumeButton", "RESUME", TopCenter, new Vector2(0f, 950f), new Vector2(560f, 170f), Grass, gc.ResumeGameFunction, 72f)));
+        var controls = new SceneObject("DesktopControls").AddComponent<DesktopControls>();
+        controls.pauseButton = pause;
+        controls.resumeButton = resume;
         Button(ui.pausedPanel, "PausedHome", "HOME", TopCenter, new Vector2(0f, 1160f), new Vector2(560f, 150f), Coral, gc.HomeFunction, 64f);
 
         ui.afterPausedWaitPanel = Screen(canvas, "AfterPausedWaitPanel", new Color(0f, 0f, 0f, 0.3f));
@@ -69,9 +73,9 @@ internal static class RunPanelsBuilder
         gc.timerImageReset = timer;
         Image(card, "TimerKey", "key", TopCenter, new Vector2(0f, 380f), new Vector2(120f, 120f), Color.White);
         gc.scoreRemainingFromHighScoreTxt = Label(card, "ScoreRemaining", "", TopCenter, new Vector2(0f, 590f), new Vector2(860f, 90f), 44f, Color.White);
-        gc.RunButtonRevive = Button(card, "ReviveKeyButton", "USE 1 KEY", TopCenter, new Vector2(0f, 760f), new Vector2(640f, 150f), Sky, gc.RevivePlayerOnDeath, 60f);
+        gc.RunButtonRevive = Main(Button(card, "ReviveKeyButton", "USE 1 KEY", TopCenter, new Vector2(0f, 760f), new Vector2(640f, 150f), Sky, gc.RevivePlayerOnDeath, 60f));
         gc.watchAdButtonRevive = Button(card, "ReviveVideoButton", "WATCH VIDEO", TopCenter, new Vector2(0f, 940f), new Vector2(640f, 150f), Grass, gc.WatchVideoRevive, 60f);
-        var close = Button(card, "ReviveClose", "", new Vector2(1f, 0f), new Vector2(-70f, 70f), new Vector2(100f, 100f), Coral, gc.CloseRevivePanel);
+        var close = Back(Button(card, "ReviveClose", "", new Vector2(1f, 0f), new Vector2(-70f, 70f), new Vector2(100f, 100f), Coral, gc.CloseRevivePanel));
         close.cornerRadius = 50f;
         Image(close.gameObject, "CloseIcon", "close", Center, Vector2.Zero, new Vector2(56f, 56f), Color.White);
         gc.ReviveCloseButton = close;

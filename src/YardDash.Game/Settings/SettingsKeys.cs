@@ -1,0 +1,24 @@
+namespace YardDash.Game.Settings;
+
+/// <summary>
+/// Keys of the desktop settings in the preference store. They all start with "yd." so that they can never meet a
+/// key of the saved progress.
+/// </summary>
+public static class SettingsKeys
+{
+    /// <summary>Prefix of the key bindings: "yd.controls." and the action's name, in lower case.</summary>
+    public const string ControlsPrefix = "yd.controls.";
+    public const string MusicVolume = "yd.musicVolume";
+    public const string EffectsVolume = "yd.effectsVolume";
+    public const string ReducedMotion = "yd.reducedMotion";
+    public const string HighContrast = "yd.highContrast";
+    public const string TextSize = "yd.textSize";
+    public const string SoundCues = "yd.soundCues";
+    public const string Fullscreen = "yd.window.fullscreen";
+    public const string WindowWidth = "yd.window.width";
+    public const string WindowHeight = "yd.window.height";
+    public const string WindowX = "yd.window.x";
+    public const string WindowY = "yd.window.y";
+    public const string FrameCap = "yd.window.frameCap";
+    public const string Vsync = "yd.window.vsync";
+}
