@@ -190,7 +190,6 @@ public sealed class LocalAdNetwork : SimulatedAdNetwork
 
         // The keys and the pad reach it as they reach the game's own buttons.
         closeButton.isDefault = true;
-        closeButton.isCancel = true;
         closeButton.AddListener(() => CloseAdvert());
         var closeText = Label(closeObj, "AdvertCloseText", "CLOSE", Vector2.Zero, closeButton.size, 64f, Color.White);
         closeText.stretch = true;

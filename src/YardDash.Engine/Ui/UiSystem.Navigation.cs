@@ -4,8 +4,8 @@ namespace YardDash.Engine.Ui;
 
 /// <summary>
 /// Menus without a mouse: one button or field holds the focus; arrows, Tab and the pad move it, Enter, Space and
-/// the pad's A press it, and the back key or the pad's B press the back button of the panel on top. Only what a
-/// click could reach takes the focus: shown, interactable and not covered by another widget at its centre.
+/// the pad's A press it; the pad's B and Back are the back key (Escape), which stays the game's. Only what a click
+/// could reach takes the focus: shown, interactable and not covered by another widget at its centre.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -14,6 +14,7 @@ public sealed partial class UiSystem
     private readonly HashSet<Widget> reachableBefore = new(64);
     private Widget? navFocus;
     private bool fieldOpenedByKey;
+    private bool pressedByKey;
 
     /// <summary>Whether the keys and the pad drive the menus this frame; the game turns it off while a run is live.</summary>
     public bool NavigationEnabled { get; set; } = true;
@@ -94,9 +95,15 @@ public sealed partial class UiSystem
             FocusVisible = true;
             Press(input);
         }
-        else if (input.GetKeyDown(Key.Escape) || input.GetPadDown(PadButton.B) || input.GetPadDown(PadButton.Back))
+        else if ((input.GetPadDown(PadButton.B) || input.GetPadDown(PadButton.Back)) && !input.GetKeyDown(Key.Escape))
         {
-            Back(input, typing);
+            FocusVisible = true;
+            if (typing)
+            {
+                Focus(null);
+            }
+
+            input.TapKey(Key.Escape);
         }
     }
 
@@ -124,6 +131,7 @@ public sealed partial class UiSystem
                 // The key's own meaning (a jump, a typed space) is used up by the press.
                 input.ConsumeKeyDown(Key.Enter);
                 input.ConsumeKeyDown(Key.Space);
+                pressedByKey = true;
                 button.Click();
                 break;
             case InputField field:
@@ -138,51 +146,41 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
-    /// The back button of the panel on top, if it has one; else the back key is left to the game (the pad's B and
-    /// Back then act as the back key).
+    /// Focus follows a panel that opens: to its main button, or, when a key press opened it, to its first button.
+    /// It never stays on what cannot be reached.
     /// </summary>
-    private void Back(InputState input, bool typing)
-    {
-        if (typing)
-        {
-            Focus(null);
-            input.ConsumeKeyDown(Key.Escape);
-            return;
-        }
-
-        Button? cancel = null;
-        for (int i = reachable.Count - 1; i >= 0; i--)
-        {
-            if (reachable[i] is Button { isCancel: true } b)
-            {
-                cancel = b;
-                break;
-            }
-        }
-
-        if (cancel is not null)
-        {
-            input.ConsumeKeyDown(Key.Escape);
-            cancel.Click();
-        }
-        else if (!input.GetKeyDown(Key.Escape))
-        {
-            input.TapKey(Key.Escape);
-        }
-    }
-
-    /// <summary>Focus follows a panel that opens (to its main button) and never stays on what cannot be reached.</summary>
     private void KeepFocus()
     {
         Widget? opened = null;
+        Widget? firstNew = null;
+        var firstNewRect = default(UiRect);
         for (int i = 0; i < reachable.Count; i++)
         {
             var w = reachable[i];
-            if (w is Button { isDefault: true } && !reachableBefore.Contains(w))
+            if (reachableBefore.Contains(w))
+            {
+                continue;
+            }
+
+            if (w is Button { isDefault: true })
             {
                 opened = w;
             }
+
+            var r = w.Rect;
+            if (firstNew is null || ReadsBefore(r, firstNewRect))
+            {
+                firstNew = w;
+                firstNewRect = r;
+            }
         }
+
+        if (opened is null && pressedByKey)
+        {
+            opened = firstNew;
+        }
+
+        pressedByKey = false;
 
         reachableBefore.Clear();
         for (int i = 0; i < reachable.Count; i++)

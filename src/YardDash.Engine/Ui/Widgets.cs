@@ -275,9 +275,6 @@ public sealed class Button : Widget
     /// <summary>The main button of its panel: the keyboard and pad focus goes to it when the panel opens.</summary>
     public bool isDefault;
 
-    /// <summary>The back button of its panel: the back key and the pad's B press it.</summary>
-    public bool isCancel;
-
     /// <summary>True while the pointer holds it down.</summary>
     public bool IsPressed { get; internal set; }
 

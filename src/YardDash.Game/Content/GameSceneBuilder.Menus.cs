@@ -51,6 +51,6 @@ internal static partial class GameSceneBuilder
         var quitCard = UiBuilder.Card(ui.quitPanel, "QuitCard", Center, Vector2.Zero, new Vector2(860f, 520f), CardColor);
         Label(quitCard, "QuitText", "Quit the game?", TopCenter, new Vector2(0f, 130f), new Vector2(800f, 120f), 68f, Color.White, bold: true);
         Button(quitCard, "QuitYes", "YES", TopCenter, new Vector2(-200f, 370f), new Vector2(320f, 150f), Coral, () => ui.IsYesButton(true));
-        Main(Back(Button(quitCard, "QuitNo", "NO", TopCenter, new Vector2(200f, 370f), new Vector2(320f, 150f), Grass, () => ui.IsYesButton(false))));
+        Main(Button(quitCard, "QuitNo", "NO", TopCenter, new Vector2(200f, 370f), new Vector2(320f, 150f), Grass, () => ui.IsYesButton(false)));
     }
 }

@@ -112,13 +112,6 @@ internal static class UiBuilder
         return button;
     }
 
-    /// <summary>Marks the panel's back button: the back key and the pad's B press it.</summary>
-    public static Button Back(Button button)
-    {
-        button.isCancel = true;
-        return button;
-    }
-
     public static UiImage Image(SceneObject parent, string name, string? icon, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
         var obj = new SceneObject(name, parent);

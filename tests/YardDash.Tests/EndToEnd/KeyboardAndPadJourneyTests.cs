@@ -71,7 +71,7 @@ public class KeyboardAndPadJourneyTests
         using var g = new ScriptedGame(
             Player.Returning(),
             "2 pad B", // the back key in the menu: the quit panel
-            "2.5 pad B", // its back button, NO
+            "2.5 pad A", // NO, its main button
             "3 pad A", // PLAY
             "10 pad Left",
             "10.5 pad Right",
@@ -98,12 +98,14 @@ public class KeyboardAndPadJourneyTests
         g.RunTo(12.2);
         Assert.True(gc.isPaused);
 
-        // The pause advert's close button takes the focus, and the pad's B closes it like the back key.
+        // The pause advert's close button takes the focus, and the pad's A closes it.
         var p = g.Player;
         p.RunUntil(() => p.Shows("AdvertClose"), 12f);
         p.Frames(1);
         Assert.Equal("AdvertClose", g.Focused);
         Pad(p, PadButton.B);
+        Assert.True(p.Shows("AdvertScreen"));
+        Pad(p, PadButton.A);
         Assert.False(p.Shows("AdvertScreen"));
         Assert.Equal("ResumeButton", g.Focused);
         Pad(p, PadButton.Start);
@@ -128,7 +130,7 @@ public class KeyboardAndPadJourneyTests
     /// </summary>
     [Theory]
     [InlineData("", "PlayButton")]
-    [InlineData("Tabsettings", "MusicToggle")]
+    [InlineData("Tabsettings", null)]
     [InlineData("Tabuser", "SelectButton")]
     [InlineData("Tabstar", null)]
     [InlineData("Tabcoin", null)]

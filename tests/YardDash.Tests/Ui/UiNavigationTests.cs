@@ -81,40 +81,59 @@ public class UiNavigationTests
     }
 
     [Fact]
-    public void A_panel_on_top_takes_the_focus_to_its_main_button_and_its_back_button_answers_the_back_key()
+    public void A_panel_on_top_takes_the_focus_to_its_main_button_and_gives_it_back_when_it_closes()
     {
         var (ui, clicks) = Menu();
         using var _ = ui;
         var over = ui.NewCanvas(5);
         var screen = ui.Add<Panel>(over, 0, 0, 1080, 1920, "dialog");
-        ui.AddButton(screen, 200, 900, 300, 150, clicks, "yes").isDefault = true;
+        ui.AddButton(screen, 200, 900, 300, 150, clicks, "yes");
         var no = ui.AddButton(screen, 600, 900, 300, 150, clicks, "no");
-        no.isCancel = true;
+        no.isDefault = true;
         no.AddListener(() => over.gameObject.SetActive(false));
         ui.Host.Step(1f / 60f);
-        Assert.Equal("yes", Focused(ui));
+        Assert.Equal("no", Focused(ui));
 
         // The buttons under the dialog cannot be reached while it covers them.
         Assert.Equal(["yes", "no"], ui.Host.Ui.Reachable.Select(w => w.gameObject.name));
         Press(ui, Key.Up);
-        Assert.Equal("yes", Focused(ui));
-
-        // The back key presses the back button and is used up; the focus goes back to the menu's main button.
-        var probe = new BackKeyProbe();
-        using (ui.Host.BeginBuild())
-        {
-            ui.Canvas.gameObject.AddComponent(probe);
-        }
-
-        Press(ui, Key.Escape);
+        Assert.Equal("no", Focused(ui));
+        Press(ui, Key.Enter);
         Assert.Equal(["no"], clicks);
-        Assert.Equal(0, probe.Escapes);
         ui.Host.Step(1f / 60f);
         Assert.Equal("play", Focused(ui));
     }
 
     [Fact]
-    public void Without_a_back_button_the_pad_B_is_the_back_key_and_a_live_run_turns_the_menu_keys_off()
+    public void A_panel_that_a_key_press_opens_takes_the_focus_to_its_first_button_without_a_main_one()
+    {
+        var (ui, clicks) = Menu();
+        using var _ = ui;
+        var card = ui.Add<Panel>(ui.Canvas, 0, 0, 1080, 1600, "card");
+        card.gameObject.SetActive(false);
+        ui.AddButton(card, 600, 300, 300, 150, clicks, "second");
+        ui.AddButton(card, 100, 300, 300, 150, clicks, "first");
+        ui.Host.Step(1f / 60f);
+
+        // A pointer click opens it: the focus stays where it was, on the bar.
+        var bar = (Button)ui.Host.Ui.Reachable.First(w => w.gameObject.name == "barLeft");
+        bar.AddListener(() => card.gameObject.SetActive(true));
+        ui.Tap(150, 1750);
+        ui.Host.Step(1f / 60f);
+        Assert.Equal("barLeft", Focused(ui));
+
+        // Closed, the menu's main button is back in view and takes the focus; from the bar, Enter opens the card.
+        card.gameObject.SetActive(false);
+        ui.Host.Step(1f / 60f);
+        Assert.Equal("play", Focused(ui));
+        ui.Host.Ui.SetNavFocus(bar);
+        Press(ui, Key.Enter);
+        ui.Host.Step(1f / 60f);
+        Assert.Equal("first", Focused(ui));
+    }
+
+    [Fact]
+    public void The_pad_B_and_Back_are_the_back_key_and_a_live_run_turns_the_menu_keys_off()
     {
         var (ui, clicks) = Menu();
         using var _ = ui;
@@ -128,6 +147,7 @@ public class UiNavigationTests
         Pad(ui, PadButton.Back);
         Press(ui, Key.Escape);
         Assert.Equal(3, probe.Escapes);
+        Assert.Empty(clicks);
 
         ui.Host.Ui.NavigationEnabled = false;
         Press(ui, Key.Enter);

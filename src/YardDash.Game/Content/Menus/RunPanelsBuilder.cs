@@ -42,7 +42,7 @@ internal static class RunPanelsBuilder
 
         ui.pausedPanel = Screen(canvas, "PausedPanel", Dim);
         Label(ui.pausedPanel, "PausedTitle", "PAUSED", TopCenter, new Vector2(0f, 600f), new Vector2(900f, 160f), 110f, Color.White, bold: true);
-        var resume = Main(Back(Button(ui.pausedPanel, "ResumeButton", "RESUME", TopCenter, new Vector2(0f, 950f), new Vector2(560f, 170f), Grass, gc.ResumeGameFunction, 72f)));
+        var resume = Main(Button(ui.pausedPanel, "ResumeButton", "RESUME", TopCenter, new Vector2(0f, 950f), new Vector2(560f, 170f), Grass, gc.ResumeGameFunction, 72f));
         var controls = new SceneObject("DesktopControls").AddComponent<DesktopControls>();
         controls.pauseButton = pause;
         controls.resumeButton = resume;
@@ -75,7 +75,7 @@ internal static class RunPanelsBuilder
         gc.scoreRemainingFromHighScoreTxt = Label(card, "ScoreRemaining", "", TopCenter, new Vector2(0f, 590f), new Vector2(860f, 90f), 44f, Color.White);
         gc.RunButtonRevive = Main(Button(card, "ReviveKeyButton", "USE 1 KEY", TopCenter, new Vector2(0f, 760f), new Vector2(640f, 150f), Sky, gc.RevivePlayerOnDeath, 60f));
         gc.watchAdButtonRevive = Button(card, "ReviveVideoButton", "WATCH VIDEO", TopCenter, new Vector2(0f, 940f), new Vector2(640f, 150f), Grass, gc.WatchVideoRevive, 60f);
-        var close = Back(Button(card, "ReviveClose", "", new Vector2(1f, 0f), new Vector2(-70f, 70f), new Vector2(100f, 100f), Coral, gc.CloseRevivePanel));
+        var close = Button(card, "ReviveClose", "", new Vector2(1f, 0f), new Vector2(-70f, 70f), new Vector2(100f, 100f), Coral, gc.CloseRevivePanel);
         close.cornerRadius = 50f;
         Image(close.gameObject, "CloseIcon", "close", Center, Vector2.Zero, new Vector2(56f, 56f), Color.White);
         gc.ReviveCloseButton = close;
