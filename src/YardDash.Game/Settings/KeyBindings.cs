@@ -196,8 +196,6 @@ public sealed class KeyBindings
         }
     }
 
-    internal static void ResetCurrent() => current = null;
-
     /// <summary>"A,Left": one or two known key names, not reserved, not the same twice, at least one.</summary>
     private static bool TryParse(string value, Span<Key> into)
     {
