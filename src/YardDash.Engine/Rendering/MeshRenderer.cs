@@ -23,6 +23,13 @@ public enum MeshShape
     /// leaves it out far away, where it is under a pixel high.
     /// </summary>
     Slab,
+
+    /// <summary>
+    /// A soft dark patch lying flat in the xz plane, darkest in the middle and fading out to its edge (shadows on the
+    /// ground). Its material's alpha is how dark the middle is, its emission how square the patch is (0 round, 1 a
+    /// box with soft edges). Drawn blended over the solids, before other see-through things.
+    /// </summary>
+    Shadow,
 }
 
 /// <summary>A procedural mesh: a shape and its size. Meshes are shared between renderers.</summary>

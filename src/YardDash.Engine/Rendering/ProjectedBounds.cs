@@ -136,7 +136,7 @@ public sealed class ProjectedBounds
         for (int i = 0; i < parts.Count; i++)
         {
             var p = parts[i];
-            if (p.enabled && p.gameObject.activeInHierarchy && TryProject(p, out var r))
+            if (IsBody(p) && TryProject(p, out var r))
             {
                 rect = any ? rect.Union(r) : r;
                 any = true;
@@ -155,7 +155,7 @@ public sealed class ProjectedBounds
         for (int i = 0; i < parts.Count; i++)
         {
             var p = parts[i];
-            if (p.enabled && p.gameObject.activeInHierarchy && TryProject(p, out var r))
+            if (IsBody(p) && TryProject(p, out var r))
             {
                 into.Add(r);
                 added++;
@@ -164,6 +164,9 @@ public sealed class ProjectedBounds
 
         return added;
     }
+
+    /// <summary>Whether a renderer draws part of a thing's body: shown, and not the shadow patch it casts on the ground.</summary>
+    public static bool IsBody(MeshRenderer r) => r.enabled && r.gameObject.activeInHierarchy && r.mesh is { Shape: not MeshShape.Shadow };
 
     /// <summary>The share of the picture a rectangle covers (the part inside the picture).</summary>
     public float PictureFraction(ScreenRect rect) => rect.ClipTo(Width, Height).Area / PictureArea;

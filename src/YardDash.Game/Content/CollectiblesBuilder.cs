@@ -7,6 +7,7 @@ using YardDash.Game.Collectibles;
 using YardDash.Game.Content.Audio;
 using YardDash.Game.Content.Pickups;
 using YardDash.Game.Content.Segments;
+using YardDash.Game.Content.Shadows;
 using YardDash.Game.Flow;
 using YardDash.Game.Runner;
 using YardDash.Game.Ui;
@@ -104,6 +105,9 @@ internal static class CollectiblesBuilder
         return templates;
     }
 
+    /// <summary>Height of a pickup's spawn point above the running surface.</summary>
+    private const float PickupHeight = 0.8f;
+
     /// <summary>A pickup: its trigger and spinning model, and a wide trigger just past it that removes it when missed.</summary>
     internal static SceneObject BuildPickup(PickupModels models, Kind kind, string name)
     {
@@ -135,6 +139,7 @@ internal static class CollectiblesBuilder
             default: models.Key(model); break;
         }
 
+        ShadowPatch.Add(root, ShadowPatch.Round, -PickupHeight, Vector2.Zero, new Vector2(1.1f, 1.1f), PickupHeight);
         var spin = root.AddComponent<PickupSpin>();
         spin.model = model.transform;
         spin.baseHeight = -0.55f;

@@ -6,6 +6,7 @@ using YardDash.Engine.Physics;
 using YardDash.Engine.Rendering;
 using YardDash.Game.Content.Audio;
 using YardDash.Game.Content.Segments;
+using YardDash.Game.Content.Shadows;
 using YardDash.Game.Flow;
 using YardDash.Game.Runner;
 
@@ -50,6 +51,7 @@ internal static class RunnerBuilder
 
         BuildBody(root, runner);
         BuildProps(root, meshes, runner);
+        ShadowPatch.Follow(root, new Vector2(0.95f, 0.95f), GroundMask);
 
         // One in-run model per character; the roster shows the selected one.
         var models = new SceneObject?[FigureBuilder.RunnerLooks];

@@ -75,6 +75,7 @@ internal sealed class DrawList
     private readonly Comparer<TransparentItem> farthestFirst = Comparer<TransparentItem>.Create(FarthestFirst);
     private TransparentItem[] transparent = new TransparentItem[64];
     private DrawBatch[] order = new DrawBatch[128];
+    private DrawBatch[] shadows = new DrawBatch[16];
     private float[] orderDepth = new float[128];
     private long frame;
     private QualityPreset quality = QualityPreset.Full;
@@ -93,6 +94,11 @@ internal sealed class DrawList
     public DrawBatch[] Order => order;
 
     public int OrderCount { get; private set; }
+
+    /// <summary>This frame's shadow batches, drawn blended over the solids (their order does not matter: they only darken).</summary>
+    public DrawBatch[] Shadows => shadows;
+
+    public int ShadowCount { get; private set; }
 
     public TransparentItem[] Transparent => transparent;
 
@@ -220,7 +226,8 @@ internal sealed class DrawList
         Drawn++;
         var gpu = Matrix4x4.Transpose(world);
         InstanceLook.Write(ref gpu, material.color, material.emission);
-        if (material.transparent || material.color.a < 1f)
+        bool shadow = slot.Shape == MeshShape.Shadow;
+        if (!shadow && (material.transparent || material.color.a < 1f))
         {
             if (TransparentCount == transparent.Length)
             {
@@ -234,7 +241,7 @@ internal sealed class DrawList
             return;
         }
 
-        var key = new DrawKey(slot.Index, 1f, r.unbent);
+        var key = new DrawKey(slot.Index, shadow ? material.color.a : 1f, r.unbent);
 
         if (!byKey.TryGetValue(key, out var batch))
         {
@@ -255,11 +262,26 @@ internal sealed class DrawList
             orderDepth = new float[batches.Count * 2];
         }
 
+        if (shadows.Length < batches.Count)
+        {
+            shadows = new DrawBatch[batches.Count * 2];
+        }
+
         int n = 0;
+        int dark = 0;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.Count > 0)
+            if (b.Count == 0)
+            {
+                continue;
+            }
+
+            if (Geometry.Slots[b.Key.Geometry].Shape == MeshShape.Shadow)
+            {
+                shadows[dark++] = b;
+            }
+            else
             {
                 orderDepth[n] = b.NearestDepth;
                 order[n++] = b;
@@ -268,6 +290,7 @@ internal sealed class DrawList
 
         Array.Sort(orderDepth, order, 0, n);
         OrderCount = n;
+        ShadowCount = dark;
     }
 
     /// <summary>Forgets batches nobody drew for a while (a material that changed colour, a scene that went away).</summary>

@@ -39,6 +39,7 @@ internal static class MeshBuilder
             }
 
             case MeshShape.Plane:
+            case MeshShape.Shadow:
                 Plane(w, size);
                 break;
             case MeshShape.Wedge:

@@ -101,6 +101,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        DrawShadows();
         DrawTransparent();
         DrawParticles(host, state, quality);
         Rlgl.EnableDepthMask();
@@ -157,6 +158,25 @@ public sealed class SceneRenderer : IDisposable
         }
 
         GlFlush.Now();
+    }
+
+    /// <summary>Soft patches darkening the ground and roofs under things; drawn over the solids, before what is see-through.</summary>
+    private void DrawShadows()
+    {
+        if (drawList.ShadowCount == 0)
+        {
+            return;
+        }
+
+        shader.SetShadowMode(true);
+        var batches = drawList.Shadows;
+        for (int i = 0; i < drawList.ShadowCount; i++)
+        {
+            var b = batches[i];
+            Submit(b.Key, b.Transforms, b.Count);
+        }
+
+        shader.SetShadowMode(false);
     }
 
     /// <summary>Farthest first; neighbours in that order that share a look go in one call.</summary>

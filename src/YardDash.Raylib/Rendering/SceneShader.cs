@@ -29,6 +29,7 @@ internal sealed class SceneShader : IDisposable
         uniform vec3 groundLight;
         out vec3 fragColour;
         out float fragDistance;
+        out vec3 fragPatch;
         void main()
         {
             mat4 model = instanceTransform;
@@ -39,6 +40,7 @@ internal sealed class SceneShader : IDisposable
             model[2][3] = 0.0;
             model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
+            float height = world.y;
             float dz = world.z - viewPos.z;
             float d2 = dz * dz * bendScale;
             world.y -= curve.x * d2;
@@ -47,10 +49,19 @@ internal sealed class SceneShader : IDisposable
             vec3 n = normalize(mat3(model) * vertexNormal);
             float direct = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(groundLight, skyLight, n.y * 0.5 + 0.5);
-            vec3 lit = paint * (ambient + lightColor * direct);
+            // Contact darkening: upright faces are darker near the running surface, so bodies sit on the ground
+            // instead of floating over it.
+            float contact = mix(1.0, 0.55 + 0.45 * smoothstep(0.0, 0.9, height), 1.0 - max(n.y, 0.0));
+            // Edge darkening: faces seen edge-on are darker, which outlines shapes against what lies behind them.
+            vec3 toEye = normalize(viewPos - world.xyz);
+            float facing = max(dot(n, toEye), 0.0);
+            float edge = 1.0 - 0.28 * (1.0 - facing) * (1.0 - facing);
+            vec3 lit = paint * (ambient * contact + lightColor * direct) * edge;
             float glow = clamp(emission, 0.0, 1.0);
             fragColour = mix(lit, paint * (1.0 + max(emission - 1.0, 0.0)), glow);
             fragDistance = length(world.xyz - viewPos);
+            // A shadow patch's own coordinates (its mesh is a unit square) and how square it is (its emission).
+            fragPatch = vec3(vertexPosition.x * 2.0, vertexPosition.z * 2.0, emission);
             gl_Position = mvp * world;
         }
         """;
@@ -59,7 +70,10 @@ internal sealed class SceneShader : IDisposable
         #version 330
         in vec3 fragColour;
         in float fragDistance;
+        in vec3 fragPatch;
         uniform vec4 colDiffuse;
+        uniform float shadowMode;
+        uniform vec3 shadowColour;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 skyTop;
@@ -72,7 +86,18 @@ internal sealed class SceneShader : IDisposable
             // horizon), so far pieces the bend lifts into the sky fade into it instead of standing out pale.
             float rise = clamp((gl_FragCoord.y - skyRows.x) / max(skyRows.y - skyRows.x, 1.0), 0.0, 1.0);
             vec3 sky = mix(fogColor, skyTop, rise);
-            finalColor = vec4(mix(fragColour, sky, fog * fog * (3.0 - 2.0 * fog)), colDiffuse.a);
+            float fade = fog * fog * (3.0 - 2.0 * fog);
+            if (shadowMode > 0.5)
+            {
+                // Dark in the middle, gone at the edge: round, or a box with soft sides, or between.
+                vec2 p = abs(fragPatch.xy);
+                float reach = mix(length(p), max(p.x, p.y), clamp(fragPatch.z, 0.0, 1.0));
+                float a = colDiffuse.a * (1.0 - smoothstep(0.3, 1.0, reach)) * (1.0 - fade);
+                finalColor = vec4(shadowColour, a);
+                return;
+            }
+
+            finalColor = vec4(mix(fragColour, sky, fade), colDiffuse.a);
         }
         """;
 
@@ -87,6 +112,9 @@ internal sealed class SceneShader : IDisposable
     private readonly int fogRangeLoc;
     private readonly int skyTopLoc;
     private readonly int skyRowsLoc;
+    private readonly int shadowModeLoc;
+    private readonly int shadowColourLoc;
+
     private Material material;
     private float lastAlpha = float.NaN;
     private float lastBendScale = float.NaN;
@@ -106,11 +134,18 @@ internal sealed class SceneShader : IDisposable
         fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
         skyTopLoc = Raylib.GetShaderLocation(Shader, "skyTop");
         skyRowsLoc = Raylib.GetShaderLocation(Shader, "skyRows");
+        shadowModeLoc = Raylib.GetShaderLocation(Shader, "shadowMode");
+        shadowColourLoc = Raylib.GetShaderLocation(Shader, "shadowColour");
+        Raylib.SetShaderValue(Shader, shadowModeLoc, 0f, ShaderUniformDataType.Float);
+
         material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
     }
 
     public RlShader Shader { get; }
+
+    /// <summary>Switches the next draws to shadow patches (or back to lit surfaces).</summary>
+    public void SetShadowMode(bool on) => Raylib.SetShaderValue(Shader, shadowModeLoc, on ? 1f : 0f, ShaderUniformDataType.Float);
 
     /// <summary>The material every draw goes through; its diffuse colour is set per draw.</summary>
     public Material Material => material;
@@ -124,6 +159,7 @@ internal sealed class SceneShader : IDisposable
         Vec3(skyLightLoc, light.Sky);
         Vec3(groundLightLoc, light.Ground);
         Vec3(fogColorLoc, light.Fog);
+        Vec3(shadowColourLoc, light.Shadow);
         Raylib.SetShaderValue(Shader, fogRangeLoc, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
         lastAlpha = float.NaN;
         lastBendScale = float.NaN;
@@ -169,7 +205,11 @@ internal sealed class SceneShader : IDisposable
 }
 
 /// <summary>The light of a frame: a sun, sky and ground light from above and below, and fog toward the horizon colour.</summary>
-internal readonly record struct SceneLighting(Vector3 Direction, Vector3 Sun, Vector3 Sky, Vector3 Ground, Vector3 Fog, float FogStart, float FogEnd);
+internal readonly record struct SceneLighting(Vector3 Direction, Vector3 Sun, Vector3 Sky, Vector3 Ground, Vector3 Fog, float FogStart, float FogEnd)
+{
+    /// <summary>The colour shadows darken toward: the ground light's hue, very dark.</summary>
+    public Vector3 Shadow => Ground * 0.15f;
+}
 
 /// <summary>
 /// Packs a colour and an emission into the row of a (transposed) affine transform that is always 0, 0, 0, 1,

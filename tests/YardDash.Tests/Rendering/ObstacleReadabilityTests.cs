@@ -181,7 +181,7 @@ public class ObstacleReadabilityTests
         coins.GetComponentsInChildren(renderers);
         foreach (var r in renderers)
         {
-            if (r.gameObject.activeInHierarchy && r.transform.position.Z > runnerZ + TouchReach && bounds.TryProject(r, out var rect) && rect.NearDepth < depth)
+            if (ProjectedBounds.IsBody(r) && r.transform.position.Z > runnerZ + TouchReach && bounds.TryProject(r, out var rect) && rect.NearDepth < depth)
             {
                 into.Add(rect);
             }

@@ -3,6 +3,7 @@ using YardDash.Engine.Core;
 using YardDash.Engine.Physics;
 using YardDash.Engine.Rendering;
 using YardDash.Game.Collectibles;
+using YardDash.Game.Content.Shadows;
 
 namespace YardDash.Game.Content.Segments;
 
@@ -28,8 +29,9 @@ internal static class CoinPlacer
     /// <summary>
     /// A coin at <paramref name="localPos"/> under <paramref name="parent"/>: a trigger box with its model as first child.
     /// The parent is the coin's group, which spins the coins placed in it.
+    /// With <paramref name="shadowDrop"/> the coin casts a soft shadow that far below it.
     /// </summary>
-    public static SceneObject PlaceCoin(SceneObject parent, Vector3 localPos)
+    public static SceneObject PlaceCoin(SceneObject parent, Vector3 localPos, float? shadowDrop = null)
     {
         var coin = new SceneObject("Coin", parent);
         coin.transform.localPosition = localPos;
@@ -42,6 +44,11 @@ internal static class CoinPlacer
         r.material = Gold;
         r.scale = new Vector3(CoinSize, CoinSize, CoinSize);
         r.minDrawDistance = NearestDrawn;
+        if (shadowDrop is float drop)
+        {
+            ShadowPatch.Add(coin, ShadowPatch.Round, -drop, Vector2.Zero, new Vector2(CoinSize * 0.8f, CoinSize * 0.8f), drop);
+        }
+
         var coins = coin.AddComponent<Coins>();
         coins.childCoin = model;
         JoinGroup(parent, coin);

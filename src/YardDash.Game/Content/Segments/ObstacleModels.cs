@@ -1,6 +1,7 @@
 using System.Numerics;
 using YardDash.Engine.Core;
 using YardDash.Engine.Physics;
+using YardDash.Game.Content.Shadows;
 using static YardDash.Game.Content.Segments.TrackDimensions;
 
 namespace YardDash.Game.Content.Segments;
@@ -57,6 +58,7 @@ internal sealed class ObstacleModels
     {
         var obj = Root(parent, name, tag, o);
         Solid(obj, new Vector3(0f, TrainHeight * 0.5f, o.Length * 0.5f), new Vector3(TrainWidth, TrainHeight, o.Length));
+        ShadowPatch.Add(obj, ShadowPatch.Square, 0f, new Vector2(0f, o.Length * 0.5f), new Vector2(TrainWidth + 0.7f, o.Length + 0.7f), 1f);
         var (body, band) = kit.Liveries[o.Livery % kit.Liveries.Length];
         int cars = Math.Max(1, (int)MathF.Round(o.Length / TrainCarLength));
         for (int i = 0; i < cars; i++)
@@ -140,6 +142,7 @@ internal sealed class ObstacleModels
     {
         var obj = Root(parent, "Car", "MovingTrain", o);
         Solid(obj, new Vector3(0f, CarHeight * 0.5f, o.Length * 0.5f), new Vector3(CarWidth, CarHeight, o.Length));
+        ShadowPatch.Add(obj, ShadowPatch.Square, 0f, new Vector2(0f, o.Length * 0.5f), new Vector2(CarWidth + 0.6f, o.Length + 0.6f), 1f);
         var (body, _) = kit.Liveries[(o.Livery + 1) % kit.Liveries.Length];
         float mid = o.Length * 0.5f;
         kit.Box(obj, body, new Vector3(0f, 0.65f, mid), new Vector3(CarWidth, 0.7f, o.Length));
@@ -186,6 +189,7 @@ internal sealed class ObstacleModels
         var obj = Root(parent, "LowBarrier", "Obstacles", o);
         Solid(obj, new Vector3(0f, LowBarrierHeight * 0.5f, BarrierDepth * 0.5f), new Vector3(BarrierWidth, LowBarrierHeight, BarrierDepth));
         float zc = BarrierDepth * 0.5f;
+        ShadowPatch.Add(obj, ShadowPatch.Square, 0f, new Vector2(0f, zc), new Vector2(BarrierWidth + 0.5f, 1.1f), LowBarrierHeight);
         kit.Box(obj, kit.StripeWhite, new Vector3(0f, 0.58f, zc), new Vector3(BarrierWidth, 0.38f, 0.1f));
         for (int i = 0; i < 3; i++)
         {
@@ -204,6 +208,7 @@ internal sealed class ObstacleModels
         float h = HighBarrierTop - HighBarrierBottom;
         Solid(obj, new Vector3(0f, HighBarrierBottom + (h * 0.5f), BarrierDepth * 0.5f), new Vector3(BarrierWidth, h, BarrierDepth));
         float zc = BarrierDepth * 0.5f;
+        ShadowPatch.Add(obj, ShadowPatch.Square, 0f, new Vector2(0f, zc), new Vector2(BarrierWidth + 0.4f, 1.0f), HighBarrierTop);
 
         // Thin posts at the lane edges carry a hazard board; the gap below is open.
         kit.Box(obj, kit.Post, new Vector3(-0.92f, HighBarrierTop * 0.5f, zc), new Vector3(0.1f, HighBarrierTop, 0.1f));
@@ -223,6 +228,7 @@ internal sealed class ObstacleModels
     {
         var obj = Root(parent, "Bush", "Bush", o);
         Solid(obj, new Vector3(0f, BushHeight * 0.5f, BushDepth * 0.5f), new Vector3(BushWidth, BushHeight, BushDepth));
+        ShadowPatch.Add(obj, ShadowPatch.Round, 0f, new Vector2(0f, BushDepth * 0.5f), new Vector2(BushWidth + 0.7f, BushDepth + 0.7f), BushHeight);
         TrackKit.Piece(obj, kit.Sphere, kit.BushDark, new Vector3(-0.35f, 0.45f, 0.6f), new Vector3(1.0f, 0.9f, 1.1f));
         TrackKit.Piece(obj, kit.Sphere, kit.BushLight, new Vector3(0.35f, 0.5f, 0.55f), new Vector3(0.95f, 1.0f, 1.0f));
         TrackKit.Piece(obj, kit.Sphere, kit.BushLight, new Vector3(0f, 0.75f, 0.7f), new Vector3(0.8f, 0.5f, 0.8f));

@@ -110,7 +110,8 @@ internal sealed class SegmentBuilder
             var group = TrackKit.Node(coins, "CoinRun", Vector3.Zero);
             for (int i = 0; i < run.Count; i++)
             {
-                CoinPlacer.PlaceCoin(group, CoinRuns.Position(run, i));
+                var at = CoinRuns.Position(run, i);
+                CoinPlacer.PlaceCoin(group, at, at.Y - (run.Path == CoinPath.Roof ? TrainHeight : 0f));
             }
         }
 
