@@ -3,26 +3,41 @@ using System.Runtime.InteropServices;
 namespace YardDash.Engine.Audio;
 
 /// <summary>
-/// The headless backend: plays nothing, remembers what was played and in which order, and keeps each source's
-/// clip playing for as long as the clip lasts (a looping clip until it is stopped), so the game sees the same
-/// playing or not as with a sound device. Time runs with the frames' real seconds, except while the source or
-/// the listener is paused.
+/// The headless backend: plays nothing, remembers what was played (how often each clip, and the latest ones in
+/// order), and keeps each source's clip playing for as long as the clip lasts (a looping clip until it is stopped),
+/// so the game sees the same playing or not as with a sound device. Time runs with the frames' real seconds, except
+/// while the source or the listener is paused. What it keeps stays the same size however long it runs: one count
+/// per clip name and a ring of the latest starts.
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
-    private readonly List<string> played = new(64);
+    /// <summary>How many of the latest starts <see cref="Recent"/> keeps.</summary>
+    public const int RecentCapacity = 64;
+
+    private readonly string[] recent = new string[RecentCapacity];
+    private readonly RecentView recentView;
+    private readonly Dictionary<string, int> counts = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioSource, Voice> voices = new();
     private readonly List<AudioSource> ended = new(8);
+    private long total;
 
-    /// <summary>Every clip started, by name, in order (main clips and one-shots alike).</summary>
-    public IReadOnlyList<string> Played => played;
+    public RecordingAudioBackend() => recentView = new RecentView(this);
+
+    /// <summary>The latest clips started (at most <see cref="RecentCapacity"/>), by name, oldest first (main clips and one-shots alike).</summary>
+    public IReadOnlyList<string> Recent => recentView;
+
+    /// <summary>How many clips have been started in all.</summary>
+    public long TotalPlayed => total;
+
+    /// <summary>The clip started last, or null before any.</summary>
+    public string? Last => total == 0 ? null : recent[(int)((total - 1) % RecentCapacity)];
 
     public float ListenerVolume { get; private set; } = 1f;
 
     public bool ListenerPaused { get; private set; }
 
-    /// <summary>Keeps the list bounded in long runs.</summary>
-    public int MaxRecorded { get; set; } = 4096;
+    /// <summary>How many times the clip named <paramref name="clip"/> has been started.</summary>
+    public int CountOf(string clip) => counts.TryGetValue(clip, out int n) ? n : 0;
 
     public void Play(AudioSource source, AudioClip clip, float volume, bool loop)
     {
@@ -93,14 +108,46 @@ public sealed class RecordingAudioBackend : IAudioBackend
         ended.Clear();
     }
 
-    public void Clear() => played.Clear();
+    /// <summary>Forgets what was played (the voices keep playing).</summary>
+    public void Clear()
+    {
+        Array.Clear(recent);
+        counts.Clear();
+        total = 0;
+    }
 
     private void Record(string name)
     {
-        if (played.Count < MaxRecorded)
+        recent[(int)(total % RecentCapacity)] = name;
+        total++;
+        ref int n = ref CollectionsMarshal.GetValueRefOrAddDefault(counts, name, out _);
+        n++;
+    }
+
+    /// <summary>The ring read oldest first.</summary>
+    private sealed class RecentView(RecordingAudioBackend owner) : IReadOnlyList<string>
+    {
+        public int Count => (int)Math.Min(owner.total, RecentCapacity);
+
+        public string this[int index]
         {
-            played.Add(name);
+            get
+            {
+                ArgumentOutOfRangeException.ThrowIfNegative(index);
+                ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Count);
+                return owner.recent[(int)((owner.total - Count + index) % RecentCapacity)];
+            }
         }
+
+        public IEnumerator<string> GetEnumerator()
+        {
+            for (int i = 0; i < Count; i++)
+            {
+                yield return this[i];
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 
     private readonly record struct Voice(AudioClip Clip, bool Loop, bool Paused, float Played);

@@ -65,7 +65,7 @@ public sealed class FollowGuardTests : IDisposable
 
     private void Run(float seconds) => host.Run(seconds);
 
-    private int Heard(string clip) => audio.Played.Count(n => n == clip);
+    private int Heard(string clip) => audio.CountOf(clip);
 
     [Theory]
     [InlineData(5f, "Jump", "Guard_jump", 1f)]
@@ -202,7 +202,7 @@ public sealed class FollowGuardTests : IDisposable
         guard.PlayStartShout();
         guard.Stumble();
         guard.CaughtPlayer();
-        Assert.Single(audio.Played);
+        Assert.Equal(1, audio.TotalPlayed);
         Assert.Equal("catchPlayer", voice.clip!.name);
     }
 

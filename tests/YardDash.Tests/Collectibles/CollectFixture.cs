@@ -90,19 +90,7 @@ internal sealed class CollectFixture : IDisposable
 
     public void Run(float seconds) => H.Run(seconds);
 
-    public int Count(string clip)
-    {
-        int n = 0;
-        foreach (var name in Audio.Played)
-        {
-            if (name == clip)
-            {
-                n++;
-            }
-        }
-
-        return n;
-    }
+    public int Count(string clip) => Audio.CountOf(clip);
 
     public void Dispose() => H.Dispose();
 }

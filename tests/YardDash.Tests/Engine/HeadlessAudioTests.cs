@@ -61,4 +61,35 @@ public sealed class HeadlessAudioTests : IDisposable
         Run(0.15f);
         Assert.False(source.isPlaying);
     }
+
+    [Fact]
+    public void What_was_played_stays_bounded_yet_counted_in_full()
+    {
+        var backend = (RecordingAudioBackend)host.Audio.Backend;
+        var other = new AudioClip("Other", new float[10], sampleRate: 20);
+        int starts = (RecordingAudioBackend.RecentCapacity * 3) + 5;
+        for (int i = 0; i < starts; i++)
+        {
+            source.PlayOneShot(i % 3 == 0 ? other : source.clip!);
+        }
+
+        Assert.Equal(starts, backend.TotalPlayed);
+        Assert.Equal((starts + 2) / 3, backend.CountOf("Other"));
+        Assert.Equal(starts - ((starts + 2) / 3), backend.CountOf("Half"));
+        Assert.Equal(0, backend.CountOf("Never"));
+        Assert.Equal(RecordingAudioBackend.RecentCapacity, backend.Recent.Count);
+
+        // The ring holds the latest starts, oldest first.
+        for (int k = 0; k < backend.Recent.Count; k++)
+        {
+            int i = starts - backend.Recent.Count + k;
+            Assert.Equal(i % 3 == 0 ? "Other" : "Half", backend.Recent[k]);
+        }
+
+        Assert.Equal(backend.Recent[^1], backend.Last);
+        backend.Clear();
+        Assert.Equal(0, backend.TotalPlayed);
+        Assert.Empty(backend.Recent);
+        Assert.Null(backend.Last);
+    }
 }

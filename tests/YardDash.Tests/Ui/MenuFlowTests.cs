@@ -82,14 +82,14 @@ public class MenuFlowTests
         var ui = UIManager.ins!;
         var sound = SoundManager.main!;
         var played = (YardDash.Engine.Audio.RecordingAudioBackend)h.Host.Audio.Backend;
-        int starts = played.Played.Count(n => n == "menuMusic");
+        int starts = played.CountOf("menuMusic");
         ui.ChangeMusicStatus();
         Assert.Equal(0, h.Store.GetInt("musicsetting"));
         Assert.False(sound.menuSoundAudioSource!.isPlaying);
         Assert.False(sound.gameplaySoundAudioSource!.gameObject.activeSelf);
         ui.ChangeMusicStatus();
         Assert.True(sound.menuSoundAudioSource.isPlaying);
-        Assert.Equal(starts, played.Played.Count(n => n == "menuMusic")); // carried on, not started over
+        Assert.Equal(starts, played.CountOf("menuMusic")); // carried on, not started over
 
         h.Controller.StartGame();
         h.RunUntil(() => h.Controller.isInGame, 7f);
@@ -106,11 +106,11 @@ public class MenuFlowTests
         using var h = Menu(privacy: 1);
         var played = (YardDash.Engine.Audio.RecordingAudioBackend)h.Host.Audio.Backend;
         UIManager.ins!.ChangeSoundStatus();
-        int before = played.Played.Count;
+        long before = played.TotalPlayed;
         SoundManageer.ins!.ButtonSound();
-        Assert.Equal(before, played.Played.Count);
+        Assert.Equal(before, played.TotalPlayed);
         UIManager.ins.ChangeSoundStatus();
         SoundManageer.ins.ButtonSound();
-        Assert.Equal("button", played.Played[^1]);
+        Assert.Equal("button", played.Last);
     }
 }
