@@ -38,6 +38,48 @@ public static class BehaviourCall
     /// <returns>Null on success, else what went wrong.</returns>
     public static string? Invoke(EngineHost host, string typeName, string method, object? argument)
     {
+        var target = FindTarget(host, typeName, out string? problem);
+        if (target is null)
+        {
+            return problem;
+        }
+
+        var bound = Bind(target.GetType(), method, argument);
+        return bound is null ? NoMethod(typeName, method) : Call(host, target, bound);
+    }
+
+    /// <summary>
+    /// The method and argument a call line resolves to, found once for its class; null when the class has no such
+    /// public method. Firing a bound call reflects nothing more.
+    /// </summary>
+    public static BoundCall? Bind(Type type, string name, object? argument)
+    {
+        var m = Resolve(type, name, argument, out object? converted);
+        return m is null ? null : new BoundCall(type, name, argument, MethodInvoker.Create(m), converted);
+    }
+
+    /// <summary>Calls a bound call on the one live behaviour of its class.</summary>
+    /// <returns>Null on success, else what went wrong.</returns>
+    public static string? Invoke(EngineHost host, BoundCall call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        var target = FindTarget(host, call.Type.Name, out string? problem);
+        if (target is null)
+        {
+            return problem;
+        }
+
+        // A class of the same name from elsewhere (not the one the line was checked against) is bound afresh.
+        if (target.GetType() != call.Type)
+        {
+            return Invoke(host, call.Type.Name, call.Method, call.Argument);
+        }
+
+        return Call(host, target, call);
+    }
+
+    private static Behaviour? FindTarget(EngineHost host, string typeName, out string? problem)
+    {
         ArgumentNullException.ThrowIfNull(host);
         Behaviour? target = null;
         int count = 0;
@@ -45,33 +87,32 @@ public static class BehaviourCall
         for (int i = 0; i < all.Count; i++)
         {
             var b = all[i];
-            if (b.Registered && !b.gameObject.IsDestroyed && b.GetType().Name == typeName)
+            if (b.Registered && !b.gameObject.IsDestroyed && string.Equals(b.GetType().Name, typeName, StringComparison.Ordinal))
             {
                 target ??= b;
                 count++;
             }
         }
 
-        if (target is null)
-        {
-            return $"no live {typeName}";
-        }
+        problem = target is null ? $"no live {typeName}" : count > 1 ? $"{count} live {typeName} objects, expected one" : null;
+        return problem is null ? target : null;
+    }
 
-        if (count > 1)
-        {
-            return $"{count} live {typeName} objects, expected one";
-        }
+    private static string NoMethod(string typeName, string method) => $"{typeName} has no public method '{method}' for that argument";
 
-        var m = Resolve(target.GetType(), method, argument, out object? converted);
-        if (m is null)
-        {
-            return $"{typeName} has no public method '{method}' for that argument";
-        }
-
+    private static string? Call(EngineHost host, Behaviour target, BoundCall call)
+    {
         host.MakeCurrent();
         try
         {
-            m.Invoke(target, converted is null ? null : [converted]);
+            if (call.HasArgument)
+            {
+                call.Invoker.Invoke(target, call.Converted);
+            }
+            else
+            {
+                call.Invoker.Invoke(target);
+            }
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
@@ -112,4 +153,31 @@ public static class BehaviourCall
 
         return converted is not null;
     }
+}
+
+/// <summary>A call line resolved against its class: the method's invoker and the argument, already converted and boxed.</summary>
+public sealed class BoundCall
+{
+    internal BoundCall(Type type, string method, object? argument, MethodInvoker invoker, object? converted)
+    {
+        Type = type;
+        Method = method;
+        Argument = argument;
+        Invoker = invoker;
+        Converted = converted;
+    }
+
+    public Type Type { get; }
+
+    /// <summary>The method's name, as the line gave it.</summary>
+    public string Method { get; }
+
+    /// <summary>The argument as the line gave it.</summary>
+    public object? Argument { get; }
+
+    internal MethodInvoker Invoker { get; }
+
+    internal object? Converted { get; }
+
+    internal bool HasArgument => Converted is not null;
 }

@@ -75,7 +75,8 @@ public sealed class InputScript
             }
 
             var type = findType(ev.Text) ?? throw new ScriptFormatException(ev.Line, $"no behaviour class named {ShownText.Quoted(ev.Text)}");
-            if (BehaviourCall.Resolve(type, ev.Method, ev.Argument, out _) is null)
+            ev.Bound = BehaviourCall.Bind(type, ev.Method, ev.Argument);
+            if (ev.Bound is null)
             {
                 string takes = ev.Argument is null ? "no argument" : "a " + BehaviourCall.KindName(ev.Argument);
                 throw new ScriptFormatException(ev.Line, $"{ev.Text} has no public method {ShownText.Quoted(ev.Method)} that takes {takes}");

@@ -56,6 +56,9 @@ public sealed class ScriptEvent
 
     /// <summary>The argument of a call: null, bool, int, float or string.</summary>
     public object? Argument { get; init; }
+
+    /// <summary>A call line's method, resolved when the script was checked against the game's classes (or when it first fired).</summary>
+    public BoundCall? Bound { get; internal set; }
 }
 
 /// <summary>A script line that cannot be understood; the message names the line.</summary>

@@ -130,7 +130,7 @@ public sealed class ScriptPlayer
                 secondTaps.Add((ev.Time + DoubleTapGap, ev.Point));
                 break;
             case ScriptVerb.Call:
-                string? problem = BehaviourCall.Invoke(host, ev.Text, ev.Method, ev.Argument);
+                string? problem = ev.Bound is { } bound ? BehaviourCall.Invoke(host, bound) : InvokeAndBind(ev);
                 if (problem is not null)
                 {
                     Report(ev, problem);
@@ -144,6 +144,44 @@ public sealed class ScriptPlayer
                 afterStep.Add(ev);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A call line of a script nobody checked: it and the later call lines naming the same class are resolved on the
+    /// live instance's class, once.
+    /// </summary>
+    private string? InvokeAndBind(ScriptEvent ev)
+    {
+        string? problem = BehaviourCall.Invoke(host, ev.Text, ev.Method, ev.Argument);
+        if (problem is null && GameTypeOf(ev.Text) is { } type)
+        {
+            ev.Bound = BehaviourCall.Bind(type, ev.Method, ev.Argument);
+            for (int i = next; i < events.Count; i++)
+            {
+                var later = events[i];
+                if (later.Verb == ScriptVerb.Call && later.Bound is null && string.Equals(later.Text, ev.Text, StringComparison.Ordinal))
+                {
+                    later.Bound = BehaviourCall.Bind(type, later.Method, later.Argument);
+                }
+            }
+        }
+
+        return problem;
+    }
+
+    private Type? GameTypeOf(string typeName)
+    {
+        var all = host.Behaviours;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var type = all[i].GetType();
+            if (string.Equals(type.Name, typeName, StringComparison.Ordinal))
+            {
+                return type;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Presses at a reference point now; the release comes in the next frame, at the same point.</summary>

@@ -134,6 +134,48 @@ public class ScriptPlayerTests
         Assert.Equal(10, doc.RootElement.GetProperty("frame").GetInt32());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_call_line_is_resolved_once_and_then_fires_without_allocating(bool checkedFirst)
+    {
+        var lines = new string[40];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            lines[i] = $"{(i + 1) * 0.1:0.0} call Counter.Add {(i % 2 == 0 ? "2" : "true")}";
+        }
+
+        var script = InputScript.Parse(lines);
+        if (checkedFirst)
+        {
+            script.ValidateCalls(name => name == nameof(Counter) ? typeof(Counter) : null);
+        }
+
+        using var host = new EngineHost();
+        Counter counter;
+        using (host.BeginBuild())
+        {
+            counter = new SceneObject("counter", host).AddComponent<Counter>();
+        }
+
+        var session = new AutomationSession(host, script, null, null);
+        for (int i = 0; i < 4; i++)
+        {
+            session.RunFrame(Frame);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 4; i < lines.Length; i++)
+        {
+            session.RunFrame(Frame);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal((20 * 2) + 20, counter.total);
+        Assert.Empty(session.Player.Problems);
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
@@ -173,6 +215,15 @@ public class ScriptPlayerTests
     }
 
     internal readonly record struct Seen(long Frame, Key KeyDown, Key AlsoDown, bool Held, bool MouseDown, bool MouseHeld, bool MouseUp, Vector2 Mouse);
+
+    internal sealed class Counter : Behaviour
+    {
+        public int total;
+
+        public void Add(int amount) => total += amount;
+
+        public void Add(bool one) => total += one ? 1 : 0;
+    }
 
     internal sealed class Probe : Behaviour
     {
