@@ -21,6 +21,9 @@ public sealed class LaunchOptions
           --screenshot FILE   window only: write a PNG of the last frame when the program ends
           --width W           window width in pixels (default 540)
           --height H          window height in pixels (default 960)
+          --uncapped          window only: draw as fast as it can, without a frame cap
+          --bench-window      window only: start a run at once, keep it live, measure its frames for 30 s
+                              (or --seconds S) and print fps, median, p99 and the longest frame
           --help              print this text
         """;
 
@@ -46,6 +49,10 @@ public sealed class LaunchOptions
 
     public int Height { get; private set; } = 960;
 
+    public bool Uncapped { get; private set; }
+
+    public bool BenchWindow { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>
@@ -57,6 +64,8 @@ public sealed class LaunchOptions
     [
         LaunchOption.Flag("--headless", static o => o.Headless = true),
         LaunchOption.Flag("--realtime", static o => o.Realtime = true),
+        LaunchOption.Flag("--uncapped", static o => o.Uncapped = true),
+        LaunchOption.Flag("--bench-window", static o => o.BenchWindow = true),
         LaunchOption.Whole("--fps", 1, 1000, static (o, v) => o.Fps = (int)v),
         LaunchOption.Decimal("--seconds", 0, double.MaxValue, "a number of seconds, 0 or more", static (o, v) => o.Seconds = v),
         LaunchOption.Unsigned("--seed", static (o, v) => o.Seed = v),
@@ -113,6 +122,12 @@ public sealed class LaunchOptions
         if (o.Headless && o.Screenshot is not null)
         {
             error = "--screenshot needs the window; leave out --headless";
+            return null;
+        }
+
+        if (o.Headless && (o.Uncapped || o.BenchWindow))
+        {
+            error = (o.BenchWindow ? "--bench-window" : "--uncapped") + " needs the window; leave out --headless";
             return null;
         }
 

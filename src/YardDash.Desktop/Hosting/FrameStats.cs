@@ -1,53 +1,41 @@
-using System.Globalization;
+using YardDash.Engine.Timing;
 
 namespace YardDash.Desktop.Hosting;
 
-/// <summary>Frame times of a window run (after a warm-up), summarised in the log when the window closes.</summary>
+/// <summary>
+/// Frame times of a window run, summarised in the log when the window closes: every frame after a short warm-up,
+/// and the frames of live runs on their own (the loading screen, menus, cut scenes and result panels left out).
+/// </summary>
 internal sealed class FrameStats
 {
     private const int WarmUpFrames = 60;
-    private readonly float[] times = new float[1 << 16];
-    private int count;
-    private int seen;
+    private long seen;
     private double last = -1;
-    private float longest;
-    private double longestAt;
 
-    public void Tick(double now)
+    public FrameTimeSummary All { get; } = new();
+
+    public FrameTimeSummary LiveRun { get; } = new();
+
+    /// <summary>Counts the frame that ends at <paramref name="now"/>; <paramref name="live"/> when it was a frame of a live run.</summary>
+    public void Tick(double now, bool live)
     {
-        if (last >= 0 && ++seen > WarmUpFrames && count < times.Length)
+        if (last >= 0 && ++seen > WarmUpFrames)
         {
-            float dt = (float)(now - last);
-            times[count++] = dt;
-            if (dt > longest)
+            double dt = now - last;
+            All.Add(dt, now);
+            if (live)
             {
-                longest = dt;
-                longestAt = now;
+                LiveRun.Add(dt, now);
             }
         }
 
         last = now;
     }
 
-    public string Summary()
+    /// <summary>Writes the two summaries to the log, a line each.</summary>
+    public void Log()
     {
-        if (count == 0)
-        {
-            return "window: too few frames to measure";
-        }
-
-        var sorted = times.AsSpan(0, count).ToArray();
-        Array.Sort(sorted);
-        double total = 0;
-        for (int i = 0; i < count; i++)
-        {
-            total += sorted[i];
-        }
-
-        float median = sorted[count / 2];
-        float p99 = sorted[Math.Min(count - 1, (int)(count * 0.99))];
-        return string.Create(
-            CultureInfo.InvariantCulture,
-            $"window: {count} frames measured, {count / total:F1} fps average, median frame {median * 1000:F2} ms, p99 {p99 * 1000:F2} ms, longest {longest * 1000:F0} ms at {longestAt:F1} s");
+        Engine.Core.Log.Info(All.Describe("window, all frames"));
+        Engine.Core.Log.Info(LiveRun.Describe("window, live run"));
     }
 }

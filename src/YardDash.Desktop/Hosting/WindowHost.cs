@@ -3,6 +3,7 @@ using Raylib_cs;
 using YardDash.Engine.Automation;
 using YardDash.Engine.Core;
 using YardDash.Game;
+using YardDash.Game.Flow;
 using YardDash.Raylib.Audio;
 using YardDash.Raylib.Input;
 using YardDash.Raylib.Rendering;
@@ -29,7 +30,7 @@ internal static class WindowHost
         Raylib.InitWindow(options.Width, options.Height, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Letterbox.CanvasWidth / 4, Letterbox.CanvasHeight / 4);
-        Raylib.SetTargetFPS(options.Fps);
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : options.Fps);
 
         var audio = RaylibAudioBackend.OpenOrSilent();
         var target = Raylib.LoadRenderTexture(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
@@ -40,7 +41,8 @@ internal static class WindowHost
         var scene = new SceneRenderer();
         var ui = new UiRenderer();
         var input = new RaylibInput();
-        var session = new AutomationSession(host, script, options.Seconds, options.StateOut);
+        var bench = options.BenchWindow ? new WindowBench(options.Seconds) : null;
+        var session = new AutomationSession(host, script, bench is null ? options.Seconds : null, options.StateOut);
         try
         {
             host.LoadSceneNow(GameSetup.LoadingScene);
@@ -48,26 +50,33 @@ internal static class WindowHost
             bool everFocused = false;
             bool first = true;
             var stats = new FrameStats();
+            bool live = false;
             while (!Raylib.WindowShouldClose() && !cancelled())
             {
-                stats.Tick(Raylib.GetTime());
+                stats.Tick(Raylib.GetTime(), live);
                 // The first frame has no previous frame to measure.
                 float delta = first ? 1f / options.Fps : Raylib.GetFrameTime();
                 first = false;
                 view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.Read(host.Input, view, session.Player.DrivesPointer);
                 TrackFocus(host, ref focused, ref everFocused);
+                bench?.BeforeFrame(host);
                 session.RunFrame(delta);
+                live = GameController.RunIsLive;
                 filter = ShowFilter(target, view, filter);
                 Draw(host, scene, ui, target, view);
-                if (session.ShouldStop)
+                if (session.ShouldStop || (bench is not null && stats.LiveRun.Total >= bench.Seconds))
                 {
                     break;
                 }
             }
 
             session.Finish();
-            Engine.Core.Log.Info(stats.Summary());
+            stats.Log();
+            if (bench is not null)
+            {
+                Console.WriteLine(WindowBench.Report(stats.LiveRun, options.Width, options.Height, options.Fps, options.Uncapped));
+            }
             if (options.Screenshot is not null)
             {
                 SaveScreenshot(target, options.Screenshot);

@@ -26,6 +26,9 @@ public sealed partial class GameController : Behaviour
     [ThreadStatic]
     public static bool isPlayAgain;
 
+    /// <summary>True while a run is being played: in the game, not crashed, not ended, not paused.</summary>
+    public static bool RunIsLive => manager is { isInGame: true, isDied: false, isGameEnd: false, isPaused: false } && Character.main is { Dead: false };
+
     public UIManager? _UIManager;
     public float speedUPTime = 10f;
     public int multiple = 2;

@@ -1,0 +1,17 @@
+#!/usr/bin/env bash
+# The window's frame figures: 30 s of a live run (or the seconds given as the first argument) under Xvfb, capped at
+# 60 fps and uncapped, at 540x960 and 1080x1920. Prints one line per case: frames, fps, median, p99, longest.
+set -euo pipefail
+root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+seconds="${1:-30}"
+data="$(mktemp -d)"
+trap 'rm -rf "$data"' EXIT
+"$root/yarddash" --help > /dev/null # builds the game once, before anything is timed
+for size in "540 960" "1080 1920"; do
+  read -r w h <<< "$size"
+  for cap in "" "--uncapped"; do
+    rm -rf "${data:?}"/*
+    xvfb-run -a -s "-screen 0 ${w}x${h}x24" "$root/yarddash" --bench-window --seconds "$seconds" --width "$w" --height "$h" \
+      $cap --data-dir "$data" 2> /dev/null | grep '^bench-window'
+  done
+done
