@@ -46,6 +46,21 @@ internal static class BenchGame
         gc.isInGame = true;
     }
 
+    /// <summary>Keeps the run live before a frame (see <see cref="LiveRunKeeper"/>).</summary>
+    public static void KeepLive() => LiveRunKeeper.KeepLive();
+
+    /// <summary>Fails loudly unless the run is live and the runner has moved on since <paramref name="lastZ"/>, which it updates.</summary>
+    public static void CheckRunning(ref float lastZ)
+    {
+        if (!GameController.RunIsLive || Character.main is not { } runner || runner.transform.position.Z <= lastZ)
+        {
+            throw new InvalidOperationException(
+                $"The runner is not running on (last at z = {lastZ}): the frames would measure a standing scene.");
+        }
+
+        lastZ = runner.transform.position.Z;
+    }
+
     /// <summary>Switches off every obstacle in the scene, so a benchmark's runner meets none.</summary>
     public static void ClearObstacles(EngineHost host)
     {

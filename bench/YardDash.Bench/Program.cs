@@ -2,7 +2,27 @@ using BenchmarkDotNet.Running;
 
 namespace YardDash.Bench;
 
+/// <summary>
+/// BenchmarkDotNet's switcher, and three measurements of whole runs that it cannot take: <c>memory</c> (an hour of
+/// play, managed memory flat), <c>paced</c> (logic frames paced to the wall clock beside back-to-back ones) and
+/// <c>fresh</c> (frame cost from a process's first seconds against its warm cost). Each exits 1 when its goal is missed.
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        string mode = args.Length > 0 ? args[0] : string.Empty;
+        switch (mode)
+        {
+            case "memory":
+                return MemoryCheck.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60);
+            case "paced":
+                return PacedFrames.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
+            case "fresh":
+                return FreshProcess.Run();
+            default:
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+                return 0;
+        }
+    }
 }

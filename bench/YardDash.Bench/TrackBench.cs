@@ -35,9 +35,8 @@ public class TrackBench
     [Benchmark]
     public void RunFrame()
     {
-        Shield();
+        BenchGame.KeepLive();
         host.Step(BenchGame.Frame);
-        KeepAlive();
     }
 
     /// <summary>One recycle on its own: retire the oldest segment and bring a pool segment to the end.</summary>
@@ -50,34 +49,12 @@ public class TrackBench
         generator.ResetEnvironmentTrigger();
     }
 
-    /// <summary>
-    /// A hoverboard armed before every frame takes each crash (it clears what the runner hit and runs on), so the
-    /// runner keeps passing obstacles and recycle triggers through the real track.
-    /// </summary>
-    private static void Shield()
-    {
-        if (Character.main is { } runner)
-        {
-            runner._haveHoverboard = true;
-        }
-    }
-
-    private void KeepAlive()
-    {
-        var gc = GameController.manager!;
-        if (gc.isGameEnd || gc.isDied)
-        {
-            BenchGame.Revive(gc);
-        }
-    }
-
     private void Advance(float seconds)
     {
         for (int i = 0; i < (int)(seconds / BenchGame.Frame); i++)
         {
-            Shield();
+            BenchGame.KeepLive();
             host.Step(BenchGame.Frame);
-            KeepAlive();
         }
     }
 }

@@ -3,14 +3,12 @@ using YardDash.Engine.Core;
 using YardDash.Engine.Timing;
 using YardDash.Game;
 using YardDash.Game.Flow;
-using YardDash.Game.Runner;
 
 namespace YardDash.Desktop.Hosting;
 
 /// <summary>
-/// The window's frame benchmark: starts a run as soon as the game scene is up, keeps it live (a hoverboard armed
-/// before every frame takes each crash, and a crash that still ends the run is undone), and stops once the live run
-/// has lasted the asked seconds of wall-clock time. Only live-run frames are measured.
+/// The window's frame benchmark: starts a run as soon as the game scene is up and keeps it live
+/// (<see cref="LiveRunKeeper"/>); the window stops once the live run has lasted the asked seconds of wall-clock time.
 /// </summary>
 internal sealed class WindowBench
 {
@@ -45,17 +43,7 @@ internal sealed class WindowBench
             return;
         }
 
-        if (Character.main is { } runner)
-        {
-            runner._haveHoverboard = true;
-        }
-
-        if (gc.isGameEnd || gc.isDied)
-        {
-            gc.isGameEnd = false;
-            gc.isDied = false;
-            gc.isInGame = true;
-        }
+        LiveRunKeeper.KeepLive();
     }
 
     public static string Report(FrameTimeSummary liveRun, int width, int height, int fps, bool uncapped) =>

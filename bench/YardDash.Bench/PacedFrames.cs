@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using YardDash.Engine.Timing;
+
+namespace YardDash.Bench;
+
+/// <summary>
+/// A logic frame paced to the wall clock at 60 Hz (as in the window or <c>--realtime</c>) against one run back to
+/// back, in one process and in turns, so that both meet the same load on the machine. The goal: paced frames at most
+/// 100 µs median and 300 µs p99.
+/// </summary>
+internal static class PacedFrames
+{
+    private const int FramesPerBlock = 1200;
+    private const double MedianGoal = 100e-6;
+    private const double P99Goal = 300e-6;
+
+    public static int Run(int rounds)
+    {
+        using var host = BenchGame.StartRun(seed: 3, secondsAfterStart: 8f);
+        var warm = new FrameTimeSummary();
+        for (int i = 0; i < 90 * 60; i++)
+        {
+            FrameClock.Step(host, warm);
+        }
+
+        float lastZ = float.MinValue;
+        BenchGame.CheckRunning(ref lastZ);
+        var backToBack = new FrameTimeSummary();
+        var paced = new FrameTimeSummary();
+        for (int r = 0; r < rounds; r++)
+        {
+            var b = new FrameTimeSummary();
+            var p = new FrameTimeSummary();
+            for (int i = 0; i < FramesPerBlock; i++)
+            {
+                FrameClock.Step(host, b, backToBack);
+            }
+
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < FramesPerBlock; i++)
+            {
+                FrameClock.Step(host, p, paced);
+                double ahead = ((i + 1) * (double)BenchGame.Frame) - Stopwatch.GetElapsedTime(start).TotalSeconds;
+                if (ahead > 0.001)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                }
+            }
+
+            BenchGame.CheckRunning(ref lastZ);
+            Console.WriteLine($"round {r + 1}: back to back {FrameClock.Describe(b)}; paced {FrameClock.Describe(p)}");
+        }
+
+        Console.WriteLine($"back to back: {FrameClock.Describe(backToBack)}");
+        Console.WriteLine($"paced at 60 Hz: {FrameClock.Describe(paced)}");
+        bool met = paced.Percentile(0.5) <= MedianGoal && paced.Percentile(0.99) <= P99Goal;
+        Console.WriteLine(met ? "goal met (paced median <= 100 µs, p99 <= 300 µs)" : "goal missed (paced median <= 100 µs, p99 <= 300 µs)");
+        return met ? 0 : 1;
+    }
+}
