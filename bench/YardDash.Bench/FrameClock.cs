@@ -19,6 +19,9 @@ internal static class FrameClock
         alsoInto?.Add(cost, host.RealTime);
     }
 
+    /// <summary>A summary for logic frames: 0.1 µs bins up to 20 ms.</summary>
+    public static FrameTimeSummary NewSummary() => new(binSeconds: 0.1e-6, upToSeconds: 0.02);
+
     public static string Micros(double seconds) => (seconds * 1e6).ToString("F1", CultureInfo.InvariantCulture) + " µs";
 
     /// <summary>Median and p99 in microseconds.</summary>

@@ -17,7 +17,7 @@ internal static class PacedFrames
     public static int Run(int rounds)
     {
         using var host = BenchGame.StartRun(seed: 3, secondsAfterStart: 8f);
-        var warm = new FrameTimeSummary();
+        var warm = FrameClock.NewSummary();
         for (int i = 0; i < 90 * 60; i++)
         {
             FrameClock.Step(host, warm);
@@ -25,12 +25,12 @@ internal static class PacedFrames
 
         float lastZ = float.MinValue;
         BenchGame.CheckRunning(ref lastZ);
-        var backToBack = new FrameTimeSummary();
-        var paced = new FrameTimeSummary();
+        var backToBack = FrameClock.NewSummary();
+        var paced = FrameClock.NewSummary();
         for (int r = 0; r < rounds; r++)
         {
-            var b = new FrameTimeSummary();
-            var p = new FrameTimeSummary();
+            var b = FrameClock.NewSummary();
+            var p = FrameClock.NewSummary();
             for (int i = 0; i < FramesPerBlock; i++)
             {
                 FrameClock.Step(host, b, backToBack);

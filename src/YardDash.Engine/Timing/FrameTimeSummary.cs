@@ -4,16 +4,23 @@ namespace YardDash.Engine.Timing;
 
 /// <summary>
 /// Frame times summarised without keeping each one, so a run of any length is measured in full: a count, the total,
-/// the longest frame and when it came, and a histogram of 10 µs bins up to a quarter of a second (a longer frame
-/// counts in the last bin), from which the median and the 99th percentile are read.
+/// the longest frame and when it came, and a histogram (by default of 10 µs bins up to a quarter of a second; a
+/// longer frame counts in the last bin), from which the median and the 99th percentile are read.
 /// </summary>
 public sealed class FrameTimeSummary
 {
-    /// <summary>Width of one histogram bin, in seconds.</summary>
-    public const double BinSeconds = 10e-6;
+    private readonly long[] bins;
 
-    private const int Bins = 25_000;
-    private readonly long[] bins = new long[Bins];
+    public FrameTimeSummary(double binSeconds = 10e-6, double upToSeconds = 0.25)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(binSeconds);
+        ArgumentOutOfRangeException.ThrowIfLessThan(upToSeconds, binSeconds);
+        BinSeconds = binSeconds;
+        bins = new long[(int)Math.Ceiling(upToSeconds / binSeconds)];
+    }
+
+    /// <summary>Width of one histogram bin, in seconds.</summary>
+    public double BinSeconds { get; }
 
     public long Count { get; private set; }
 
@@ -32,7 +39,7 @@ public sealed class FrameTimeSummary
             return;
         }
 
-        bins[(int)Math.Min(Bins - 1, seconds / BinSeconds)]++;
+        bins[(int)Math.Min(bins.Length - 1, seconds / BinSeconds)]++;
         Count++;
         Total += seconds;
         if (seconds > Longest)
@@ -43,8 +50,8 @@ public sealed class FrameTimeSummary
     }
 
     /// <summary>
-    /// The frame time below which a fraction <paramref name="p"/> of the frames fall (the middle of its bin, and never
-    /// more than the longest frame); 0 with no frames.
+    /// The frame time below which a fraction <paramref name="p"/> of the frames fall (the middle of its bin, never more
+    /// than the longest frame, and the longest when it falls in the last bin); 0 with no frames.
     /// </summary>
     public double Percentile(double p)
     {
@@ -55,12 +62,13 @@ public sealed class FrameTimeSummary
 
         long rank = Math.Clamp((long)Math.Ceiling(p * Count), 1, Count);
         long seen = 0;
-        for (int i = 0; i < Bins; i++)
+        for (int i = 0; i < bins.Length; i++)
         {
             seen += bins[i];
             if (seen >= rank)
             {
-                return Math.Min((i + 0.5) * BinSeconds, Longest);
+                // The last bin holds every longer frame too: the longest is the only honest figure for it.
+                return i == bins.Length - 1 ? Longest : Math.Min((i + 0.5) * BinSeconds, Longest);
             }
         }
 
