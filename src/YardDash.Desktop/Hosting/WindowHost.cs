@@ -65,6 +65,10 @@ internal static class WindowHost
                 live = GameController.RunIsLive;
                 filter = ShowFilter(target, view, filter);
                 Draw(host, scene, ui, target, view);
+                if (host.FrameCount == 1)
+                {
+                    LogFirstFrame();
+                }
                 if (session.ShouldStop || (bench is not null && stats.LiveRun.Total >= bench.Seconds))
                 {
                     break;
@@ -154,6 +158,14 @@ internal static class WindowHost
         var dest = new Rectangle(view.X, view.Y, view.Width, view.Height);
         Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>How long the process took from its start to its first frame on the screen.</summary>
+    private static void LogFirstFrame()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        double seconds = (DateTime.Now - self.StartTime).TotalSeconds;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window: first frame {seconds:F3} s after the process started"));
     }
 
     private static void SaveScreenshot(RenderTexture2D target, string path)
