@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using YardDash.Engine.Core;
 using YardDash.Engine.Timing;
@@ -12,9 +11,9 @@ internal static class FrameClock
     public static void Step(EngineHost host, FrameTimeSummary into, FrameTimeSummary? alsoInto = null)
     {
         BenchGame.KeepLive();
-        long t0 = Stopwatch.GetTimestamp();
+        long t0 = BenchClock.Now();
         host.Step(BenchGame.Frame);
-        double cost = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        double cost = BenchClock.SecondsSince(t0);
         into.Add(cost, host.RealTime);
         alsoInto?.Add(cost, host.RealTime);
     }

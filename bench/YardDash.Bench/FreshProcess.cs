@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime;
 using YardDash.Engine.Timing;
 
@@ -20,10 +19,10 @@ internal static class FreshProcess
 
     public static int Run()
     {
-        double started = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-        long t0 = Stopwatch.GetTimestamp();
+        double started = BenchClock.SinceProcessStart();
+        long t0 = BenchClock.Now();
         using var host = BenchGame.StartRun(seed: 3, secondsAfterStart: 6f);
-        double built = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        double built = BenchClock.SecondsSince(t0);
         Console.WriteLine($"process start to this code {started:F3} s; game scene built and run past its opening in {built:F3} s ({host.RealTime:F1} s of game time)");
         var opening = FrameClock.NewSummary();
         while (host.RealTime < 10 - 1e-6)

@@ -2,6 +2,7 @@ using System.Globalization;
 using YardDash.Engine.Core;
 using YardDash.Engine.Platform;
 using YardDash.Engine.Storage;
+using YardDash.Engine.StandIns;
 using YardDash.Game;
 using YardDash.Game.Flow;
 

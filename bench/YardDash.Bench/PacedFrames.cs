@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using YardDash.Engine.Timing;
 
 namespace YardDash.Bench;
@@ -36,11 +35,11 @@ internal static class PacedFrames
                 FrameClock.Step(host, b, backToBack);
             }
 
-            long start = Stopwatch.GetTimestamp();
+            long start = BenchClock.Now();
             for (int i = 0; i < FramesPerBlock; i++)
             {
                 FrameClock.Step(host, p, paced);
-                double ahead = ((i + 1) * (double)BenchGame.Frame) - Stopwatch.GetElapsedTime(start).TotalSeconds;
+                double ahead = ((i + 1) * (double)BenchGame.Frame) - BenchClock.SecondsSince(start);
                 if (ahead > 0.001)
                 {
                     Thread.Sleep(TimeSpan.FromSeconds(ahead));

@@ -11,4 +11,11 @@ internal static class WallClock
     public static long Now() => Stopwatch.GetTimestamp();
 
     public static double SecondsSince(long start) => Stopwatch.GetElapsedTime(start).TotalSeconds;
+
+    /// <summary>Seconds since the process started (the runtime's own start included).</summary>
+    public static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
+    }
 }

@@ -163,8 +163,7 @@ internal static class WindowHost
     /// <summary>How long the process took from its start to its first frame on the screen.</summary>
     private static void LogFirstFrame()
     {
-        using var self = System.Diagnostics.Process.GetCurrentProcess();
-        double seconds = (DateTime.Now - self.StartTime).TotalSeconds;
+        double seconds = WallClock.SinceProcessStart();
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window: first frame {seconds:F3} s after the process started"));
     }
 

@@ -1,0 +1,18 @@
+using System.Diagnostics;
+
+namespace YardDash.Bench;
+
+/// <summary>The machine's steady clock, for timing frames and pacing them; the one file of the benchmarks that reads it.</summary>
+internal static class BenchClock
+{
+    public static long Now() => Stopwatch.GetTimestamp();
+
+    public static double SecondsSince(long start) => Stopwatch.GetElapsedTime(start).TotalSeconds;
+
+    /// <summary>Seconds since the process started (the runtime's own start included).</summary>
+    public static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
+    }
+}
