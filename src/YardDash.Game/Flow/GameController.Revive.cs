@@ -140,6 +140,14 @@ public sealed partial class GameController
             isDied = true;
             ui.highScorePanel?.SetActive(false);
             ui.openMysteryBoxPanel?.SetActive(false);
+            Log.Info(LateReviveRefused);
+            return;
+        }
+
+        // The offer ran out before the video paid, or in the moment since, and a result panel other than the death
+        // panel opened: that game over stands as well.
+        if (RefuseLateRevive())
+        {
             return;
         }
 
@@ -164,6 +172,23 @@ public sealed partial class GameController
         }
 
         _ads_manager.Instance?._test_banner_small();
+    }
+
+    /// <summary>
+    /// Once the game over is decided (the offer ran out or was closed, whichever result panel opened), a revive that
+    /// a video pays for comes too late: the run stays over, its best score saved, and the refusal is logged.
+    /// </summary>
+    private const string LateReviveRefused = "A revive was paid after the game over was decided; the run stays over.";
+
+    private bool RefuseLateRevive()
+    {
+        if (!isDiedOnce)
+        {
+            return false;
+        }
+
+        Log.Info(LateReviveRefused);
+        return true;
     }
 
     private void RestartRunnerAfterRevive()
