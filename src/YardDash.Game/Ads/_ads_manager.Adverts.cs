@@ -91,6 +91,11 @@ public sealed partial class _ads_manager
                 return;
             }
 
+            if (IgnoreRewardRequest())
+            {
+                return;
+            }
+
             Time.timeScale = 1f;
             StartSequence(LoadingSequence());
             Invoke(nameof(DisableLoadingAd), 0.7f);
@@ -101,6 +106,7 @@ public sealed partial class _ads_manager
                 {
                     lastTimeScale = Time.timeScale;
                     Time.timeScale = 1f;
+                    BeginRewardRequest();
                     Invoke(nameof(showRewarded), 0.5f);
                 }
                 else
@@ -113,8 +119,10 @@ public sealed partial class _ads_manager
                 // Small devices get an interstitial in place of the video, and the reward straight away.
                 lastTimeScale = Time.timeScale;
                 Time.timeScale = 1f;
+                BeginRewardRequest();
                 Invoke(nameof(ShowAd), 0.5f);
                 GetReward();
+                RewardPaidInFlight();
             }
             else
             {
@@ -161,6 +169,11 @@ public sealed partial class _ads_manager
             {
                 interstitial.Show();
             }
+            else
+            {
+                // Nothing will close: a rewarded request waiting on this advert is answered.
+                EndRewardRequest();
+            }
         }
         catch (Exception)
         {
@@ -175,6 +188,10 @@ public sealed partial class _ads_manager
             if (HasNetwork && rewardBasedVideo is not null && rewardBasedVideo.CanShowAd())
             {
                 rewardBasedVideo.Show();
+            }
+            else
+            {
+                EndRewardRequest();
             }
         }
         catch (Exception)

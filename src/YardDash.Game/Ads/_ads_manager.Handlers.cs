@@ -46,6 +46,7 @@ public sealed partial class _ads_manager
     public void HandleInterstitialOnAdClosed() => Guard(() =>
     {
         advertOnScreen = false;
+        EndRewardRequest();
         interstitial?.Destroy();
         interstitial = null;
         Invoke(nameof(RequestInterstitial), 0.5f);
@@ -65,15 +66,14 @@ public sealed partial class _ads_manager
         isCanShowAppOpenAd = false;
     });
 
-    public void HandleRewardedAdFailedToShow(AdError error)
-    {
-    }
+    public void HandleRewardedAdFailedToShow(AdError error) => Guard(EndRewardRequest);
 
     public void HandleUserEarnedReward(AdReward reward) => GetReward();
 
     public void HandleRewardedAdClosed() => Guard(() =>
     {
         advertOnScreen = false;
+        EndRewardRequest();
         rewardBasedVideo?.Destroy();
         rewardBasedVideo = null;
         RequestRewardBasedVideo();
