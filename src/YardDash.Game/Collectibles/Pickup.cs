@@ -1,6 +1,5 @@
 using YardDash.Engine.Core;
 using YardDash.Engine.Physics;
-using YardDash.Game.Camera;
 using YardDash.Game.Runner;
 using YardDash.Game.Ui;
 
@@ -36,55 +35,23 @@ public sealed class Pickup : Behaviour
 
     private void Take(PowerUpsManager power, Character runner)
     {
-        if (_haveJet)
+        var rows = PowerUpTable.InHudOrder;
+        for (int i = 0; i < rows.Length; i++)
         {
-            runner.EnableJet();
-            power.jetsUI?.SetActive(true);
-            runner._haveJet = true;
-            runner.coinParticle?.Play();
-            power.isPowerupPresentInEnv = false;
-            if (CameraFollow.ins is not null)
+            var run = rows[i].Running!;
+            if (run.PickupGives(this))
             {
-                CameraFollow.ins._status = CameraStatus.OnJet;
+                // Shown and flagged even when the runner refuses it (a hoverboard while another power-up runs).
+                run.Start(runner);
+                run.Indicator(power)?.SetActive(true);
+                run.RunnerHas(runner) = true;
+                runner.coinParticle?.Play();
+                power.isPowerupPresentInEnv = false;
+                return;
             }
         }
-        else if (_haveHoverboard)
-        {
-            // Shown and flagged even when the runner refuses the board because another power-up runs.
-            runner.EnableHoverboards();
-            power.hoverboardUI?.SetActive(true);
-            runner._haveHoverboard = true;
-            runner.coinParticle?.Play();
-            power.isPowerupPresentInEnv = false;
-        }
-        else if (_haveSneaker)
-        {
-            power.isShoes = true;
-            power.shoesUI?.SetActive(true);
-            runner.EnableSneakers();
-            runner.coinParticle?.Play();
-            runner._haveSneaker = true;
-            power.isPowerupPresentInEnv = false;
-        }
-        else if (_haveDoubleCoins)
-        {
-            runner.coinParticle?.Play();
-            power.is2XCoins = true;
-            power.coins2XUI?.SetActive(true);
-            runner.Enable2XCoins();
-            runner._have2XCoins = true;
-            power.isPowerupPresentInEnv = false;
-        }
-        else if (_haveMagnet)
-        {
-            runner.coinParticle?.Play();
-            power.isMagnet = true;
-            power.magnetUI?.SetActive(true);
-            runner.EnableMagnet();
-            runner._haveMagnet = true;
-            power.isPowerupPresentInEnv = false;
-        }
-        else if (_haveMystryBox)
+
+        if (_haveMystryBox)
         {
             _haveMystryBox = false;
             PlayCollected(runner);

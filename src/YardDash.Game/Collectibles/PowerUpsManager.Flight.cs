@@ -22,7 +22,7 @@ public sealed partial class PowerUpsManager
     private float landingHeld;
 
     /// <summary>True when the flight may end now: its lane ahead is clear, or it has waited long enough.</summary>
-    private bool ReadyToLand(float dt)
+    internal bool ReadyToLand(float dt)
     {
         var runner = playerCharacter;
         if (runner is null || landingHeld >= LandingHoldLimit || LaneClearAhead(runner.transform.position, runner.FwdSpeed))

@@ -61,11 +61,7 @@ public sealed partial class PowerUpsManager : Behaviour
         ins = this;
         ifPowerUpActivated = false;
         isPowerupPresentInEnv = false;
-        isMagnet = false;
-        isShoes = false;
-        isJet = false;
-        is2XCoins = false;
-        isHoverboard = false;
+        DisableAllPowerUps();
         powerUpInstantiateTime = GameRandom.Shared.Range(10, 30);
     }
 
@@ -78,34 +74,31 @@ public sealed partial class PowerUpsManager : Behaviour
     /// <summary>Reads the six durations, or writes 8 s for all of them when "shoesTime" has never been stored.</summary>
     private void LoadDurations()
     {
-        if (Prefs.HasKey(SaveKeys.ShoesTime))
+        var rows = PowerUpTable.All;
+        bool stored = Prefs.HasKey(SaveKeys.ShoesTime);
+        for (int i = 0; i < rows.Length; i++)
         {
-            shoesTime = Prefs.GetFloat(SaveKeys.ShoesTime);
-            magnetTime = Prefs.GetFloat(SaveKeys.MagnetTime);
-            jetsTime = Prefs.GetFloat(SaveKeys.JetsTime);
-            headStartTime = Prefs.GetFloat(SaveKeys.HeadStartTime);
-            hoverboardTime = Prefs.GetFloat(SaveKeys.HoverboardTime);
-            coins2XTime = Prefs.GetFloat(SaveKeys.Coins2XTime);
-            return;
+            ref float duration = ref rows[i].Duration(this);
+            if (stored)
+            {
+                duration = Prefs.GetFloat(rows[i].DurationKey);
+            }
+            else
+            {
+                duration = DefaultDuration;
+                Prefs.SetFloat(rows[i].DurationKey, duration);
+            }
         }
-
-        shoesTime = magnetTime = jetsTime = hoverboardTime = headStartTime = coins2XTime = DefaultDuration;
-        Prefs.SetFloat(SaveKeys.ShoesTime, shoesTime);
-        Prefs.SetFloat(SaveKeys.MagnetTime, magnetTime);
-        Prefs.SetFloat(SaveKeys.JetsTime, jetsTime);
-        Prefs.SetFloat(SaveKeys.HoverboardTime, hoverboardTime);
-        Prefs.SetFloat(SaveKeys.HeadStartTime, headStartTime);
-        Prefs.SetFloat(SaveKeys.Coins2XTime, coins2XTime);
     }
 
     /// <summary>Starts every bar from its duration (clamped to full, so any duration of a second or more starts full).</summary>
     public void SetPowerUpSliderValues()
     {
-        Fill(shoesImage, shoesTime);
-        Fill(magnetImage, magnetTime);
-        Fill(jetsImage, jetsTime);
-        Fill(hoverboardImage, hoverboardTime);
-        Fill(coins2XImage, coins2XTime);
+        var rows = PowerUpTable.InHudOrder;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            Fill(rows[i].Running!.Bar(this), rows[i].Duration(this));
+        }
     }
 
     public override void Update()
@@ -135,11 +128,11 @@ public sealed partial class PowerUpsManager : Behaviour
 
     public void DisableAllPowerUps()
     {
-        isHoverboard = false;
-        isMagnet = false;
-        isShoes = false;
-        isJet = false;
-        is2XCoins = false;
+        var rows = PowerUpTable.InHudOrder;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            rows[i].Running!.IsOn(this) = false;
+        }
     }
 
     /// <summary>Closes the 20 s window after a spawn.</summary>
@@ -183,61 +176,30 @@ public sealed partial class PowerUpsManager : Behaviour
     {
         float dt = Time.deltaTime;
         var runner = playerCharacter;
-        if (isShoes && Drain(shoesImage, shoesTime, dt))
+        var rows = PowerUpTable.All;
+        for (int i = 0; i < rows.Length; i++)
         {
-            if (runner is not null)
+            var row = rows[i];
+            if (row.Running is not { } run || !run.IsOn(this))
             {
-                runner._haveSneaker = false;
+                continue;
             }
 
-            shoesTime = Prefs.GetFloat(SaveKeys.ShoesTime);
-            isShoes = false;
-            shoesUI?.SetActive(false);
-            Fill(shoesImage, 1f);
-            runner?.DisableSneakers();
-        }
-
-        if (isHoverboard && Drain(hoverboardImage, hoverboardTime, dt))
-        {
-            isHoverboard = false;
-            if (runner is not null)
+            ref var bar = ref run.Bar(this);
+            if (!Drain(bar, run.DrainDuration?.Invoke(this) ?? row.Duration(this), dt) || (run.MayEnd is not null && !run.MayEnd(this, dt)))
             {
-                runner._haveHoverboard = false;
+                continue;
             }
 
-            hoverboardTime = Prefs.GetFloat(SaveKeys.HoverboardTime);
-            hoverboardUI?.SetActive(false);
-            runner?.hoverboardObject?.SetActive(false);
-            runner?.DisableHoverboard();
-        }
-
-        if (is2XCoins && Drain(coins2XImage, coins2XTime, dt))
-        {
-            is2XCoins = false;
-            coins2XTime = Prefs.GetFloat(SaveKeys.Coins2XTime);
-            coins2XUI?.SetActive(false);
-            runner?.Disable2XCoins();
-        }
-
-        if (isMagnet && Drain(magnetImage, magnetTime, dt))
-        {
-            isMagnet = false;
+            run.IsOn(this) = false;
+            row.Duration(this) = Prefs.GetFloat(row.DurationKey);
+            run.Indicator(this)?.SetActive(false);
+            Fill(bar, 1f);
             if (runner is not null)
             {
-                runner._haveMagnet = false;
+                run.RunnerHas(runner) = false;
+                run.End(runner);
             }
-
-            magnetTime = Prefs.GetFloat(SaveKeys.MagnetTime);
-            magnetUI?.SetActive(false);
-            runner?.DisableMagnet();
-        }
-
-        // A flight (picked up, or the head start) lasts its duration like the others, then lands.
-        if (isJet && Drain(jetsImage, isHeadStart ? headStartTime : jetsTime, dt) && ReadyToLand(dt))
-        {
-            isJet = false;
-            jetsTime = Prefs.GetFloat(SaveKeys.JetsTime);
-            runner?.DisableJet();
         }
     }
 

@@ -158,18 +158,24 @@ internal static class CollectiblesBuilder
     private static void BuildIndicators(PowerUpsManager power, SceneObject hud)
     {
         var column = UiBuilder.Group(hud, "PowerUpIndicators", UiBuilder.TopLeft, new Vector2(200f, 620f), new Vector2(340f, 700f));
-        (power.magnetUI, power.magnetImage, _) = Indicator(column, "MagnetIndicator", "magnet", UiBuilder.Coral);
-        (power.jetsUI, power.jetsImage, power.jetsIcon) = Indicator(column, "JetpackIndicator", PowerUpsManager.JetpackIcon, UiBuilder.Sky);
-        (power.shoesUI, power.shoesImage, _) = Indicator(column, "SneakersIndicator", "sneakers", UiBuilder.Grass);
-        (power.hoverboardUI, power.hoverboardImage, _) = Indicator(column, "HoverboardIndicator", "hoverboard", Color.FromBytes(0x2F, 0xD0, 0xE8));
-        (power.coins2XUI, power.coins2XImage, _) = Indicator(column, "DoubleCoinsIndicator", "2x", UiBuilder.Gold);
-        column.AddComponent<PowerUpIndicators>().rows =
-        [
-            Row(power.magnetUI), Row(power.jetsUI), Row(power.shoesUI), Row(power.hoverboardUI), Row(power.coins2XUI),
-        ];
-    }
+        var rows = PowerUpTable.InHudOrder;
+        var widgets = new Widget?[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var run = rows[i].Running!;
+            var (root, bar, icon) = Indicator(column, run.IndicatorName, rows[i].Icon, run.BarColor);
+            run.Indicator(power) = root;
+            run.Bar(power) = bar;
+            if (run.IndicatorIcon is not null)
+            {
+                run.IndicatorIcon(power) = icon;
+            }
 
-    private static Widget? Row(SceneObject? indicator) => indicator?.GetComponent<Widget>();
+            widgets[i] = root.GetComponent<Widget>();
+        }
+
+        column.AddComponent<PowerUpIndicators>().rows = widgets;
+    }
 
     private static (SceneObject Root, UiImage Bar, UiImage Icon) Indicator(SceneObject column, string name, string icon, Color barColor)
     {

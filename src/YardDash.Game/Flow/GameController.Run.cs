@@ -133,15 +133,7 @@ public sealed partial class GameController
             SoundManager.main.PlayStartingMusic(false);
         }
 
-        var power = PowerUpsManager.ins;
-        if (power is not null)
-        {
-            power.isHoverboard = false;
-            power.isMagnet = false;
-            power.isShoes = false;
-            power.isJet = false;
-            power.is2XCoins = false;
-        }
+        PowerUpsManager.ins?.DisableAllPowerUps();
 
         if (scoreRemainingFromHighScoreTxt is not null)
         {

@@ -174,10 +174,7 @@ public sealed partial class Character
         Invoke(nameof(ActiveCollision), CollisionRestoreDelay);
         StopAllMusic();
         _control.inputBuffer.Clear();
-        Disable2XCoins();
-        DisableJet();
-        DisableMagnet();
-        DisableSneakers();
+        EndPowerUps(onDeath: true);
     }
 
     /// <summary>Opens the revive offer, 1.9 s after a death.</summary>
@@ -217,11 +214,7 @@ public sealed partial class Character
             Invoke(nameof(EnableDestroyedObjects), ReshowDelay);
         }
 
-        Disable2XCoins();
-        DisableHoverboard();
-        DisableJet();
-        DisableMagnet();
-        DisableSneakers();
+        EndPowerUps(onDeath: false);
         DisableJump();
     }
 

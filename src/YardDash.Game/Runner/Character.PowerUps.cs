@@ -181,6 +181,20 @@ public sealed partial class Character
 
     public void DisableHoverboard() => EndHoverboard(nameof(DisableHoverboard));
 
+    /// <summary>Ends every power-up with a bar of its own, or only those a fatal crash ends.</summary>
+    private void EndPowerUps(bool onDeath)
+    {
+        var rows = PowerUpTable.InHudOrder;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var run = rows[i].Running!;
+            if (!onDeath || run.EndsOnDeath)
+            {
+                run.End(this);
+            }
+        }
+    }
+
     public void DisableJump() => EndHoverboard(nameof(DisableJump));
 
     /// <summary>The double tap: spends one stored hoverboard when no power-up runs.</summary>

@@ -56,83 +56,77 @@ public sealed partial class UIManager
     public Button? claimButton;
     public bool isWatchReward;
 
-    private UpgradeFamily[]? families;
-
-    private enum FamilyId
-    {
-        Magnet,
-        Hoverboard,
-        HeadStart,
-        JetPack,
-        SuperBoots,
-        Coins2X,
-    }
-
     // Magnet
-    public void MagnetUpgradeFunction() => Load(FamilyId.Magnet);
+    public void MagnetUpgradeFunction() => Load(PowerUpKind.Magnet);
 
-    public void MagnetUpgradeUIController() => Display(FamilyId.Magnet);
+    public void MagnetUpgradeUIController() => Display(PowerUpKind.Magnet);
 
-    public void UpgradeMagnetWithCoins() => BuyWithCoins(FamilyId.Magnet);
+    public void UpgradeMagnetWithCoins() => BuyWithCoins(PowerUpKind.Magnet);
 
-    public void WatchAdMagnet() => RequestVideo(FamilyId.Magnet);
+    public void WatchAdMagnet() => RequestVideo(PowerUpKind.Magnet);
 
-    public void WatchAdUpgradeMagnet() => GrantVideo(FamilyId.Magnet);
+    public void WatchAdUpgradeMagnet() => GrantVideo(PowerUpKind.Magnet);
 
     // Hoverboard
-    public void HoverboardUpgradeFunction() => Load(FamilyId.Hoverboard);
+    public void HoverboardUpgradeFunction() => Load(PowerUpKind.Hoverboard);
 
-    public void HoverboardUpgradeUIController() => Display(FamilyId.Hoverboard);
+    public void HoverboardUpgradeUIController() => Display(PowerUpKind.Hoverboard);
 
-    public void UpgradeHoverboardWithCoins() => BuyWithCoins(FamilyId.Hoverboard);
+    public void UpgradeHoverboardWithCoins() => BuyWithCoins(PowerUpKind.Hoverboard);
 
-    public void WatchAdHoverboard() => RequestVideo(FamilyId.Hoverboard);
+    public void WatchAdHoverboard() => RequestVideo(PowerUpKind.Hoverboard);
 
-    public void WatchAdUpgradeHoverboard() => GrantVideo(FamilyId.Hoverboard);
+    public void WatchAdUpgradeHoverboard() => GrantVideo(PowerUpKind.Hoverboard);
 
     // Head start
-    public void HeadStartUpgradeFunction() => Load(FamilyId.HeadStart);
+    public void HeadStartUpgradeFunction() => Load(PowerUpKind.HeadStart);
 
-    public void HeadStartUpgradeUIController() => Display(FamilyId.HeadStart);
+    public void HeadStartUpgradeUIController() => Display(PowerUpKind.HeadStart);
 
-    public void UpgradeHeadStartWithCoins() => BuyWithCoins(FamilyId.HeadStart);
+    public void UpgradeHeadStartWithCoins() => BuyWithCoins(PowerUpKind.HeadStart);
 
-    public void WatchAdHeadStart() => RequestVideo(FamilyId.HeadStart);
+    public void WatchAdHeadStart() => RequestVideo(PowerUpKind.HeadStart);
 
-    public void WatchAdUpgradeHeadStart() => GrantVideo(FamilyId.HeadStart);
+    public void WatchAdUpgradeHeadStart() => GrantVideo(PowerUpKind.HeadStart);
 
     // Jetpack
-    public void JetPackUpgradeFunction() => Load(FamilyId.JetPack);
+    public void JetPackUpgradeFunction() => Load(PowerUpKind.JetPack);
 
-    public void JetPackUpgradeUIController() => Display(FamilyId.JetPack);
+    public void JetPackUpgradeUIController() => Display(PowerUpKind.JetPack);
 
-    public void UpgradeJetPackStartWithCoins() => BuyWithCoins(FamilyId.JetPack);
+    public void UpgradeJetPackStartWithCoins() => BuyWithCoins(PowerUpKind.JetPack);
 
-    public void WatchAdJetPack() => RequestVideo(FamilyId.JetPack);
+    public void WatchAdJetPack() => RequestVideo(PowerUpKind.JetPack);
 
-    public void WatchAdJetPackStart() => GrantVideo(FamilyId.JetPack);
+    public void WatchAdJetPackStart() => GrantVideo(PowerUpKind.JetPack);
 
     // Super boots
-    public void SuperBootsUpgradeFunction() => Load(FamilyId.SuperBoots);
+    public void SuperBootsUpgradeFunction() => Load(PowerUpKind.SuperBoots);
 
-    public void SuperBootsUpgradeUIController() => Display(FamilyId.SuperBoots);
+    public void SuperBootsUpgradeUIController() => Display(PowerUpKind.SuperBoots);
 
-    public void UpgradeSuperBootsStartWithCoins() => BuyWithCoins(FamilyId.SuperBoots);
+    public void UpgradeSuperBootsStartWithCoins() => BuyWithCoins(PowerUpKind.SuperBoots);
 
-    public void WatchAdSuperBoots() => RequestVideo(FamilyId.SuperBoots);
+    public void WatchAdSuperBoots() => RequestVideo(PowerUpKind.SuperBoots);
 
-    public void WatchAdSuperBootsStart() => GrantVideo(FamilyId.SuperBoots);
+    public void WatchAdSuperBootsStart() => GrantVideo(PowerUpKind.SuperBoots);
 
     // Double coins
-    public void Coins2XUpgradeFunction() => Load(FamilyId.Coins2X);
+    public void Coins2XUpgradeFunction() => Load(PowerUpKind.Coins2X);
 
-    public void Coins2XUpgradeUIController() => Display(FamilyId.Coins2X);
+    public void Coins2XUpgradeUIController() => Display(PowerUpKind.Coins2X);
 
-    public void UpgradeCoins2XStartWithCoins() => BuyWithCoins(FamilyId.Coins2X);
+    public void UpgradeCoins2XStartWithCoins() => BuyWithCoins(PowerUpKind.Coins2X);
 
-    public void WatchAdCoins2X() => RequestVideo(FamilyId.Coins2X);
+    public void WatchAdCoins2X() => RequestVideo(PowerUpKind.Coins2X);
 
-    public void WatchAdCoins2XStart() => GrantVideo(FamilyId.Coins2X);
+    public void WatchAdCoins2XStart() => GrantVideo(PowerUpKind.Coins2X);
+
+    /// <summary>The shop row's coin button: buys the family's next level.</summary>
+    internal void UpgradeWithCoins(PowerUpKind id) => BuyWithCoins(id);
+
+    /// <summary>The shop row's video button: asks for the video that raises the family's level.</summary>
+    internal void WatchAdUpgrade(PowerUpKind id) => RequestVideo(id);
 
     private void ScheduleUpgradeLoaders()
     {
@@ -144,44 +138,44 @@ public sealed partial class UIManager
         Invoke(nameof(Coins2XUpgradeFunction), 1.0f);
     }
 
-    private void Load(FamilyId id)
+    private void Load(PowerUpKind id)
     {
-        var f = Family(id);
+        var f = PowerUpTable.Of(id);
         if (Prefs.HasKey(f.LevelKey))
         {
             // A damaged save's level outside the shop's range reads as the nearest end.
-            f.Level = Math.Clamp(Prefs.GetInt(f.LevelKey), 1, MaxUpgradeLevel);
+            f.Level(this) = Math.Clamp(Prefs.GetInt(f.LevelKey), 1, MaxUpgradeLevel);
         }
         else
         {
-            f.Level = 1;
+            f.Level(this) = 1;
             Prefs.SetInt(f.LevelKey, 1);
         }
 
         Display(id);
     }
 
-    private void Display(FamilyId id)
+    private void Display(PowerUpKind id)
     {
-        var f = Family(id);
+        var f = PowerUpTable.Of(id);
 
         // A video grant does not look at the cap, so a stored level can pass the top one: it counts as the top.
-        int level = Math.Min(f.Level, MaxUpgradeLevel);
-        var seconds = f.SecondsLabels();
+        int level = Math.Min(f.Level(this), MaxUpgradeLevel);
+        var seconds = f.Seconds(this);
         for (int i = 0; i < seconds.Length; i++)
         {
             SetLabelShown(seconds[i], false);
         }
 
         SetLabelShown(At(seconds, level - 1), true);
-        var icons = f.Icons();
+        var icons = f.Pips(this);
         for (int i = 0; i < level && i < icons.Length; i++)
         {
             Show(icons[i]);
         }
 
         SetSecondsText(seconds, level);
-        var price = f.Price();
+        var price = f.Price(this);
         if (price is not null && level >= 0 && level < upgradePrices.Length)
         {
             price.SetNumber(upgradePrices[level]);
@@ -189,8 +183,8 @@ public sealed partial class UIManager
 
         if (level >= MaxUpgradeLevel)
         {
-            SetPressable(f.CoinButton(), false);
-            SetPressable(f.VideoButton(), false);
+            SetPressable(f.CoinButton(this), false);
+            SetPressable(f.VideoButton(this), false);
             if (price is not null)
             {
                 price.text = "Max Upgraded";
@@ -200,17 +194,17 @@ public sealed partial class UIManager
         float duration = level >= 0 && level < upgradedSeconds.Length ? upgradedSeconds[level] : 0f;
         if (PowerUpsManager.ins is not null)
         {
-            f.SetDuration(PowerUpsManager.ins, duration);
+            f.Duration(PowerUpsManager.ins) = duration;
         }
 
         Prefs.SetFloat(f.DurationKey, duration);
     }
 
-    private void BuyWithCoins(FamilyId id)
+    private void BuyWithCoins(PowerUpKind id)
     {
-        var f = Family(id);
+        var f = PowerUpTable.Of(id);
         var gc = gameController ?? GameController.manager;
-        int level = f.Level;
+        int level = f.Level(this);
         int price = level >= 0 && level < upgradePrices.Length ? upgradePrices[level] : int.MaxValue;
         if (gc is not null && gc.Coin >= price)
         {
@@ -222,32 +216,32 @@ public sealed partial class UIManager
         Display(id);
     }
 
-    private void RequestVideo(FamilyId id)
+    private void RequestVideo(PowerUpKind id)
     {
-        Family(id).SetFlag(this, true);
+        PowerUpTable.Of(id).VideoPending(this) = true;
         _ads_manager.Instance?.admobRewarded();
     }
 
-    private void GrantVideo(FamilyId id)
+    private void GrantVideo(PowerUpKind id)
     {
-        var f = Family(id);
-        f.SetFlag(this, false);
+        var f = PowerUpTable.Of(id);
+        f.VideoPending(this) = false;
         RaiseLevel(f);
         Display(id);
     }
 
     /// <summary>One level up: stored at once, with the labels set for the new level.</summary>
-    private void RaiseLevel(UpgradeFamily f)
+    private void RaiseLevel(PowerUpRow f)
     {
-        f.Level++;
-        Prefs.SetInt(f.LevelKey, f.Level);
-        var price = f.Price();
-        if (price is not null && f.Level < upgradePrices.Length)
+        int raised = ++f.Level(this);
+        Prefs.SetInt(f.LevelKey, raised);
+        var price = f.Price(this);
+        if (price is not null && raised < upgradePrices.Length)
         {
-            price.SetNumber(upgradePrices[f.Level]);
+            price.SetNumber(upgradePrices[raised]);
         }
 
-        SetSecondsText(f.SecondsLabels(), Math.Min(f.Level, MaxUpgradeLevel));
+        SetSecondsText(f.Seconds(this), Math.Min(raised, MaxUpgradeLevel));
     }
 
     private void SetSecondsText(TextLabel?[] labels, int level)
@@ -283,62 +277,5 @@ public sealed partial class UIManager
         {
             button.interactable = pressable;
         }
-    }
-
-    private UpgradeFamily Family(FamilyId id)
-    {
-        families ??=
-        [
-            new(SaveKeys.MagnetUpgradeTimes, SaveKeys.MagnetTime, u => u._magnetUpgradeValue, (u, v) => u._magnetUpgradeValue = v, u => u.magnetUpgradedCoinTxt, u => u.magnetUpgradedCoinButton, u => u.magnetUpgradedVideo, u => u.magnetFilledIcons, u => u.magnetSecondsTxt, (u, v) => u.isMagnetUpgrade = v, (p, d) => p.magnetTime = d),
-            new(SaveKeys.HoverUpgradeTimes, SaveKeys.HoverboardTime, u => u._hoverboardUpgradeValue, (u, v) => u._hoverboardUpgradeValue = v, u => u.hoverUpgradedCoinTxt, u => u.hoverUpgradedCoinButton, u => u.hoverUpgradedVideo, u => u.hoverFilledIcons, u => u.hoverboardSecondsTxt, (u, v) => u.isHoverboardUpgrade = v, (p, d) => p.hoverboardTime = d),
-            new(SaveKeys.HeadStartUpgradeTimes, SaveKeys.HeadStartTime, u => u._headStartUpgradeValue, (u, v) => u._headStartUpgradeValue = v, u => u.headStartUpgradedCoinTxt, u => u.headStartUpgradedCoinButton, u => u.headStartUpgradedVideo, u => u.headStartFilledIcons, u => u.headStartSecondsTxt, (u, v) => u.isHeadStartUpgrade = v, (p, d) => p.headStartTime = d),
-            new(SaveKeys.JetPackUpgradeTimes, SaveKeys.JetsTime, u => u._jetUpgradeValue, (u, v) => u._jetUpgradeValue = v, u => u.jetUpgradedCoinTxt, u => u.jetUpgradedCoinButton, u => u.jetUpgradedVideo, u => u.jetFilledIcons, u => u.jetUpgradedSecondsTxt, (u, v) => u.isJetPackUpgrade = v, (p, d) => p.jetsTime = d),
-            new(SaveKeys.SuperBootsUpgradeTimes, SaveKeys.ShoesTime, u => u._sneakersUpgradeValue, (u, v) => u._sneakersUpgradeValue = v, u => u.sneakersUpgradedCoinTxt, u => u.sneakersUpgradedCoinButton, u => u.sneakersUpgradedVideo, u => u.sneakersFilledIcons, u => u.sneakersSecondsTxt, (u, v) => u.isSuperBootsUpgrade = v, (p, d) => p.shoesTime = d),
-            new(SaveKeys.Coins2XUpgradeTimes, SaveKeys.Coins2XTime, u => u._2XCoinsUpgradeValue, (u, v) => u._2XCoinsUpgradeValue = v, u => u._2XCoinsUpgradedCoinTxt, u => u._2XCoinsUpgradedCoinButton, u => u._2XCoinsUpgradedVideo, u => u._2XCoinsFilledIcons, u => u._2XCoinsSecondsTxt, (u, v) => u.isCoins2XUpgrade = v, (p, d) => p.coins2XTime = d),
-        ];
-        var f = families[(int)id];
-        f.Owner = this;
-        return f;
-    }
-
-    /// <summary>How one family reaches its fields and keys; the six families share one algorithm.</summary>
-    private sealed class UpgradeFamily(
-        string levelKey,
-        string durationKey,
-        Func<UIManager, int> getLevel,
-        Action<UIManager, int> setLevel,
-        Func<UIManager, TextLabel?> price,
-        Func<UIManager, Button?> coinButton,
-        Func<UIManager, Button?> videoButton,
-        Func<UIManager, SceneObject?[]> icons,
-        Func<UIManager, TextLabel?[]> seconds,
-        Action<UIManager, bool> setFlag,
-        Action<PowerUpsManager, float> setDuration)
-    {
-        public UIManager Owner { get; set; } = null!;
-
-        public string LevelKey => levelKey;
-
-        public string DurationKey => durationKey;
-
-        public int Level
-        {
-            get => getLevel(Owner);
-            set => setLevel(Owner, value);
-        }
-
-        public TextLabel? Price() => price(Owner);
-
-        public Button? CoinButton() => coinButton(Owner);
-
-        public Button? VideoButton() => videoButton(Owner);
-
-        public SceneObject?[] Icons() => icons(Owner);
-
-        public TextLabel?[] SecondsLabels() => seconds(Owner);
-
-        public void SetFlag(UIManager owner, bool value) => setFlag(owner, value);
-
-        public void SetDuration(PowerUpsManager power, float duration) => setDuration(power, duration);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
 using YardDash.Engine.Ui;
+using YardDash.Game.Collectibles;
 using YardDash.Game.Ui;
 using static YardDash.Game.Content.Menus.MenuCards;
 using static YardDash.Game.Content.UiBuilder;
@@ -21,16 +22,12 @@ internal static class UpgradesPanelBuilder
     {
         ui.upgradePrices = [0, 500, 1000, 2000, 3500, 5500, 8000, 12000, 16000];
         ui.upgradedSeconds = [0, 10, 12, 14, 16, 18, 20, 22, 25];
-        (string Name, string Icon)[] rows =
-        [
-            ("MAGNET", "magnet"), ("HOVERBOARD", "hoverboard"), ("HEAD START", "headstart"),
-            ("JETPACK", "jetpack"), ("SUPER BOOTS", "sneakers"), ("DOUBLE COINS", "2x"),
-        ];
+        var rows = PowerUpTable.InShopOrder;
         for (int r = 0; r < rows.Length; r++)
         {
             var row = UiBuilder.Card(card, "UpgradeRow" + rows[r].Icon, TopCenter, new Vector2(0f, 270f + (r * 146f)), new Vector2(900f, 136f), new Color(1f, 1f, 1f, 0.06f), 24f);
             Image(row, "Icon", rows[r].Icon, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(96f, 96f), Color.White);
-            Label(row, "Name", rows[r].Name, new Vector2(0f, 0f), new Vector2(330f, 38f), new Vector2(340f, 56f), 38f, Color.White, TextAlign.Left, bold: true);
+            Label(row, "Name", rows[r].ShopName, new Vector2(0f, 0f), new Vector2(330f, 38f), new Vector2(340f, 56f), 38f, Color.White, TextAlign.Left, bold: true);
             var pips = new SceneObject?[8];
             var seconds = new TextLabel?[8];
             for (int i = 0; i < 8; i++)
@@ -50,44 +47,19 @@ internal static class UpgradesPanelBuilder
             var price = Label(buy.gameObject, "Price", "", Center, new Vector2(22f, 0f), new Vector2(170f, 80f), 32f, Ink, TextAlign.Center, bold: true);
             var video = Button(row, "BuyVideo", "", new Vector2(1f, 0.5f), new Vector2(-75f, 0f), new Vector2(110f, 100f), Sky, () => { });
             Image(video.gameObject, "Video", "video", Center, Vector2.Zero, new Vector2(60f, 60f), Color.White);
-            WireFamily(ui, r, price, buy, video, pips, seconds);
+            Wire(ui, rows[r], price, buy, video, pips, seconds);
         }
     }
 
-    private static void WireFamily(UIManager ui, int family, TextLabel price, Button buy, Button video, SceneObject?[] pips, TextLabel?[] seconds)
+    /// <summary>Hands the row's widgets to the shop under the family's names and connects its two ways to buy.</summary>
+    private static void Wire(UIManager ui, PowerUpRow family, TextLabel price, Button buy, Button video, SceneObject?[] pips, TextLabel?[] seconds)
     {
-        switch (family)
-        {
-            case 0:
-                (ui.magnetUpgradedCoinTxt, ui.magnetUpgradedCoinButton, ui.magnetUpgradedVideo, ui.magnetFilledIcons, ui.magnetSecondsTxt) = (price, buy, video, pips, seconds);
-                buy.AddListener(ui.UpgradeMagnetWithCoins);
-                video.AddListener(ui.WatchAdMagnet);
-                break;
-            case 1:
-                (ui.hoverUpgradedCoinTxt, ui.hoverUpgradedCoinButton, ui.hoverUpgradedVideo, ui.hoverFilledIcons, ui.hoverboardSecondsTxt) = (price, buy, video, pips, seconds);
-                buy.AddListener(ui.UpgradeHoverboardWithCoins);
-                video.AddListener(ui.WatchAdHoverboard);
-                break;
-            case 2:
-                (ui.headStartUpgradedCoinTxt, ui.headStartUpgradedCoinButton, ui.headStartUpgradedVideo, ui.headStartFilledIcons, ui.headStartSecondsTxt) = (price, buy, video, pips, seconds);
-                buy.AddListener(ui.UpgradeHeadStartWithCoins);
-                video.AddListener(ui.WatchAdHeadStart);
-                break;
-            case 3:
-                (ui.jetUpgradedCoinTxt, ui.jetUpgradedCoinButton, ui.jetUpgradedVideo, ui.jetFilledIcons, ui.jetUpgradedSecondsTxt) = (price, buy, video, pips, seconds);
-                buy.AddListener(ui.UpgradeJetPackStartWithCoins);
-                video.AddListener(ui.WatchAdJetPack);
-                break;
-            case 4:
-                (ui.sneakersUpgradedCoinTxt, ui.sneakersUpgradedCoinButton, ui.sneakersUpgradedVideo, ui.sneakersFilledIcons, ui.sneakersSecondsTxt) = (price, buy, video, pips, seconds);
-                buy.AddListener(ui.UpgradeSuperBootsStartWithCoins);
-                video.AddListener(ui.WatchAdSuperBoots);
-                break;
-            default:
-                (ui._2XCoinsUpgradedCoinTxt, ui._2XCoinsUpgradedCoinButton, ui._2XCoinsUpgradedVideo, ui._2XCoinsFilledIcons, ui._2XCoinsSecondsTxt) = (price, buy, video, pips, seconds);
-                buy.AddListener(ui.UpgradeCoins2XStartWithCoins);
-                video.AddListener(ui.WatchAdCoins2X);
-                break;
-        }
+        family.Price(ui) = price;
+        family.CoinButton(ui) = buy;
+        family.VideoButton(ui) = video;
+        family.Pips(ui) = pips;
+        family.Seconds(ui) = seconds;
+        buy.AddListener(() => ui.UpgradeWithCoins(family.Kind));
+        video.AddListener(() => ui.WatchAdUpgrade(family.Kind));
     }
 }
