@@ -157,6 +157,12 @@ public sealed partial class Character
 
         _control.isCanPlayNextAnimation = false;
         Host.Haptics.Vibrate();
+        if (!Dead)
+        {
+            deathCause = DeathCauses.Of(_anim, sideCrash);
+        }
+
+        sideCrash = false;
         Dead = true;
         StopAllState = true;
         CanInput = false;
@@ -364,6 +370,7 @@ public sealed partial class Character
             }
             else
             {
+                sideCrash = true;
                 DeathPlayer("death_bounce");
             }
         }

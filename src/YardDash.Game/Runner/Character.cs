@@ -106,6 +106,11 @@ public sealed partial class Character : Behaviour
     public float curDistance = 0.6f;
     public float timer;
     public bool Dead;
+
+    /// <summary>What ended the runner's last life: one of <see cref="DeathCauses"/>' names, set once per death.</summary>
+    public string deathCause = string.Empty;
+
+    private bool sideCrash;
     public bool hitmovingtrain;
     public Animator anim = null!;
     public CapsuleCollider _col = null!;
