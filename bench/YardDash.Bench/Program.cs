@@ -3,7 +3,7 @@ using BenchmarkDotNet.Running;
 namespace YardDash.Bench;
 
 /// <summary>
-/// BenchmarkDotNet's switcher, and three measurements of whole runs that it cannot take: <c>memory</c> (an hour of
+/// BenchmarkDotNet's switcher, and measurements of whole runs that it cannot take: <c>survival</c> (how long the autoplayer keeps a run alive, seeds 1 to 10), <c>memory</c> (an hour of
 /// play, managed memory flat), <c>paced</c> (logic frames paced to the wall clock beside back-to-back ones) and
 /// <c>fresh</c> (frame cost from a process's first seconds against its warm cost). Each exits 1 when its goal is missed.
 /// </summary>
@@ -18,6 +18,9 @@ public static class Program
                 return MemoryCheck.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60);
             case "paced":
                 return PacedFrames.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
+            case "survival":
+                AutoplaySurvival.Report(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10.0);
+                return 0;
             case "fresh":
                 return FreshProcess.Run();
             default:

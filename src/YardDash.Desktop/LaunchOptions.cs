@@ -17,6 +17,7 @@ public sealed class LaunchOptions
           --data-dir DIR      where the saved progress and the log live
                               (default $XDG_DATA_HOME/yarddash, else ~/.local/share/yarddash)
           --script FILE       play a timed input script (see README.md)
+          --autoplay          the game plays itself; the player's input takes over, 5 s without it hand back
           --state-out FILE    write a JSON state snapshot when the program ends
           --screenshot FILE   window only: write a PNG of the last frame when the program ends
           --width W           window width in pixels (default 540)
@@ -55,6 +56,8 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
+    public bool Autoplay { get; private set; }
+
     /// <summary>
     /// Every option the program takes, with the kind of value it needs. Parsing checks each value by its kind before
     /// anything runs: numbers in the one form <see cref="NumberText"/> reads, input files as regular files of a sane
@@ -66,6 +69,7 @@ public sealed class LaunchOptions
         LaunchOption.Flag("--realtime", static o => o.Realtime = true),
         LaunchOption.Flag("--uncapped", static o => o.Uncapped = true),
         LaunchOption.Flag("--bench-window", static o => o.BenchWindow = true),
+        LaunchOption.Flag("--autoplay", static o => o.Autoplay = true),
         LaunchOption.Whole("--fps", 1, 1000, static (o, v) => o.Fps = (int)v),
         LaunchOption.Decimal("--seconds", 0, double.MaxValue, "a number of seconds, 0 or more", static (o, v) => o.Seconds = v),
         LaunchOption.Unsigned("--seed", static (o, v) => o.Seed = v),

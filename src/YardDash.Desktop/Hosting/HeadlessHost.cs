@@ -12,7 +12,7 @@ internal static class HeadlessHost
     public static int Run(LaunchOptions options, InputScript? script, string dataDir, Func<bool> cancelled)
     {
         using var host = HostServices.CreateHost(options, dataDir, new RecordingAudioBackend(), 540, 960);
-        var session = new AutomationSession(host, script, options.Seconds, options.StateOut);
+        var session = HostServices.CreateSession(host, options, script, options.Seconds);
         host.LoadSceneNow(GameSetup.LoadingScene);
 
         float delta = 1f / options.Fps;

@@ -1,8 +1,10 @@
 using YardDash.Engine.Audio;
+using YardDash.Engine.Automation;
 using YardDash.Engine.Core;
 using YardDash.Engine.Platform;
 using YardDash.Engine.Storage;
 using YardDash.Game;
+using YardDash.Game.Autoplay;
 
 namespace YardDash.Desktop.Hosting;
 
@@ -39,5 +41,17 @@ internal static class HostServices
         // A played game keeps going past an animation name it lacks: it logs once instead of stopping.
         Engine.Animation.Animator.ErrorMode = Engine.Animation.AnimatorErrorMode.LogOnce;
         return host;
+    }
+
+    /// <summary>What drives the host each frame besides the player: the script, the time limit, the autoplayer.</summary>
+    public static AutomationSession CreateSession(EngineHost host, LaunchOptions options, InputScript? script, double? seconds)
+    {
+        var session = new AutomationSession(host, script, seconds, options.StateOut);
+        if (options.Autoplay)
+        {
+            session.BeforeStep = new AutoPlayer(host).BeforeStep;
+        }
+
+        return session;
     }
 }

@@ -42,7 +42,7 @@ internal static class WindowHost
         var ui = new UiRenderer();
         var input = new RaylibInput();
         var bench = options.BenchWindow ? new WindowBench(options.Seconds) : null;
-        var session = new AutomationSession(host, script, bench is null ? options.Seconds : null, options.StateOut);
+        var session = HostServices.CreateSession(host, options, script, bench is null ? options.Seconds : null);
         try
         {
             host.LoadSceneNow(GameSetup.LoadingScene);

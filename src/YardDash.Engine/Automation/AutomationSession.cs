@@ -23,6 +23,9 @@ public sealed class AutomationSession
 
     public ScriptPlayer Player { get; }
 
+    /// <summary>Runs after the frame's scripted input and before the step (an automatic player presses here).</summary>
+    public Action? BeforeStep { get; set; }
+
     /// <summary>True once the time limit is reached, a script quit fired or the game asked to quit.</summary>
     public bool ShouldStop => Player.QuitRequested || host.QuitRequested || (seconds is double s && host.RealTime >= s - 1e-6);
 
@@ -30,6 +33,7 @@ public sealed class AutomationSession
     public void RunFrame(float delta)
     {
         Player.BeforeFrame(delta);
+        BeforeStep?.Invoke();
         host.Step(delta);
         Player.AfterFrame();
     }

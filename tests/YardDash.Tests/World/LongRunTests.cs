@@ -12,7 +12,7 @@ public class LongRunTests(Xunit.Abstractions.ITestOutputHelper output)
         using var h = new GameHarness(seed: 99).StartInGameScene();
         h.Run(1.5f);
         var player = h.Host.FindObject("Player")!;
-        var pilot = new AutoPilot(h.Host, player.GetComponent<Game.Runner.Character>()!);
+        var pilot = new Game.Autoplay.AutoPlayer(h.Host);
 
         // The pilot steers; the shield only catches what it misses, so the run goes on for minutes.
         var shield = h.ShieldRunner();
@@ -25,7 +25,7 @@ public class LongRunTests(Xunit.Abstractions.ITestOutputHelper output)
         const int Frames = 60 * 60 * 4;
         for (int i = 0; i < Frames; i++)
         {
-            pilot.Steer();
+            pilot.BeforeStep();
             h.Host.Step(GameHarness.Frame);
             if (gc.isGameEnd || gc.isDied)
             {
