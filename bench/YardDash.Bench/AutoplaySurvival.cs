@@ -1,7 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using YardDash.Engine.Core;
-using YardDash.Engine.Platform;
+using YardDash.Engine.StandIns;
 using YardDash.Engine.Storage;
 using YardDash.Game;
 using YardDash.Game.Autoplay;
@@ -18,17 +17,16 @@ internal static class AutoplaySurvival
 {
     public static void Report(double capMinutes)
     {
-        Console.WriteLine("| seed | survived (game time) | cause | top speed reached | jumps | rolls | lane changes | hoverboards | wall time |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| seed | survived (game time) | cause | top speed reached | jumps | rolls | lane changes | hoverboards |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
         int fivePlus = 0;
         for (ulong seed = 1; seed <= 10; seed++)
         {
-            var wall = Stopwatch.StartNew();
             var (seconds, speed, cause, player) = Survive(seed, capMinutes * 60.0);
             fivePlus += seconds >= 300.0 ? 1 : 0;
             Console.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"| {seed} | {(seconds >= capMinutes * 60.0 ? ">= " : string.Empty)}{seconds / 60.0:0.00} min | {cause} | {speed:0.0} | {player.Jumps} | {player.Rolls} | {player.LaneChanges} | {player.Hoverboards} | {wall.Elapsed.TotalSeconds:0.0} s |"));
+                $"| {seed} | {(seconds >= capMinutes * 60.0 ? ">= " : string.Empty)}{seconds / 60.0:0.00} min | {cause} | {speed:0.0} | {player.Jumps} | {player.Rolls} | {player.LaneChanges} | {player.Hoverboards} |"));
         }
 
         Console.WriteLine($"{fivePlus} of 10 seeds survived 5 minutes or more.");

@@ -76,17 +76,15 @@ public class AutoPlayerTests
         Assert.True(auto.Playing);
 
         // The player presses a key on the main menu: the autoplayer leaves PLAY alone.
-        game.Host.Input.TapKey(Key.Space);
+        game.Host.Input.TapKey(Key.A);
         Frames(1);
         Assert.False(auto.Playing);
         Frames((int)(4.8 * 60));
-        Assert.False(GameController.manager!.isInCutScene && GameController.manager.isInGame);
+        Assert.NotNull(game.Host.FindObject("PlayButton"));
         Assert.Equal(0, auto.ButtonPresses);
 
-        // A touch in the fifth second starts the wait again.
-        game.Host.Input.SetTouches([new Touch { fingerId = 1, phase = TouchPhase.Began }]);
-        Frames(1);
-        game.Host.Input.SetTouches([]);
+        // Another key in the fifth second starts the wait again.
+        game.Host.Input.TapKey(Key.W);
         Frames(4 * 60);
         Assert.Equal(0, auto.ButtonPresses);
         Frames((int)(1.2 * 60));
