@@ -184,8 +184,15 @@ public sealed partial class GameController
 
     public void BuyCharacter()
     {
-        if (characterNumber < 0 || characterNumber >= characterPrice.Length || Coin < characterPrice[characterNumber])
+        if (characterNumber < 0 || characterNumber >= characterPrice.Length)
         {
+            return;
+        }
+
+        if (Coin < characterPrice[characterNumber])
+        {
+            // Nothing is bought, and the player is told why.
+            DisableCashPanel(true);
             return;
         }
 

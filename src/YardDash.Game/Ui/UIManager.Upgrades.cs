@@ -212,6 +212,11 @@ public sealed partial class UIManager
             gc.UpdateCoinsText();
             RaiseLevel(f);
         }
+        else
+        {
+            // Nothing is bought, and the player is told why.
+            gc?.DisableCashPanel(true);
+        }
 
         Display(id);
     }

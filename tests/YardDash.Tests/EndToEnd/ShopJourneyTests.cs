@@ -135,7 +135,7 @@ public class ShopJourneyTests
         // title, name and play button, or they show through between the screen's own texts and buttons.
         var cards = new List<YardDash.Engine.Ui.Panel>();
         p.Find("CharacterSelectionPanel")!.GetComponentsInChildren(cards);
-        foreach (var name in new[] { "MainMenuPanel/Title", "MainMenuPanel/PlayerName", "MainMenuPanel/PlayButton" })
+        foreach (var name in new[] { "MainMenuPanel/TitleBacking/Title", "MainMenuPanel/PlayerName", "MainMenuPanel/PlayButton" })
         {
             Assert.True(p.Shows(name));
             var rect = p.Find(name)!.GetComponent<YardDash.Engine.Ui.Widget>()!.Rect;
@@ -165,6 +165,11 @@ public class ShopJourneyTests
         p.Tap("BuyButton");
         Assert.Equal(1000, p.Controller.Coin);
         Assert.Equal(0, p.Host.Store.GetInt("playerunlocked2"));
+
+        // The player is told the coins are short, and the message goes with its OK.
+        Assert.True(p.Drawn("NotEnoughCashPanelCard/NotEnoughCashPanelText"));
+        p.Tap("NotEnoughCashPanelOk");
+        Assert.False(p.Shows("NotEnoughCashPanel"));
         p.Tap("CharacterBack");
         Assert.True(p.Shows("MainMenuPanel"));
 
