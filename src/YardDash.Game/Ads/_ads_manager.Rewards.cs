@@ -60,6 +60,7 @@ public sealed partial class _ads_manager
             {
                 gc.Coin = SavedCounts.Sum(gc.Coin, 1000);
                 gc.UpdateCoinsText();
+                ui.ShowCoinsPaid(1000);
                 ui.ClaimFreeReward?.SetActive(false);
             }
 

@@ -32,17 +32,18 @@ internal static partial class GameSceneBuilder
             cards.transform.GetChild(i).gameObject.AddComponent<ComesToFront>();
         }
 
-        // Every panel that spends coins shows the balance.
-        foreach (var spends in new[] { ui.characterSelectionPanel!, ui.upgradePanel!, ui.shopPanel! })
-        {
-            MenuCards.CoinBalance(spends, gc);
-        }
 
         MainMenuBuilder.BuildBottomBar(menu, ui);
         ShopPanelBuilder.BuildMessages(menu, gc, ui);
         PrivacyPanelBuilder.Build(top, ui);
         RunPanelsBuilder.Build(run, gc, ui);
         ResultPanelsBuilder.Build(run, gc, ui);
+
+        // Every panel that spends coins shows the balance, and so does the free-reward panel, which pays them.
+        foreach (var panel in new[] { ui.characterSelectionPanel!, ui.upgradePanel!, ui.shopPanel!, ui.ClaimFreeReward! })
+        {
+            MenuCards.CoinBalance(panel, gc, ui);
+        }
 
         ui.loadingGamePanel = Screen(top, "LoadingGamePanel", new Color(0.07f, 0.09f, 0.15f, 1f), active: true);
         Label(ui.loadingGamePanel, "LoadingText", "LOADING...", Center, Vector2.Zero, new Vector2(900f, 160f), 84f, Gold, bold: true);

@@ -133,6 +133,7 @@ public sealed partial class UIManager
             gc.Coin = SavedCounts.Sum(SavedCounts.ReadCount(SaveKeys.Coins), 500);
             Prefs.SetInt(SaveKeys.Coins, gc.Coin);
             gc.UpdateCoinsText();
+            ShowCoinsPaid(500);
         }
 
         if (claimButton is not null)

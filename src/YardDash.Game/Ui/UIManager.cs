@@ -153,6 +153,7 @@ public sealed partial class UIManager : Behaviour
 
     public override void Update()
     {
+        CountDownCoinsPaid();
         if (!Input.GetKeyDown(Key.Escape))
         {
             return;

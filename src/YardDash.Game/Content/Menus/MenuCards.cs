@@ -40,12 +40,17 @@ internal static class MenuCards
     /// The coin balance at the top right of a panel that spends coins, clear of the BACK corner; its label joins the
     /// coin labels the game flow keeps up to date.
     /// </summary>
-    public static TextLabel CoinBalance(SceneObject panel, GameController gc)
+    public static TextLabel CoinBalance(SceneObject panel, GameController gc, UIManager ui)
     {
         var pill = UiBuilder.Card(panel, "CoinBalance", new Vector2(1f, 0f), new Vector2(-230f, 145f), new Vector2(380f, 110f), Dim, 55f);
         Image(pill, "CoinBalanceIcon", "coin", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(76f, 76f), Gold);
         var label = Label(pill, "CoinBalanceText", "0", Center, new Vector2(40f, 0f), new Vector2(280f, 90f), 56f, Color.White, bold: true);
         gc.CoinText = [.. gc.CoinText, label];
+
+        // What a reward has just paid, under the balance for a moment.
+        var paid = Label(pill, "CoinsPaid", string.Empty, BottomCenter, new Vector2(0f, 50f), new Vector2(380f, 80f), 60f, Gold, bold: true);
+        paid.gameObject.SetActive(false);
+        ui.coinsPaidTexts = [.. ui.coinsPaidTexts, paid];
         return label;
     }
 
