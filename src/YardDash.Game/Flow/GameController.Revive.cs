@@ -51,6 +51,25 @@ public sealed partial class GameController
             isOnDead = true;
             SetInteractable(watchAdButtonRevive, false);
         }
+
+        ShowReviveSecondsLeft(fill);
+    }
+
+    /// <summary>The whole seconds until the offer runs out: by the countdown, or sooner by the clock's fill.</summary>
+    private void ShowReviveSecondsLeft(float fill)
+    {
+        if (reviveSecondsText is null)
+        {
+            return;
+        }
+
+        float left = reviveTime;
+        if (timerImageReset is not null)
+        {
+            left = MathF.Min(left, (fill - 0.1f) / 0.125f);
+        }
+
+        reviveSecondsText.SetNumber((long)MathF.Ceiling(MathF.Max(0f, left)));
     }
 
     /// <summary>Revives with one key.</summary>

@@ -72,6 +72,9 @@ public sealed partial class GameController : Behaviour
     private bool isOnDead;
     public Button? watchAdButtonRevive;
     public Button? ReviveCloseButton;
+
+    /// <summary>The revive offer's seconds left, beside its round clock.</summary>
+    public TextLabel? reviveSecondsText;
     public Button? RunButtonRevive;
     public Animator? startingCamera;
     public SceneObject? colliders;

@@ -72,6 +72,8 @@ internal static class RunPanelsBuilder
         timer.cornerRadius = 140f;
         gc.timerImageReset = timer;
         Image(card, "TimerKey", "key", TopCenter, new Vector2(0f, 380f), new Vector2(120f, 120f), Color.White);
+        gc.reviveSecondsText = Label(card, "ReviveSeconds", "8", TopCenter, new Vector2(250f, 360f), new Vector2(180f, 130f), 110f, Sky, bold: true);
+        Label(card, "ReviveSecondsUnit", "SEC", TopCenter, new Vector2(250f, 450f), new Vector2(180f, 50f), 38f, Color.White, bold: true);
         gc.scoreRemainingFromHighScoreTxt = Label(card, "ScoreRemaining", "", TopCenter, new Vector2(0f, 590f), new Vector2(860f, 90f), 44f, Color.White);
         gc.RunButtonRevive = Main(Button(card, "ReviveKeyButton", "USE 1 KEY", TopCenter, new Vector2(0f, 760f), new Vector2(640f, 150f), Sky, gc.RevivePlayerOnDeath, 60f));
         gc.watchAdButtonRevive = Button(card, "ReviveVideoButton", "WATCH VIDEO", TopCenter, new Vector2(0f, 940f), new Vector2(640f, 150f), Grass, gc.WatchVideoRevive, 60f);
