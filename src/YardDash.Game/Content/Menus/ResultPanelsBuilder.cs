@@ -18,8 +18,16 @@ internal static class ResultPanelsBuilder
         ui.deathPanel = death;
         var card = UiBuilder.Card(death, "DeathCard", Center, Vector2.Zero, new Vector2(900f, 1000f), UiBuilder.CardColor);
         Label(card, "DeathTitle", "GAME OVER", TopCenter, new Vector2(0f, 120f), new Vector2(860f, 140f), 100f, Coral, bold: true);
-        Label(card, "ScoreCaption", "SCORE", TopCenter, new Vector2(0f, 300f), new Vector2(600f, 80f), 50f, Color.White);
-        gc.endScore = Label(card, "EndScore", "0", TopCenter, new Vector2(0f, 410f), new Vector2(800f, 150f), 120f, Gold, bold: true);
+        Label(card, "ScoreCaption", "SCORE", TopCenter, new Vector2(0f, 270f), new Vector2(600f, 70f), 50f, Color.White);
+        gc.endScore = Label(card, "EndScore", "0", TopCenter, new Vector2(0f, 370f), new Vector2(800f, 130f), 110f, Gold, bold: true);
+
+        // Beside the score: the run's coins and the best score.
+        var summary = death.AddComponent<RunSummary>();
+        summary.gameController = gc;
+        Image(card, "RunCoinsIcon", "coin", TopCenter, new Vector2(-330f, 520f), new Vector2(64f, 64f), Gold);
+        summary.coinsText = Label(card, "RunCoins", "0", TopCenter, new Vector2(-170f, 520f), new Vector2(240f, 80f), 56f, Color.White, TextAlign.Left, bold: true);
+        Label(card, "BestCaption", "BEST", TopCenter, new Vector2(90f, 520f), new Vector2(140f, 80f), 44f, Color.White);
+        summary.bestText = Label(card, "BestScore", "0", TopCenter, new Vector2(290f, 520f), new Vector2(260f, 80f), 56f, Gold, TextAlign.Left, bold: true);
         Main(Button(card, "PlayAgainButton", "PLAY AGAIN", TopCenter, new Vector2(0f, 660f), new Vector2(620f, 160f), Grass, gc.PlayAgainFunction, 68f));
         Button(card, "HomeButton", "HOME", TopCenter, new Vector2(0f, 850f), new Vector2(620f, 140f), Sky, gc.HomeFunction, 60f);
 
