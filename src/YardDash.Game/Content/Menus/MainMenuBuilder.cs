@@ -21,8 +21,11 @@ internal static class MainMenuBuilder
         main.GetComponent<Panel>()!.raycastTarget = false;
         ui.mainMenuPanel = main;
 
-        Label(main, "Title", "YARDDASH", TopCenter, new Vector2(0f, 310f), new Vector2(1000f, 200f), 150f, Gold, bold: true);
-        Label(main, "Tagline", "Run the rail yard. Dodge the guard.", TopCenter, new Vector2(0f, 440f), new Vector2(1000f, 80f), 46f, Color.White);
+        // The title and the tagline sit on a backing of their own, so they read over sky, trains or a bright yard.
+        var titleCard = UiBuilder.Card(main, "TitleBacking", TopCenter, new Vector2(0f, 355f), new Vector2(1000f, 290f), new Color(0.06f, 0.08f, 0.14f, 0.72f), 48f);
+        titleCard.GetComponent<Panel>()!.raycastTarget = false;
+        Label(titleCard, "Title", "YARDDASH", TopCenter, new Vector2(0f, 95f), new Vector2(960f, 180f), 150f, Gold, bold: true);
+        Label(titleCard, "Tagline", "Run the rail yard. Dodge the guard.", TopCenter, new Vector2(0f, 220f), new Vector2(960f, 70f), 46f, Color.White);
 
         var bar = UiBuilder.Card(main, "CounterBar", TopCenter, new Vector2(0f, 150f), new Vector2(1020f, 110f), Dim, 55f);
         Image(bar, "CoinIcon", "coin", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(80f, 80f), Gold);
