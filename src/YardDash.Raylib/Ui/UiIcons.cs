@@ -35,7 +35,7 @@ internal sealed unsafe class UiIcons
     public static bool Exists(string name) => name switch
     {
         "coin" or "key" or "hoverboard" or "magnet" or "jetpack" or "sneakers" or "2x" or "mysterybox" or "headstart"
-            or "pause" or "play" or "home" or "music" or "sound" or "settings" or "lock" or "close" or "video" or "user" or "star" => true,
+            or "pause" or "play" or "home" or "music" or "sound" or "settings" or "lock" or "close" or "video" or "user" or "star" or "tick" => true,
         _ => false,
     };
 
@@ -68,6 +68,7 @@ internal sealed unsafe class UiIcons
             case "video": Video(); break;
             case "user": User(); break;
             case "star": Star(); break;
+            case "tick": Tick(); break;
             default: break;
         }
 
@@ -259,12 +260,8 @@ internal sealed unsafe class UiIcons
 
     private void Close()
     {
-        Line(24, 24, 76, 76, 16, Color.White);
-        Line(76, 24, 24, 76, 16, Color.White);
-        Circle(24, 24, 8, Color.White);
-        Circle(76, 76, 8, Color.White);
-        Circle(76, 24, 8, Color.White);
-        Circle(24, 76, 8, Color.White);
+        RoundLine(24, 24, 76, 76, 16, Color.White);
+        RoundLine(76, 24, 24, 76, 16, Color.White);
     }
 
     private void Video()
@@ -285,6 +282,13 @@ internal sealed unsafe class UiIcons
         StarShape(50, 54, 47, 20, new Color(240, 160, 0, 255));
         StarShape(50, 52, 45, 19, new Color(255, 210, 63, 255));
         StarShape(50, 50, 26, 11, new Color(255, 229, 127, 255));
+    }
+
+    /// <summary>A tick mark: a short stroke down to the left, a long one up to the right.</summary>
+    private void Tick()
+    {
+        RoundLine(16, 52, 40, 76, 16, Color.White);
+        RoundLine(40, 76, 86, 24, 16, Color.White);
     }
 
     // ---- shapes in the icon's box ----
@@ -320,6 +324,14 @@ internal sealed unsafe class UiIcons
 
     private void Line(float x1, float y1, float x2, float y2, float thick, Color c) =>
         Raylib.DrawLineEx(new Vector2(x1, y1), new Vector2(x2, y2), thick, Mul(c));
+
+    /// <summary>A line with round ends.</summary>
+    private void RoundLine(float x1, float y1, float x2, float y2, float thick, Color c)
+    {
+        Line(x1, y1, x2, y2, thick, c);
+        Circle(x1, y1, thick / 2f, c);
+        Circle(x2, y2, thick / 2f, c);
+    }
 
     /// <summary>A filled triangle in any vertex order (Raylib culls the wrong winding).</summary>
     private void Tri(float ax, float ay, float bx, float by, float cx, float cy, Color c)
