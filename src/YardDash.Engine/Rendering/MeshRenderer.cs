@@ -165,6 +165,21 @@ public sealed class ParticleEffect : Component
     public float size = 0.15f;
     public bool loop;
 
+    /// <summary>The axis the particles fly out round, in the effect's local space (up by default).</summary>
+    public Vector3 direction = Vector3.UnitY;
+
+    /// <summary>How far the particles fan out from <see cref="direction"/>: 1 over a half sphere, 0 straight along it.</summary>
+    public float spread = 1f;
+
+    /// <summary>Pull downward on the particles, in units per second squared.</summary>
+    public float gravity;
+
+    /// <summary>Extra length of each particle along its flight, in times its size: streaks instead of specks.</summary>
+    public float stretch;
+
+    /// <summary>Particles fly in from the end of their travel to the effect's position (pull lines) instead of out.</summary>
+    public bool inward;
+
     public double StartedAt => startedAt;
 
     public bool isPlaying => IsAttached && gameObject.activeInHierarchy && (loop ? !double.IsNegativeInfinity(startedAt) : gameObject.Host.GameTime - startedAt < duration);

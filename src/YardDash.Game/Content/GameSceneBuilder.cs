@@ -12,6 +12,7 @@ using YardDash.Game.Runner;
 using YardDash.Game.Ui;
 using YardDash.Game.World;
 using YardDash.Game.Content.Audio;
+using YardDash.Game.Content.Effects;
 using CameraComponent = YardDash.Engine.Rendering.Camera;
 
 namespace YardDash.Game.Content;
@@ -33,7 +34,7 @@ internal static partial class GameSceneBuilder
         var curve = new SceneObject("CurvedWorld").AddComponent<CurvedWorldController>();
         gc.curveWorldController = curve;
 
-        CameraBuilder.Build(gc, ui);
+        var rigCamera = CameraBuilder.Build(gc, ui).childCameraObject;
         new SceneObject("Sun").AddComponent<Light>();
 
         var runner = RunnerBuilder.Build(meshes, gc);
@@ -50,6 +51,7 @@ internal static partial class GameSceneBuilder
         SceneryBuilder.Build(meshes, curve, runner);
         BuildMenus(host, gc, ui);
         CollectiblesBuilder.Build(meshes, runner, gc, ui);
+        EffectsBuilder.Build(runner, rigCamera);
         AdsBuilder.BuildDeviceCaliber(host);
     }
 

@@ -27,16 +27,49 @@ internal static class ParticleLayout
         int count = Math.Min(Math.Min(Math.Max(effect.count, 0), limit), dest.Length - start);
         float phase = (float)(elapsed / duration);
         alpha = effect.loop ? 1f : 1f - phase;
+        var axis = effect.direction.LengthSquared() > 1e-8f ? Vector3.Normalize(Vector3.TransformNormal(effect.direction, effect.transform.localToWorldMatrix)) : Vector3.UnitY;
+        var turn = FromUp(axis);
+        float spread = Math.Clamp(effect.spread, 0f, 1f);
+        float reach = effect.speed * duration * 0.5f;
         for (int i = 0; i < count; i++)
         {
             float t = effect.loop ? Frac(phase + ((float)i / Math.Max(count, 1))) : phase;
-            float travel = effect.speed * duration * t * (1f - (0.5f * t));
+            var d = Direction(i);
+            d = Vector3.Normalize(Vector3.Lerp(Vector3.UnitY, d, spread));
+            var dir = Vector3.Transform(d, turn);
+            float travel = effect.inward ? reach * (1f - t) * (1f - t) : effect.speed * duration * t * (1f - (0.5f * t));
             float size = effect.size * (1f - (0.7f * t));
-            var pos = origin + (Direction(i) * travel);
-            dest[start + i] = Matrix4x4.Transpose(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(pos));
+            float fall = 0.5f * effect.gravity * (t * duration) * (t * duration);
+            var pos = origin + (dir * travel) - new Vector3(0f, fall, 0f);
+            var shape = Matrix4x4.CreateScale(size, size * (1f + effect.stretch), size);
+            if (effect.stretch > 0f)
+            {
+                // A streak lies along its flight.
+                shape *= Matrix4x4.CreateFromQuaternion(FromUp(dir));
+            }
+
+            dest[start + i] = Matrix4x4.Transpose(shape * Matrix4x4.CreateTranslation(pos));
         }
 
         return count;
+    }
+
+    /// <summary>The turn that carries +y onto <paramref name="to"/> (a unit vector).</summary>
+    private static Quaternion FromUp(Vector3 to)
+    {
+        float dot = to.Y;
+        if (dot > 0.9999f)
+        {
+            return Quaternion.Identity;
+        }
+
+        if (dot < -0.9999f)
+        {
+            return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        }
+
+        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, to));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
     }
 
     /// <summary>A unit direction for particle <paramref name="index"/>, in the upper half mostly, the same on every run.</summary>

@@ -37,4 +37,41 @@ public class ParticleLayoutTests
         Assert.Equal(1f, alpha);
         Assert.NotEqual(Matrix4x4.Transpose(dest[0]).M11, Matrix4x4.Transpose(dest[1]).M11);
     }
+
+    [Fact]
+    public void Flames_fly_along_their_axis_streaks_lie_along_their_flight_and_pull_lines_come_in()
+    {
+        using var host = new EngineHost();
+        var e = new SceneObject("fx", host).AddComponent<ParticleEffect>();
+        e.count = 12;
+        e.duration = 1f;
+        e.speed = 4f;
+        e.direction = -Vector3.UnitY;
+        e.spread = 0.2f;
+        e.Play();
+        var dest = new Matrix4x4[16];
+        ParticleLayout.Fill(e, Vector3.Zero, host.GameTime + 0.5, dest, 0, out _);
+        for (int i = 0; i < 12; i++)
+        {
+            var p = Matrix4x4.Transpose(dest[i]).Translation;
+            Assert.True(p.Y < 0f && MathF.Abs(p.X) < -p.Y * 0.4f && MathF.Abs(p.Z) < -p.Y * 0.4f, $"particle {i} at {p} left the narrow downward cone");
+        }
+
+        // A streak along +x: its long side (the matrix's stretched axis) points along x.
+        e.direction = Vector3.UnitX;
+        e.spread = 0f;
+        e.stretch = 4f;
+        ParticleLayout.Fill(e, Vector3.Zero, host.GameTime + 0.5, dest, 0, out _);
+        var m = Matrix4x4.Transpose(dest[0]);
+        var longAxis = new Vector3(m.M21, m.M22, m.M23);
+        Assert.True(MathF.Abs(longAxis.X) > 4f * MathF.Abs(longAxis.Y), $"streak axis {longAxis}");
+
+        // Pull lines start far out and end at the effect's position.
+        e.inward = true;
+        ParticleLayout.Fill(e, Vector3.Zero, host.GameTime + 0.05, dest, 0, out _);
+        float early = Matrix4x4.Transpose(dest[0]).Translation.Length();
+        ParticleLayout.Fill(e, Vector3.Zero, host.GameTime + 0.95, dest, 0, out _);
+        float late = Matrix4x4.Transpose(dest[0]).Translation.Length();
+        Assert.True(early > 1.5f && late < 0.1f, $"inward particle from {early} to {late}");
+    }
 }

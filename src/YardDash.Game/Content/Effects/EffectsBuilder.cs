@@ -1,0 +1,107 @@
+using System.Numerics;
+using YardDash.Engine.Core;
+using YardDash.Engine.Rendering;
+using YardDash.Engine.Ui;
+using YardDash.Game.Runner;
+using CameraComponent = YardDash.Engine.Rendering.Camera;
+
+namespace YardDash.Game.Content.Effects;
+
+/// <summary>
+/// Builds the run's effects: dust, the crash burst and flash, the hoverboard's glow, the magnet's pull lines, the
+/// jetpack's flame and smoke, and the speed lines at the edges of the view. Each is made once here and replayed.
+/// </summary>
+internal static class EffectsBuilder
+{
+    private static readonly Color Dust = new(0.80f, 0.74f, 0.64f);
+
+    public static void Build(Character runner, CameraComponent? camera)
+    {
+        var root = runner.gameObject;
+        var effects = root.AddComponent<RunEffects>();
+        effects.runner = runner;
+        effects.landingDust = Effect(root, "LandingDust", new Vector3(0f, 0.1f, 0f), Dust, count: 16, duration: 0.5f, speed: 3f, size: 0.16f, gravity: 4f);
+        effects.laneDust = Effect(root, "LaneDust", new Vector3(0f, 0.1f, -0.2f), Dust, count: 9, duration: 0.4f, speed: 2.2f, size: 0.13f, gravity: 3f);
+        effects.laneDust.direction = new Vector3(0f, 1f, -1f);
+        effects.laneDust.spread = 0.8f;
+        effects.crashBurst = Effect(root, "CrashBurst", new Vector3(0f, 1f, 0.5f), new Color(1f, 0.82f, 0.35f), count: 44, duration: 0.8f, speed: 8f, size: 0.2f, gravity: 7f);
+        effects.crashBurst.direction = new Vector3(0f, 0.6f, -1f);
+
+        var canvas = UiBuilder.Canvas("EffectsCanvas", 0);
+        var flashObj = new SceneObject("CrashFlash", canvas);
+        var flash = flashObj.AddComponent<Panel>();
+        flash.stretch = true;
+        flash.color = Color.White.WithAlpha(0f);
+        flash.raycastTarget = false;
+        effects.flash = flash;
+
+        PropEffects(runner);
+        if (camera is not null)
+        {
+            SpeedLines.Build(camera.gameObject);
+        }
+    }
+
+    /// <summary>Effects that run as long as their power-up's prop shows: they loop, started once, and show with the prop.</summary>
+    private static void PropEffects(Character runner)
+    {
+        if (runner.jetObject is { } jet)
+        {
+            foreach (float x in (ReadOnlySpan<float>)[-0.14f, 0.14f])
+            {
+                var flame = Looping(jet, "JetFlame", new Vector3(x, 0.6f, -0.35f), new Color(1f, 0.62f, 0.15f), count: 14, duration: 0.3f, speed: 6f, size: 0.13f);
+                flame.direction = -Vector3.UnitY;
+                flame.spread = 0.15f;
+                flame.stretch = 1.5f;
+                var smoke = Looping(jet, "JetSmoke", new Vector3(x, 0.3f, -0.4f), new Color(0.78f, 0.78f, 0.8f), count: 8, duration: 0.7f, speed: 2.5f, size: 0.16f);
+                smoke.direction = new Vector3(0f, -0.6f, -1f);
+                smoke.spread = 0.35f;
+            }
+        }
+
+        if (runner.hoverboardObject is { } board)
+        {
+            // A cyan glow on the ground under the board, and sparks trailing off its tail.
+            var glow = board.AddComponent<MeshRenderer>();
+            glow.mesh = new Mesh(MeshShape.Box, Vector3.One);
+            glow.material = new Material(Color.FromBytes(0x5C, 0xF2, 0xFF).WithAlpha(0.4f)) { emission = 1f, transparent = true, name = "BoardGlow" };
+            glow.offset = new Vector3(0f, 0.02f, 0f);
+            glow.scale = new Vector3(0.95f, 0.03f, 1.9f);
+            var sparks = Looping(board, "BoardSparks", new Vector3(0f, 0.05f, -0.7f), Color.FromBytes(0x7C, 0xF8, 0xFF), count: 10, duration: 0.4f, speed: 3f, size: 0.08f);
+            sparks.direction = new Vector3(0f, 0.3f, -1f);
+            sparks.spread = 0.5f;
+            sparks.stretch = 2f;
+        }
+
+        if (runner.magnetObject is { } magnet)
+        {
+            // Lines drawn in toward the runner from all round: the magnet at work.
+            var pull = Looping(magnet, "MagnetPull", new Vector3(0f, 1f, 1.5f), Color.FromBytes(0xFF, 0xE0, 0x6A), count: 18, duration: 0.6f, speed: 14f, size: 0.05f);
+            pull.inward = true;
+            pull.stretch = 8f;
+            pull.direction = Vector3.UnitZ;
+        }
+    }
+
+    private static ParticleEffect Effect(SceneObject parent, string name, Vector3 at, Color color, int count, float duration, float speed, float size, float gravity = 0f)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.transform.localPosition = at;
+        var e = obj.AddComponent<ParticleEffect>();
+        e.color = color;
+        e.count = count;
+        e.duration = duration;
+        e.speed = speed;
+        e.size = size;
+        e.gravity = gravity;
+        return e;
+    }
+
+    private static ParticleEffect Looping(SceneObject parent, string name, Vector3 at, Color color, int count, float duration, float speed, float size)
+    {
+        var e = Effect(parent, name, at, color, count, duration, speed, size);
+        e.loop = true;
+        e.Play();
+        return e;
+    }
+}
