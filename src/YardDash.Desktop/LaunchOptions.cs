@@ -25,6 +25,8 @@ public sealed class LaunchOptions
           --uncapped          window only: draw as fast as it can, without a frame cap
           --bench-window      window only: start a run at once, keep it live, measure its frames for 30 s
                               (or --seconds S) and print fps, median, p99 and the longest frame
+          --fullscreen        window only: start full screen this time, whatever the settings say
+          --windowed          window only: start in a window this time, whatever the settings say
           --help              print this text
         """;
 
@@ -58,6 +60,12 @@ public sealed class LaunchOptions
 
     public bool Autoplay { get; private set; }
 
+    /// <summary>True or false when the command line chose full screen or a window for this launch; null to use the stored choice.</summary>
+    public bool? Fullscreen { get; private set; }
+
+    /// <summary>True when --width or --height was given: the size asked for wins over the remembered one.</summary>
+    public bool SizeGiven { get; private set; }
+
     /// <summary>
     /// Every option the program takes, with the kind of value it needs. Parsing checks each value by its kind before
     /// anything runs: numbers in the one form <see cref="NumberText"/> reads, input files as regular files of a sane
@@ -77,8 +85,10 @@ public sealed class LaunchOptions
         LaunchOption.Path("--script", OptionKind.InputFile, static (o, v) => o.ScriptPath = v),
         LaunchOption.Path("--state-out", OptionKind.OutputFile, static (o, v) => o.StateOut = v),
         LaunchOption.Path("--screenshot", OptionKind.OutputFile, static (o, v) => o.Screenshot = v),
-        LaunchOption.Whole("--width", 100, 8192, static (o, v) => o.Width = (int)v),
-        LaunchOption.Whole("--height", 100, 8192, static (o, v) => o.Height = (int)v),
+        LaunchOption.Whole("--width", 100, 8192, static (o, v) => (o.Width, o.SizeGiven) = ((int)v, true)),
+        LaunchOption.Whole("--height", 100, 8192, static (o, v) => (o.Height, o.SizeGiven) = ((int)v, true)),
+        LaunchOption.Flag("--fullscreen", static o => o.SetFullscreen(true)),
+        LaunchOption.Flag("--windowed", static o => o.SetFullscreen(false)),
     ];
 
     /// <summary>Parses and checks the arguments; on a bad one returns null and a one-line reason, values shown escaped and cut.</summary>
@@ -135,7 +145,27 @@ public sealed class LaunchOptions
             return null;
         }
 
+        if (o.fullscreenClash)
+        {
+            error = "--fullscreen and --windowed cannot both be given";
+            return null;
+        }
+
+        if (o.Headless && o.Fullscreen is not null)
+        {
+            error = (o.Fullscreen.Value ? "--fullscreen" : "--windowed") + " needs the window; leave out --headless";
+            return null;
+        }
+
         return o;
+    }
+
+    private bool fullscreenClash;
+
+    private void SetFullscreen(bool value)
+    {
+        fullscreenClash |= Fullscreen is not null && Fullscreen != value;
+        Fullscreen = value;
     }
 
     /// <summary>The data folder: the option, else $XDG_DATA_HOME/yarddash, else ~/.local/share/yarddash.</summary>

@@ -10,24 +10,27 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>Reads the window's keys, typed characters, mouse and touches into the game's input once a frame.</summary>
 internal sealed class RaylibInput
 {
-    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
+    // Before the key table, which reads it as it is built.
+    private static readonly string[] DigitNames = ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
+
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
+
+    private static readonly (PadButton Pad, GamepadButton Raylib)[] PadButtons =
     [
-        (Key.W, KeyboardKey.W),
-        (Key.A, KeyboardKey.A),
-        (Key.S, KeyboardKey.S),
-        (Key.D, KeyboardKey.D),
-        (Key.Up, KeyboardKey.Up),
-        (Key.Down, KeyboardKey.Down),
-        (Key.Left, KeyboardKey.Left),
-        (Key.Right, KeyboardKey.Right),
-        (Key.Escape, KeyboardKey.Escape),
-        (Key.Space, KeyboardKey.Space),
-        (Key.Enter, KeyboardKey.Enter),
-        (Key.Backspace, KeyboardKey.Backspace),
-        (Key.P, KeyboardKey.P),
-        (Key.F1, KeyboardKey.F1),
-        (Key.F12, KeyboardKey.F12),
+        (PadButton.A, GamepadButton.RightFaceDown),
+        (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft),
+        (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.Back, GamepadButton.MiddleLeft),
     ];
+
+    private const int PadSlots = 4;
+
+    /// <summary>How many of the game's keys the window reads (all of them, unless a name fails to match).</summary>
+    internal static int MappedKeyCount => Keys.Length;
+    private readonly StickFlick stick = new();
+    private int pad = -1;
 
     private const int MaxTouches = 10;
     private readonly Touch[] touches = new Touch[MaxTouches * 2];
@@ -56,6 +59,8 @@ internal sealed class RaylibInput
             }
         }
 
+        ReadPad(input);
+
         int c;
         while ((c = Raylib.GetCharPressed()) != 0)
         {
@@ -82,6 +87,68 @@ internal sealed class RaylibInput
         }
 
         ReadTouches(input, view);
+    }
+
+    /// <summary>Every game key with the window key of the same name (digits are spelled out on the window's side).</summary>
+    private static (Key, KeyboardKey)[] BuildKeyTable()
+    {
+        var table = new List<(Key, KeyboardKey)>(InputState.KeyCount);
+        for (int i = 1; i < InputState.KeyCount; i++)
+        {
+            var key = (Key)i;
+            string name = key is >= Key.Digit0 and <= Key.Digit9 ? DigitNames[key - Key.Digit0] : key.ToString();
+            if (Enum.TryParse(name, out KeyboardKey rk))
+            {
+                table.Add((key, rk));
+            }
+        }
+
+        return [.. table];
+    }
+
+    /// <summary>
+    /// The first pad plugged in, looked for every frame, so one plugged in or out while the game runs is picked up;
+    /// the d-pad and the left stick both give the four directions.
+    /// </summary>
+    private void ReadPad(InputState input)
+    {
+        int found = -1;
+        for (int i = 0; i < PadSlots && found < 0; i++)
+        {
+            if (Raylib.IsGamepadAvailable(i))
+            {
+                found = i;
+            }
+        }
+
+        if (found != pad)
+        {
+            Engine.Core.Log.Info(found >= 0 ? "Game pad " + found.ToString(System.Globalization.CultureInfo.InvariantCulture) + " connected: " + Raylib.GetGamepadName_(found) : "Game pad disconnected");
+            pad = found;
+            stick.Clear();
+        }
+
+        input.PadConnected = pad >= 0;
+        if (pad < 0)
+        {
+            for (int i = 1; i < InputState.PadButtonCount; i++)
+            {
+                input.SetPad((PadButton)i, false);
+            }
+
+            return;
+        }
+
+        for (int i = 0; i < PadButtons.Length; i++)
+        {
+            input.SetPad(PadButtons[i].Pad, Raylib.IsGamepadButtonDown(pad, PadButtons[i].Raylib));
+        }
+
+        stick.Update(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        input.SetPad(PadButton.Up, stick.Up || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp));
+        input.SetPad(PadButton.Down, stick.Down || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown));
+        input.SetPad(PadButton.Left, stick.Left || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft));
+        input.SetPad(PadButton.Right, stick.Right || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight));
     }
 
     private void ReadTouches(InputState input, Letterbox view)

@@ -16,6 +16,9 @@ public sealed unsafe class UiRenderer : IDisposable
 {
     private static readonly RlColor FocusColor = new(38, 140, 242, 255);
 
+    /// <summary>The ring round the button or field that the keys or the pad would press.</summary>
+    private static readonly RlColor NavRingColor = new(255, 225, 75, 255);
+
     private readonly List<UiDrawItem> items = new(256);
     private readonly UiFonts fonts;
     private readonly UiIcons icons;
@@ -37,9 +40,15 @@ public sealed unsafe class UiRenderer : IDisposable
         ui.CollectShown(items);
         Rlgl.PushMatrix();
         Rlgl.Scalef(scale, scale, 1f);
+        UiRect? ring = null;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            if (ui.FocusVisible && item.Widget.IsNavFocused)
+            {
+                ring = item.Rect;
+            }
+
             switch (item.Widget)
             {
                 case Panel panel:
@@ -62,8 +71,22 @@ public sealed unsafe class UiRenderer : IDisposable
             }
         }
 
+        // Last, so that the button's own label and icons do not cover it.
+        if (ring is { } r)
+        {
+            DrawNavRing(r, ui.NavFocus is Button b ? b.cornerRadius : 16f);
+        }
+
         Rlgl.PopMatrix();
         items.Clear();
+    }
+
+    private static void DrawNavRing(UiRect r, float radius)
+    {
+        const float Gap = 10f;
+        var rec = new Rectangle(r.X - Gap, r.Y - Gap, r.Width + (2f * Gap), r.Height + (2f * Gap));
+        float outer = radius + Gap;
+        Raylib.DrawRectangleRoundedLinesEx(rec, Roundness(outer, rec.Width, rec.Height), Segments(outer), 8f, NavRingColor);
     }
 
     public void Dispose() => fonts.Dispose();

@@ -18,6 +18,8 @@ public class CommandLineTests
         { ["--headless", "--seed", "-1"], "--seed takes a whole number" },
         { ["--width", "20"], "--width takes a whole number from 100" },
         { ["--headless", "--screenshot", "x.png"], "--screenshot needs the window" },
+        { ["--fullscreen", "--windowed"], "--fullscreen and --windowed cannot both be given" },
+        { ["--headless", "--windowed"], "--windowed needs the window" },
         { ["--headless", "--script", "{dir}/missing.txt"], "/missing.txt' does not exist" },
         { ["--headless", "--script", "{dir}"], "is a folder, not a file" },
         { ["--headless", "--script", "{fifo}"], "is not a regular file" },

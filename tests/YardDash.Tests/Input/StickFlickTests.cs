@@ -25,3 +25,10 @@ public class StickFlickTests
         Assert.Equal(expected, string.Join(' ', seen));
     }
 }
+
+public class WindowKeyTableTests
+{
+    [Fact]
+    public void Every_key_the_game_knows_is_read_from_the_window() =>
+        Assert.Equal(InputState.KeyCount - 1, YardDash.Raylib.Input.RaylibInput.MappedKeyCount);
+}
