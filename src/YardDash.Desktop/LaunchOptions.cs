@@ -63,6 +63,9 @@ public sealed class LaunchOptions
     /// <summary>True or false when the command line chose full screen or a window for this launch; null to use the stored choice.</summary>
     public bool? Fullscreen { get; private set; }
 
+    /// <summary>True when --fps was given: it caps the window's frame rate instead of the stored frame cap.</summary>
+    public bool FpsGiven { get; private set; }
+
     /// <summary>True when --width or --height was given: the size asked for wins over the remembered one.</summary>
     public bool SizeGiven { get; private set; }
 
@@ -78,7 +81,7 @@ public sealed class LaunchOptions
         LaunchOption.Flag("--uncapped", static o => o.Uncapped = true),
         LaunchOption.Flag("--bench-window", static o => o.BenchWindow = true),
         LaunchOption.Flag("--autoplay", static o => o.Autoplay = true),
-        LaunchOption.Whole("--fps", 1, 1000, static (o, v) => o.Fps = (int)v),
+        LaunchOption.Whole("--fps", 1, 1000, static (o, v) => (o.Fps, o.FpsGiven) = ((int)v, true)),
         LaunchOption.Decimal("--seconds", 0, double.MaxValue, "a number of seconds, 0 or more", static (o, v) => o.Seconds = v),
         LaunchOption.Unsigned("--seed", static (o, v) => o.Seed = v),
         LaunchOption.Path("--data-dir", OptionKind.Folder, static (o, v) => o.DataDir = v),

@@ -43,6 +43,22 @@ internal static class WindowHost
         var input = new RaylibInput();
         var bench = options.BenchWindow ? new WindowBench(options.Seconds) : null;
         var session = HostServices.CreateSession(host, options, script, bench is null ? options.Seconds : null);
+        var window = new WindowSettings(host.Store, options);
+        var overlay = new FrameOverlay();
+        window.Start();
+
+        // The window's own keys come first, then whatever else answers before the step (the automatic player).
+        var beforeStep = session.BeforeStep;
+        session.BeforeStep = () =>
+        {
+            window.Frame(host.Input);
+            if (host.Input.GetKeyDown(Engine.Input.Key.F3))
+            {
+                overlay.Toggle();
+            }
+
+            beforeStep?.Invoke();
+        };
         try
         {
             host.LoadSceneNow(GameSetup.LoadingScene);
@@ -57,6 +73,7 @@ internal static class WindowHost
                 // The first frame has no previous frame to measure.
                 float delta = first ? 1f / options.Fps : Raylib.GetFrameTime();
                 first = false;
+                overlay.Record(delta);
                 view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.Read(host.Input, view, session.Player.DrivesPointer);
                 TrackFocus(host, ref focused, ref everFocused);
@@ -64,7 +81,7 @@ internal static class WindowHost
                 session.RunFrame(delta);
                 live = GameController.RunIsLive;
                 filter = ShowFilter(target, view, filter);
-                Draw(host, scene, ui, target, view);
+                Draw(host, scene, ui, overlay, target, view);
                 if (host.FrameCount == 1)
                 {
                     LogFirstFrame();
@@ -75,6 +92,7 @@ internal static class WindowHost
                 }
             }
 
+            window.Finish();
             session.Finish();
             stats.Log();
             if (bench is not null)
@@ -137,12 +155,13 @@ internal static class WindowHost
         return wanted;
     }
 
-    private static void Draw(EngineHost host, SceneRenderer scene, UiRenderer ui, RenderTexture2D target, Letterbox view)
+    private static void Draw(EngineHost host, SceneRenderer scene, UiRenderer ui, FrameOverlay overlay, RenderTexture2D target, Letterbox view)
     {
         // The scene clears the whole picture itself.
         Raylib.BeginTextureMode(target);
         scene.Draw(host, Letterbox.CanvasWidth, Letterbox.CanvasHeight);
         ui.Draw(host.Ui, Letterbox.CanvasWidth, Letterbox.CanvasHeight);
+        overlay.Draw(scene.DrawCalls);
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();

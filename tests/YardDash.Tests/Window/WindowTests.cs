@@ -74,3 +74,73 @@ public class WindowTests
         }
     }
 }
+
+public class WindowModeTests
+{
+    /// <summary>Runs the built game under Xvfb in one data folder; returns what the run added to the log and the saved settings.</summary>
+    private static (string Log, JsonElement Prefs) Launch(string dir, double seconds, string[] script, params string[] flags)
+    {
+        string scriptFile = Path.Combine(dir, "script.txt");
+        string state = Path.Combine(dir, "state.json");
+        string log = Path.Combine(dir, "data", "yarddash.log");
+        File.WriteAllLines(scriptFile, script);
+        long before = File.Exists(log) ? new FileInfo(log).Length : 0;
+        var (code, _, stderr) = ProgramRunner.Run(
+            "xvfb-run",
+            new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramRunner.ProgramPath, "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--data-dir", Path.Combine(dir, "data"), "--script", scriptFile, "--state-out", state }.Concat(flags),
+            TimeSpan.FromSeconds(120));
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        string added = File.ReadAllText(log)[(int)before..];
+        using var doc = JsonDocument.Parse(File.ReadAllText(state));
+        return (added, doc.RootElement.GetProperty("prefs").Clone());
+    }
+
+    private static int? Stored(JsonElement prefs, string key) => prefs.TryGetProperty(key, out var v) ? v.GetInt32() : null;
+
+    [XvfbFact]
+    public void Full_screen_is_switched_by_keys_remembered_and_overridden_for_one_launch_and_F3_shows_the_frame_times()
+    {
+        using var temp = new TempFolder("yd-fullscreen-");
+        string dir = temp.Path;
+        string shot = Path.Combine(dir, "shot.png");
+
+        // For this launch only: full screen on the whole 1280 x 1024 screen, nothing stored; F3 draws the overlay.
+        var (log, prefs) = Launch(dir, 4, ["2 key F3"], "--fullscreen", "--screenshot", shot);
+        Assert.Contains("window: full screen, 1280 x 1024", log, StringComparison.Ordinal);
+        Assert.Contains("frame overlay shown", log, StringComparison.Ordinal);
+        Assert.Null(Stored(prefs, "yd.window.fullscreen"));
+        Assert.Equal(540, Stored(prefs, "yd.window.width"));
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // The graph's bars stand on its base line, 90 pixels down in the picture's top left corner.
+            int bars = 0;
+            for (int x = 8; x < 248; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, 88);
+                bars += c.R == 90 && c.G == 220 && c.B == 120 ? 1 : 0;
+            }
+
+            Assert.True(bars >= 20, $"{bars} pixels of the frame-time graph");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        // Alt+Enter goes full screen and remembers it; the next launch opens full screen, and F11 goes back.
+        (log, prefs) = Launch(dir, 2.5, ["1.5 key LeftAlt", "1.5 key Enter"]);
+        Assert.Contains("window: full screen, 1280 x 1024", log, StringComparison.Ordinal);
+        Assert.Equal(1, Stored(prefs, "yd.window.fullscreen"));
+
+        (log, prefs) = Launch(dir, 2.5, [], "--windowed");
+        Assert.DoesNotContain("full screen", log, StringComparison.Ordinal);
+        Assert.Equal(1, Stored(prefs, "yd.window.fullscreen"));
+
+        (log, prefs) = Launch(dir, 2.5, ["1.5 key F11"]);
+        int full = log.IndexOf("window: full screen, 1280 x 1024", StringComparison.Ordinal);
+        Assert.True(full >= 0 && log.IndexOf("window: in a window, 540 x 960", full, StringComparison.Ordinal) > full, log);
+        Assert.Equal(0, Stored(prefs, "yd.window.fullscreen"));
+    }
+}

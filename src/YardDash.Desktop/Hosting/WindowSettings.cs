@@ -1,0 +1,211 @@
+using System.Globalization;
+using Raylib_cs;
+using YardDash.Engine.Input;
+using YardDash.Engine.Storage;
+using YardDash.Game.Settings;
+
+namespace YardDash.Desktop.Hosting;
+
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>
+/// The window's remembered choices: full screen (borderless, the picture letterboxed as in any window), the size and
+/// place of the window, the frame cap and vsync. F11 and Alt+Enter switch full screen and remember it; a choice the
+/// settings card stores is applied in the next frame. --fullscreen and --windowed choose for one launch only.
+/// </summary>
+internal sealed class WindowSettings
+{
+    /// <summary>The frame caps the settings offer; 0 is no cap.</summary>
+    public static readonly int[] FrameCaps = [60, 120, 144, 0];
+
+    private readonly IPreferenceStore store;
+    private readonly LaunchOptions options;
+    private bool fullscreen;
+    private int seenFullscreen;
+    private int seenCap = -1;
+    private int seenVsync = -1;
+    private int framesToReport;
+    private (int, int) sizeBefore;
+
+    public WindowSettings(IPreferenceStore store, LaunchOptions options)
+    {
+        this.store = store;
+        this.options = options;
+    }
+
+    public bool Fullscreen => fullscreen;
+
+    /// <summary>Puts the window where and how it was left, then as the command line says for this launch.</summary>
+    public void Start()
+    {
+        if (!options.SizeGiven)
+        {
+            int w = store.GetInt(SettingsKeys.WindowWidth);
+            int h = store.GetInt(SettingsKeys.WindowHeight);
+            if (w >= 100 && h >= 100 && w <= 8192 && h <= 8192)
+            {
+                Raylib.SetWindowSize(w, h);
+            }
+        }
+
+        if (store.HasKey(SettingsKeys.WindowX) && store.HasKey(SettingsKeys.WindowY))
+        {
+            int x = store.GetInt(SettingsKeys.WindowX);
+            int y = store.GetInt(SettingsKeys.WindowY);
+
+            // A place on a screen that is no longer there is forgotten, so the window never opens out of sight.
+            if (OnAMonitor(x, y))
+            {
+                Raylib.SetWindowPosition(x, y);
+            }
+        }
+
+        seenFullscreen = store.GetInt(SettingsKeys.Fullscreen);
+        if (options.Fullscreen ?? seenFullscreen == 1)
+        {
+            SetFullscreen(true);
+        }
+
+        ApplyRate();
+    }
+
+    /// <summary>The window's keys of this frame and any choice the settings card stored.</summary>
+    public void Frame(InputState input)
+    {
+        ReportSize();
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        bool altEnter = alt && input.GetKeyDown(Key.Enter);
+        if (altEnter)
+        {
+            // The Enter of Alt+Enter is the window's, not a press of the focused button.
+            input.ConsumeKeyDown(Key.Enter);
+        }
+
+        if (altEnter || input.GetKeyDown(Key.F11))
+        {
+            SetFullscreen(!fullscreen);
+            seenFullscreen = fullscreen ? 1 : 0;
+            store.SetInt(SettingsKeys.Fullscreen, seenFullscreen);
+        }
+
+        int stored = store.GetInt(SettingsKeys.Fullscreen);
+        if (stored != seenFullscreen)
+        {
+            seenFullscreen = stored;
+            SetFullscreen(stored == 1);
+        }
+
+        ApplyRate();
+    }
+
+    /// <summary>Remembers the window's size and place, unless it is full screen (then the last window's stay).</summary>
+    public void Finish()
+    {
+        if (!fullscreen)
+        {
+            RememberWindow();
+        }
+    }
+
+    /// <summary>The stored frame cap, 60 when none is stored or the stored one is not offered.</summary>
+    public static int StoredCap(IPreferenceStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (!store.HasKey(SettingsKeys.FrameCap))
+        {
+            return 60;
+        }
+
+        int cap = store.GetInt(SettingsKeys.FrameCap);
+        return Array.IndexOf(FrameCaps, cap) >= 0 ? cap : 60;
+    }
+
+    private void ApplyRate()
+    {
+        int cap = StoredCap(store);
+        if (cap != seenCap)
+        {
+            // --uncapped and --fps hold for the launch until the player picks a cap.
+            bool first = seenCap < 0;
+            seenCap = cap;
+            int fps = first && options.Uncapped ? 0 : first && options.FpsGiven ? options.Fps : cap;
+            Raylib.SetTargetFPS(fps);
+        }
+
+        int vsync = store.GetInt(SettingsKeys.Vsync) == 1 ? 1 : 0;
+        if (vsync != seenVsync)
+        {
+            seenVsync = vsync;
+            if (vsync == 1)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else if (Raylib.IsWindowState(ConfigFlags.VSyncHint))
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+    }
+
+    private void SetFullscreen(bool on)
+    {
+        if (on == fullscreen)
+        {
+            return;
+        }
+
+        if (on)
+        {
+            RememberWindow();
+        }
+
+        sizeBefore = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.ToggleBorderlessWindowed();
+        fullscreen = on;
+        framesToReport = 30;
+    }
+
+    /// <summary>The window takes its new size a frame or two after the switch: it is logged once it has.</summary>
+    private void ReportSize()
+    {
+        if (framesToReport <= 0)
+        {
+            return;
+        }
+
+        var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (size == sizeBefore && --framesToReport > 0)
+        {
+            return;
+        }
+
+        framesToReport = 0;
+        Engine.Core.Log.Info(string.Create(
+            CultureInfo.InvariantCulture,
+            $"window: {(fullscreen ? "full screen" : "in a window")}, {size.Item1} x {size.Item2}"));
+    }
+
+    private void RememberWindow()
+    {
+        var at = Raylib.GetWindowPosition();
+        store.SetInt(SettingsKeys.WindowWidth, Raylib.GetScreenWidth());
+        store.SetInt(SettingsKeys.WindowHeight, Raylib.GetScreenHeight());
+        store.SetInt(SettingsKeys.WindowX, (int)at.X);
+        store.SetInt(SettingsKeys.WindowY, (int)at.Y);
+    }
+
+    private static bool OnAMonitor(int x, int y)
+    {
+        int n = Raylib.GetMonitorCount();
+        for (int i = 0; i < n; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            if (x >= p.X && y >= p.Y && x < p.X + Raylib.GetMonitorWidth(i) - 40 && y < p.Y + Raylib.GetMonitorHeight(i) - 40)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
