@@ -17,6 +17,19 @@ public sealed partial class GameController
     private static readonly WaitRealSeconds ReloadLongWait = new(2.8f);
 
     /// <summary>Starts a run: the first in a scene plays the cut scene; a revive or a save restarts the runner at once.</summary>
+    /// <summary>
+    /// Sets the run's speed at once, kept between the starting speed and the top speed the run reaches by itself
+    /// (input scripts use it to show a fast run without minutes of running).
+    /// </summary>
+    public void SetGameSpeed(float speed)
+    {
+        GameSpeed = Math.Clamp(speed, StartSpeed, TopSpeed);
+        if (_char is not null)
+        {
+            _char.FwdSpeed = GameSpeed;
+        }
+    }
+
     public void StartGame()
     {
         isInGame = false;

@@ -23,6 +23,12 @@ public sealed partial class GameController : Behaviour
     [ThreadStatic]
     public static float GameSpeed;
 
+    /// <summary>The runner's forward speed when a run starts.</summary>
+    public const float StartSpeed = 7f;
+
+    /// <summary>The fastest a run gets: the speed stops rising once past 16, and it rises in steps of 0.8 from 7.</summary>
+    public const float TopSpeed = 16.6f;
+
     [ThreadStatic]
     public static bool isPlayAgain;
 
