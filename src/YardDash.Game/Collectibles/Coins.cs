@@ -83,7 +83,7 @@ public sealed class Coins : Behaviour
     public override void Update()
     {
         var gc = GameController.manager;
-        if (gc is null || gc.isPaused || gc.isDied || gc.isGameEnd || Character.main is { Dead: true })
+        if (gc is null || GameController.RunIsHeld(gc) || Character.main is { Dead: true })
         {
             return;
         }

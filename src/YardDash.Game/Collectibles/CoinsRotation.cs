@@ -41,7 +41,7 @@ public sealed class CoinsRotation : Behaviour
         }
 
         var gc = GameController.manager;
-        if (gc is null || gc.isPaused || gc.isDied || gc.isGameEnd || !gc.isInGame || Character.main is { Dead: true })
+        if (gc is null || GameController.RunIsHeld(gc) || !gc.isInGame || Character.main is { Dead: true })
         {
             return;
         }

@@ -17,7 +17,7 @@ public sealed class PickupSpin : Behaviour
     public override void LateUpdate()
     {
         var gc = GameController.manager;
-        if (model is null || gc is null || gc.isPaused || gc.isDied || gc.isGameEnd)
+        if (model is null || gc is null || GameController.RunIsHeld(gc))
         {
             return;
         }

@@ -162,7 +162,7 @@ public sealed partial class PowerUpsManager : Behaviour
     private bool IsRunLive()
     {
         var gc = gameController ?? GameController.manager;
-        if (gc is null || gc.isDied || gc.isGameEnd || !gc.isInGame || gc.isPaused)
+        if (gc is null || GameController.RunIsHeld(gc) || !gc.isInGame)
         {
             return false;
         }

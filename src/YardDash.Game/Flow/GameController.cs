@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using YardDash.Engine.Animation;
 using YardDash.Engine.Core;
 using YardDash.Engine.Timing;
@@ -33,7 +34,14 @@ public sealed partial class GameController : Behaviour
     public static bool isPlayAgain;
 
     /// <summary>True while a run is being played: in the game, not crashed, not ended, not paused.</summary>
-    public static bool RunIsLive => manager is { isInGame: true, isDied: false, isGameEnd: false, isPaused: false } && Character.main is { Dead: false };
+    public static bool RunIsLive => manager is { isInGame: true } gc && !RunIsHeld(gc) && Character.main is { Dead: false };
+
+    /// <summary>
+    /// The run is held: paused, the runner's death being handled, or the run over. Without a controller nothing holds
+    /// it (a behaviour that needs the controller for more looks for it itself). Everything that stands still while
+    /// the run is held asks this.
+    /// </summary>
+    public static bool RunIsHeld([NotNullWhen(true)] GameController? gc) => gc is not null && (gc.isPaused || gc.isDied || gc.isGameEnd);
 
     public UIManager? _UIManager;
     public float speedUPTime = 10f;

@@ -256,8 +256,7 @@ public sealed partial class Character : Behaviour
     /// <summary>The run is paused, the runner's death is being handled by the run, or the run has ended.</summary>
     private static bool RunHeld()
     {
-        var gc = GameController.manager;
-        return gc is not null && (gc.isPaused || gc.isDied || gc.isGameEnd);
+        return GameController.RunIsHeld(GameController.manager);
     }
 
     /// <summary>Counts the action animation down; once it has run out, plain running may play again.</summary>

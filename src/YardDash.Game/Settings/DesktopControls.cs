@@ -22,7 +22,7 @@ public sealed class DesktopControls : Behaviour
     public override void Update()
     {
         var gc = GameController.manager;
-        bool live = gc is not null && gc.isInGame && !gc.isPaused && !gc.isDied && !gc.isGameEnd;
+        bool live = gc is { isInGame: true } && !GameController.RunIsHeld(gc);
         Host.Ui.NavigationEnabled = !live;
         if (gc is null || !gc.isInGame)
         {

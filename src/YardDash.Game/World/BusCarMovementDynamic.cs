@@ -26,7 +26,7 @@ public sealed class BusCarMovementDynamic : Behaviour
     public override void LateUpdate()
     {
         var gc = GameController.manager;
-        if (gc is not null && (gc.isPaused || gc.isDied || gc.isGameEnd))
+        if (GameController.RunIsHeld(gc))
         {
             return;
         }

@@ -34,7 +34,7 @@ public sealed class CurveBehaviour : Behaviour
     {
         var gc = GameController.manager;
         var runner = Character.main;
-        if (!isChangeNow || curveWorldController is null || gc is null || gc.isPaused || gc.isDied || gc.isGameEnd || (runner is not null && runner.Dead))
+        if (!isChangeNow || curveWorldController is null || gc is null || GameController.RunIsHeld(gc) || (runner is not null && runner.Dead))
         {
             return;
         }
@@ -81,7 +81,7 @@ public sealed class CurveBehaviour : Behaviour
 
             yield return curveChangeTime;
             gc = GameController.manager;
-            if (gc is not null && !gc.isPaused && !gc.isDied && !gc.isGameEnd && gc.isInGame && !isChangeNow)
+            if (gc is not null && !GameController.RunIsHeld(gc) && gc.isInGame && !isChangeNow)
             {
                 isChangeNow = true;
                 switchLeftRightTarget();

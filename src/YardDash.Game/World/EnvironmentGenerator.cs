@@ -74,7 +74,7 @@ public sealed class EnvironmentGenerator : Behaviour
     public override void Update()
     {
         var gc = GameController.manager;
-        if (gc is null || gc.isPaused || gc.isDied || gc.isGameEnd || gc.Score < thershold)
+        if (gc is null || GameController.RunIsHeld(gc) || gc.Score < thershold)
         {
             return;
         }

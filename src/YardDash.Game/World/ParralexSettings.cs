@@ -17,7 +17,7 @@ public sealed class ParralexSettings : Behaviour
     public override void Update()
     {
         var gc = GameController.manager;
-        if (player is null || gc is null || gc.isDied || gc.isGameEnd || !gc.isInGame || gc.isPaused)
+        if (player is null || gc is null || GameController.RunIsHeld(gc) || !gc.isInGame)
         {
             return;
         }
