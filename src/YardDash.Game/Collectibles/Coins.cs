@@ -1,4 +1,5 @@
 using System.Numerics;
+using YardDash.Engine.Audio;
 using YardDash.Engine.Core;
 using YardDash.Engine.Physics;
 using YardDash.Engine.Storage;
@@ -200,6 +201,23 @@ public sealed class Coins : Behaviour
         return true;
     }
 
+    /// <summary>The coin's chirp, a step higher for each coin of a streak when the source carries a <see cref="CoinStreak"/>.</summary>
+    private static void PlayChirp(AudioSource? sound)
+    {
+        if (sound is null)
+        {
+            return;
+        }
+
+        var streak = sound.GetComponent<CoinStreak>();
+        if (streak is not null)
+        {
+            sound.clip = streak.Next();
+        }
+
+        sound.Play();
+    }
+
     private void Collect()
     {
         onlyMatcheOnce = true;
@@ -210,7 +228,7 @@ public sealed class Coins : Behaviour
         {
             if (Prefs.GetInt(SaveKeys.SoundSetting) == 1)
             {
-                runner.coinSound?.Play();
+                PlayChirp(runner.coinSound);
             }
 
             if (runner.coinParticle is { isPlaying: false } particle)

@@ -70,7 +70,7 @@ internal static class CollectiblesBuilder
         if (runner.coinSound is { } sound)
         {
             sound.clip ??= SoundBank.Shared.Coin;
-            sound.volume = 0.7f;
+            sound.gameObject.AddComponent<CoinStreak>().steps = SoundBank.Shared.CoinSteps;
         }
 
         if (runner.coinParticle is { } sparks)

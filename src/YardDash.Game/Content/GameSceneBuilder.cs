@@ -74,12 +74,14 @@ internal static partial class GameSceneBuilder
         sm.HighScore = bank.HighScore;
         sm.MysteryBox = bank.MysteryBox;
         sm.MissionComp = bank.MissionComp;
+        sm.deathSting = bank.DeathSting;
+        sm.reviveTick = bank.ReviveTick;
         sm._music = bank.MenuMusic;
 
-        // The object's own source carries the menu music.
+        // Every source plays at full volume: the clips carry the mix (SoundLevels). The object's own source carries the
+        // menu music.
         var menu = soundObj.AddComponent<AudioSource>();
         menu.loop = true;
-        menu.volume = 0.6f;
         sm.menuSoundAudioSource = menu;
         sm.Effectsource = new SceneObject("Effects", soundObj).AddComponent<AudioSource>();
         sm.UISource = new SceneObject("UiSounds", soundObj).AddComponent<AudioSource>();
@@ -91,13 +93,11 @@ internal static partial class GameSceneBuilder
         run.clip = bank.GameplayMusic;
         run.loop = true;
         run.playOnAwake = true;
-        run.volume = 0.55f;
         sm.gameplaySoundAudioSource = run;
 
         var ending = new SceneObject("EndingMusic", soundObj).AddComponent<AudioSource>();
         ending.clip = bank.EndingMusic;
         ending.loop = true;
-        ending.volume = 0.6f;
         sm.endingSoundAudioSource = ending;
 
         var started = new SceneObject("PowerUpStarted", soundObj).AddComponent<AudioSource>();

@@ -32,7 +32,14 @@ public sealed partial class GameController
             SetInteractable(RunButtonRevive, false);
         }
 
+        float before = reviveTime;
         reviveTime -= Time.deltaTime;
+        if (MathF.Ceiling(reviveTime) < MathF.Ceiling(before) && reviveTime > 0f)
+        {
+            // The offer's clock ticks on each whole second it passes.
+            SoundManager.main?.PlayReviveTick();
+        }
+
         float fill = 0f;
         if (timerImageReset is not null)
         {

@@ -179,6 +179,7 @@ public sealed partial class Character
         cam?.ShakeCam();
         Invoke(nameof(ActiveCollision), CollisionRestoreDelay);
         StopAllMusic();
+        SoundManager.main?.QueueDeathSting();
         _control.inputBuffer.Clear();
         EndPowerUps(onDeath: true);
     }

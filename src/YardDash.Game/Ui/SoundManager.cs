@@ -34,6 +34,15 @@ public sealed class SoundManager : Behaviour
     public AudioSource? powerUpStrtaedSound;
     public AudioSource? powerUpEndedSound;
 
+    /// <summary>Played a moment after a fatal crash, so the crash runs on into the revive offer.</summary>
+    public AudioClip? deathSting;
+
+    /// <summary>The revive offer's clock, once a second.</summary>
+    public AudioClip? reviveTick;
+
+    /// <summary>Seconds from a fatal crash to its sting: the crash's own sound has died down by then.</summary>
+    public const float DeathStingDelay = 0.6f;
+
     public override void Awake() => main = this;
 
     public override void OnEnable() => main = this;
@@ -52,6 +61,27 @@ public sealed class SoundManager : Behaviour
     public void PlaySimpleClip(AudioClip? clip) => Effectsource?.PlayOneShot(clip);
 
     public void CompleteMission() => UISource?.PlayOneShot(MissionComp);
+
+    /// <summary>A fatal crash: its sting follows after <see cref="DeathStingDelay"/>.</summary>
+    public void QueueDeathSting() => Invoke(nameof(PlayDeathSting), DeathStingDelay);
+
+    /// <summary>The sting after a fatal crash, while sound effects are on.</summary>
+    public void PlayDeathSting()
+    {
+        if (Prefs.GetInt(SaveKeys.SoundSetting) == 1)
+        {
+            Effectsource?.PlayOneShot(deathSting);
+        }
+    }
+
+    /// <summary>One tick of the revive offer's clock, while sound effects are on.</summary>
+    public void PlayReviveTick()
+    {
+        if (Prefs.GetInt(SaveKeys.SoundSetting) == 1)
+        {
+            UISource?.PlayOneShot(reviveTick);
+        }
+    }
 
     /// <summary>Shows or hides the in-run music's object, which starts or stops that music.</summary>
     public void Music(bool p) => gameplaySoundAudioSource?.gameObject.SetActive(p);

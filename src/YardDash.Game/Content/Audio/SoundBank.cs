@@ -18,7 +18,15 @@ internal sealed class SoundBank
         Stumble = Clip("stumble", Stumbled(synth));
         Death = Clip("death", Crashed(synth, 0.7f, withTone: true));
         SuperJump = Clip("superJump", Sweep(0.32f, 260f, 1040f, Wave.Square, 0.35f, vibrato: 18f));
-        Coin = Clip("coin", CoinChirp());
+        CoinSteps = new AudioClip[CoinStepCount];
+        for (int i = 0; i < CoinStepCount; i++)
+        {
+            CoinSteps[i] = Clip(i == 0 ? "coin" : "coin#" + i, CoinChirp(i));
+        }
+
+        Coin = CoinSteps[0];
+        DeathSting = Clip("deathSting", Sting());
+        ReviveTick = Clip("reviveTick", TickTock(synth));
         GuardStartRun = Clip("guardStartRun", Shout(0.42f, 190f, 150f));
         CatchPlayer = Clip("catchPlayer", Shout(0.5f, 140f, 90f));
         StumbleGuard = Clip("stumbleGuard", Shout(0.22f, 170f, 130f));
@@ -35,9 +43,9 @@ internal sealed class SoundBank
         HighScore = Clip("highScore", Arpeggio([76, 79, 84, 88], 0.1f, Wave.Triangle, 0.5f));
         MysteryBox = Clip("mysteryBox", Arpeggio([67, 71, 74, 79, 83], 0.08f, Wave.Sine, 0.6f));
         Train = Clip("train", Whoosh(synth, 1.2f, 0.2f));
-        MenuMusic = Clip("menuMusic", MenuLoop(synth));
-        GameplayMusic = Clip("gameplayMusic", RunLoop(synth));
-        EndingMusic = Clip("endingMusic", EndingLoop());
+        MenuMusic = Music("menuMusic", MenuMusicPiece.Render());
+        GameplayMusic = Music("gameplayMusic", RunMusicPiece.Render(synth));
+        EndingMusic = Music("endingMusic", EndingMusicPiece.Render());
     }
 
     public static SoundBank Shared => Instance.Value;
@@ -50,6 +58,15 @@ internal sealed class SoundBank
     public AudioClip Death { get; }
     public AudioClip SuperJump { get; }
     public AudioClip Coin { get; }
+
+    /// <summary>The coin chirp a semitone higher at each step, for a streak of coins.</summary>
+    public AudioClip[] CoinSteps { get; }
+
+    /// <summary>A short falling phrase after a fatal crash, into the revive offer.</summary>
+    public AudioClip DeathSting { get; }
+
+    /// <summary>The revive offer's clock, once a second.</summary>
+    public AudioClip ReviveTick { get; }
     public AudioClip GuardStartRun { get; }
     public AudioClip CatchPlayer { get; }
     public AudioClip StumbleGuard { get; }
@@ -73,7 +90,16 @@ internal sealed class SoundBank
     /// <summary>The runner's clips by index: jump, roll, lane change, landing, stumble, death, jump with sneakers.</summary>
     public AudioClip[] RunnerClips() => [Jump, Roll, LaneChange, Landing, Stumble, Death, SuperJump];
 
-    private static AudioClip Clip(string name, float[] samples) => new(name, samples, Rate, 1);
+    /// <summary>Chirps in a coin streak: one step up per coin, then it stays on the top step.</summary>
+    public const int CoinStepCount = 8;
+
+    /// <summary>An effect at its level of the mix (<see cref="SoundLevels"/>).</summary>
+    private static AudioClip Clip(string name, float[] samples) =>
+        new(name, NormaliseLoudness(samples, SoundLevels.Amplitude(SoundLevels.Of(name)), whileSounding: true), Rate, 1);
+
+    /// <summary>A piece of music at the music's level.</summary>
+    private static AudioClip Music(string name, float[] samples) =>
+        new(name, NormaliseLoudness(samples, SoundLevels.Amplitude(0f), whileSounding: false), Rate, 1);
 
     private static float[] Sweep(float len, float from, float to, Wave wave, float vol, float vibrato = 0f)
     {
@@ -119,12 +145,40 @@ internal sealed class SoundBank
         return Normalise(b, 0.75f);
     }
 
-    private static float[] CoinChirp()
+    /// <summary>Two quick notes a fourth apart; <paramref name="step"/> semitones above the first chirp.</summary>
+    private static float[] CoinChirp(int step)
     {
         var b = Buffer(0.16f);
-        Tone(b, 0f, 0.06f, 988f, 988f, Wave.Square, 0.25f, 0.001f, 0.01f);
-        Tone(b, 0.05f, 0.11f, 1319f, 1319f, Wave.Square, 0.25f, 0.001f, 0.09f);
-        return Normalise(b, 0.4f);
+        float low = NoteHz(83 + step);
+        float high = NoteHz(88 + step);
+        Tone(b, 0f, 0.06f, low, low, Wave.Square, 0.25f, 0.001f, 0.01f);
+        Tone(b, 0.05f, 0.11f, high, high, Wave.Square, 0.25f, 0.001f, 0.09f);
+        return b;
+    }
+
+    /// <summary>Three falling notes over a low note, about a second and a half.</summary>
+    private static float[] Sting()
+    {
+        var b = Buffer(1.6f);
+        int[] notes = [76, 72, 69];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float hz = NoteHz(notes[i]);
+            Tone(b, i * 0.22f, i == notes.Length - 1 ? 1.1f : 0.3f, hz, hz, Wave.Triangle, 0.5f, 0.005f, i == notes.Length - 1 ? 0.8f : 0.12f, vibrato: 5f);
+        }
+
+        float bass = NoteHz(45);
+        Tone(b, 0.44f, 1.1f, bass, bass, Wave.Sine, 0.6f, 0.01f, 0.8f);
+        return b;
+    }
+
+    /// <summary>A wooden clock tick.</summary>
+    private static float[] TickTock(SoundSynth s)
+    {
+        var b = Buffer(0.09f);
+        Tone(b, 0f, 0.05f, 2100f, 1700f, Wave.Sine, 0.8f, 0.0005f, 0.04f);
+        s.NoiseBurst(b, 0f, 0.012f, 0.35f, 0.9f);
+        return b;
     }
 
     /// <summary>A voiced shout: a buzz through two vowel-like resonances.</summary>
@@ -190,98 +244,5 @@ internal sealed class SoundBank
         var b = Buffer(0.6f);
         s.NoiseBurst(b, 0f, 0.6f, 1f, 1f, 0.03f, 0.25f);
         return Normalise(b, 0.35f);
-    }
-
-    /// <summary>Four bars of a calm major progression with a soft arpeggio.</summary>
-    private static float[] MenuLoop(SoundSynth s)
-    {
-        _ = s;
-        const float beat = 60f / 100f;
-        int[][] chords = [[60, 64, 67], [55, 59, 62], [57, 60, 64], [53, 57, 60]];
-        var b = Buffer(beat * 16f);
-        for (int bar = 0; bar < 4; bar++)
-        {
-            float t0 = bar * beat * 4f;
-            var chord = chords[bar];
-            for (int n = 0; n < chord.Length; n++)
-            {
-                float hz = NoteHz(chord[n]);
-                Tone(b, t0, beat * 4f, hz, hz, Wave.Triangle, 0.12f, 0.3f, 0.6f);
-            }
-
-            float bass = NoteHz(chord[0] - 24);
-            for (int q = 0; q < 4; q++)
-            {
-                Tone(b, t0 + (q * beat), beat * 0.9f, bass, bass, Wave.Sine, 0.35f, 0.01f, 0.3f);
-            }
-
-            for (int e = 0; e < 8; e++)
-            {
-                float hz = NoteHz(chord[e % 3] + 12);
-                Tone(b, t0 + (e * beat * 0.5f), beat * 0.45f, hz, hz, Wave.Sine, 0.08f, 0.005f, 0.2f);
-            }
-        }
-
-        return Normalise(b, 0.5f);
-    }
-
-    /// <summary>Four bars of driving minor progression at 140 beats a minute with drums.</summary>
-    private static float[] RunLoop(SoundSynth s)
-    {
-        const float beat = 60f / 140f;
-        int[][] chords = [[57, 60, 64], [53, 57, 60], [60, 64, 67], [55, 59, 62]];
-        var b = Buffer(beat * 16f);
-        for (int bar = 0; bar < 4; bar++)
-        {
-            float t0 = bar * beat * 4f;
-            var chord = chords[bar];
-            for (int q = 0; q < 4; q++)
-            {
-                float tq = t0 + (q * beat);
-                Tone(b, tq, 0.14f, 120f, 45f, Wave.Sine, 0.9f, 0.001f, 0.1f);
-                s.NoiseBurst(b, tq + (beat * 0.5f), 0.05f, 0.25f, 0.95f, 0.001f, 0.04f);
-                if (q % 2 == 1)
-                {
-                    s.NoiseBurst(b, tq, 0.12f, 0.35f, 0.6f, 0.001f, 0.1f);
-                }
-            }
-
-            float bassHz = NoteHz(chord[0] - 24);
-            for (int e = 0; e < 8; e++)
-            {
-                Tone(b, t0 + (e * beat * 0.5f), beat * 0.45f, bassHz, bassHz, Wave.Square, 0.12f, 0.003f, 0.05f);
-            }
-
-            int[] pattern = [0, 1, 2, 1, 0, 2, 1, 2];
-            for (int e = 0; e < 8; e++)
-            {
-                float hz = NoteHz(chord[pattern[e]] + 12);
-                Tone(b, t0 + (e * beat * 0.5f), beat * 0.4f, hz, hz, Wave.Triangle, 0.16f, 0.003f, 0.12f);
-            }
-        }
-
-        return Normalise(b, 0.55f);
-    }
-
-    /// <summary>A slow, fading minor cadence for the results.</summary>
-    private static float[] EndingLoop()
-    {
-        const float beat = 60f / 70f;
-        int[][] chords = [[57, 60, 64], [52, 55, 59], [53, 57, 60], [52, 56, 59]];
-        var b = Buffer(beat * 16f);
-        for (int bar = 0; bar < 4; bar++)
-        {
-            float t0 = bar * beat * 4f;
-            foreach (int note in chords[bar])
-            {
-                float hz = NoteHz(note);
-                Tone(b, t0, beat * 4f, hz, hz, Wave.Sine, 0.16f, 0.5f, 1f, vibrato: 4f);
-            }
-
-            float bass = NoteHz(chords[bar][0] - 24);
-            Tone(b, t0, beat * 4f, bass, bass, Wave.Triangle, 0.25f, 0.2f, 1f);
-        }
-
-        return Normalise(b, 0.45f);
     }
 }

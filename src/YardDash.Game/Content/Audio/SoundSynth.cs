@@ -62,11 +62,12 @@ internal sealed class SoundSynth
         int s0 = (int)(start * Rate);
         int n = (int)(length * Rate);
         double phase = 0;
+        bool sweeps = hzTo != hzFrom;
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Rate;
             float k = n > 1 ? i / (float)(n - 1) : 0f;
-            float hz = hzFrom * MathF.Pow(hzTo / hzFrom, k);
+            float hz = sweeps ? hzFrom * MathF.Pow(hzTo / hzFrom, k) : hzFrom;
             if (vibrato > 0f)
             {
                 hz *= 1f + (0.03f * MathF.Sin(t * vibrato * MathF.Tau));
@@ -92,6 +93,75 @@ internal sealed class SoundSynth
             float env = Envelope(t, length, attack, release, decay > 0f ? 0f : 1f, decay);
             buf[(s0 + i) % buf.Length] += lp * volume * env;
         }
+    }
+
+    /// <summary>
+    /// Scales the buffer so its RMS (<paramref name="whileSounding"/>: only over the 50 ms windows within 20 dB of its
+    /// loudest, so a fade-out does not count) is <paramref name="rms"/>, as far as its peak stays under 0.98.
+    /// </summary>
+    public static float[] NormaliseLoudness(float[] buf, float rms, bool whileSounding)
+    {
+        float now = (float)(whileSounding ? SoundingRms(buf) : Rms(buf, 0, buf.Length));
+        if (now < 1e-6f)
+        {
+            return buf;
+        }
+
+        float peak = 0f;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            peak = Math.Max(peak, MathF.Abs(buf[i]));
+        }
+
+        float g = Math.Min(rms / now, 0.98f / peak);
+        for (int i = 0; i < buf.Length; i++)
+        {
+            buf[i] *= g;
+        }
+
+        return buf;
+    }
+
+    /// <summary>The RMS over the 50 ms windows that come within 20 dB of the loudest one.</summary>
+    public static double SoundingRms(float[] buf)
+    {
+        int w = (int)(0.05f * Rate);
+        int n = buf.Length / w;
+        if (n == 0)
+        {
+            return Rms(buf, 0, buf.Length);
+        }
+
+        double loudest = 0;
+        for (int i = 0; i < n; i++)
+        {
+            loudest = Math.Max(loudest, Rms(buf, i * w, w));
+        }
+
+        double sum = 0;
+        int used = 0;
+        for (int i = 0; i < n; i++)
+        {
+            double r = Rms(buf, i * w, w);
+            if (r >= loudest * 0.1)
+            {
+                sum += r * r;
+                used++;
+            }
+        }
+
+        return Math.Sqrt(sum / used);
+    }
+
+    private static double Rms(float[] buf, int start, int count)
+    {
+        double sum = 0;
+        for (int i = start; i < start + count; i++)
+        {
+            sum += buf[i] * (double)buf[i];
+        }
+
+        return count == 0 ? 0 : Math.Sqrt(sum / count);
     }
 
     /// <summary>Scales the buffer so its loudest sample is <paramref name="peak"/>.</summary>
