@@ -201,11 +201,7 @@ public sealed partial class GameController
             ui?.deathPanel?.SetActive(true);
             PlayEndingMusic();
             adShown = true;
-            var ads = _ads_manager.Instance;
-            if (ads is not null && ads.isAdsInilized)
-            {
-                ads._show_admob_interstitial_Ad();
-            }
+            Invoke(nameof(ShowGameOverInterstitial), GameOverAdvertDelay);
         }
 
         isDied = true;
@@ -229,9 +225,26 @@ public sealed partial class GameController
         if (!adShown && ads is not null && ads.isAdsInilized)
         {
             adShown = true;
+            Invoke(nameof(ShowGameOverInterstitial), GameOverAdvertDelay);
+        }
+    }
+
+    /// <summary>
+    /// The death panel's one interstitial, <see cref="GameOverAdvertDelay"/> after the panel opened, so that the panel
+    /// and its music are heard before an advert covers them (an advert takes the focus, which pauses all sound). Not
+    /// shown once the panel has been left.
+    /// </summary>
+    public void ShowGameOverInterstitial()
+    {
+        var ads = _ads_manager.Instance;
+        if (UIManager.ins?.deathPanel is { activeInHierarchy: true } && ads is not null && ads.isAdsInilized)
+        {
             ads._show_admob_interstitial_Ad();
         }
     }
+
+    /// <summary>Seconds of the death panel and its music before its interstitial.</summary>
+    public const float GameOverAdvertDelay = 2f;
 
     private static void PlayEndingMusic()
     {

@@ -323,6 +323,10 @@ public class RunJourneyTests
         Assert.False(p.Shows("HighScorePanel"));
         Assert.True(SoundManager.main!.endingSoundAudioSource!.isPlaying);
         Assert.Equal(100000f, p.Host.Store.GetFloat("HighScore"));
+
+        // The panel and its music come first; the interstitial follows them.
+        Assert.False(p.Shows("AdvertScreen"));
+        p.Run(GameController.GameOverAdvertDelay + 0.1f);
         Assert.True(p.CloseAdvert());
 
         int loads = p.Host.SceneLoadCount;
