@@ -1,3 +1,4 @@
+using YardDash.Engine.Audio;
 using YardDash.Engine.Core;
 using YardDash.Engine.Platform;
 using YardDash.Engine.StandIns;
@@ -19,11 +20,12 @@ internal sealed class GameHarness : IDisposable
         ulong seed = 7,
         Func<EngineHost, IAdNetwork>? ads = null,
         IAnalyticsService? analytics = null,
-        Func<EngineHost, IUtcClock>? clock = null)
+        Func<EngineHost, IUtcClock>? clock = null,
+        IAudioBackend? audio = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         Device = new TestDeviceInfo { SystemMemoryMB = memoryMb };
-        Host = new EngineHost(new HostOptions { Seed = seed, Store = Store, Device = Device, AdNetwork = ads, Analytics = analytics, Clock = clock });
+        Host = new EngineHost(new HostOptions { Seed = seed, Store = Store, Device = Device, AdNetwork = ads, Analytics = analytics, Clock = clock, AudioBackend = audio });
         GameSetup.Register(Host);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using YardDash.Engine.Audio;
 using YardDash.Engine.Core;
 using YardDash.Engine.Input;
 using YardDash.Engine.Platform;
@@ -16,9 +17,9 @@ namespace YardDash.Tests.EndToEnd;
 /// </summary>
 internal sealed class Player : IDisposable
 {
-    public Player(IPreferenceStore? store = null)
+    public Player(IPreferenceStore? store = null, IAudioBackend? audio = null)
     {
-        Game = new GameHarness(store, ads: static h => new LocalAdNetwork(h)).StartInGameScene();
+        Game = new GameHarness(store, ads: static h => new LocalAdNetwork(h), audio: audio).StartInGameScene();
     }
 
     public GameHarness Game { get; }
