@@ -22,6 +22,7 @@ public sealed class PulseAudioFactAttribute : FactAttribute
     }
 }
 
+[Collection(WindowPictureTests.Collection)]
 public class AudioTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan SoxTimeout = TimeSpan.FromSeconds(30);

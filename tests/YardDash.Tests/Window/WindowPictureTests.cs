@@ -10,8 +10,15 @@ using Raylib = Raylib_cs.Raylib;
 /// Pictures of the game in its window, kept under TestResults/screenshots so they can be looked at after each run:
 /// the menu, a run at its starting and at its top speed, a jetpack flight and a crash.
 /// </summary>
+[Collection(Collection)]
 public class WindowPictureTests
 {
+    /// <summary>
+    /// Window tests that time what they see share this collection, so they do not run beside the five windows here
+    /// on a busy machine.
+    /// </summary>
+    public const string Collection = "Timed windows";
+
     private static readonly (string Name, double Seconds, string[] Script)[] Shots =
     [
         ("menu", 6.5, []),

@@ -19,6 +19,7 @@ public sealed class XvfbFactAttribute : FactAttribute
     }
 }
 
+[Collection(WindowPictureTests.Collection)]
 public class WindowTests
 {
     [XvfbFact]
