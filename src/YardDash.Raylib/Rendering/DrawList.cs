@@ -68,12 +68,13 @@ internal sealed class DrawList
 {
     private const int PruneEvery = 300;
 
-    private static readonly Comparison<TransparentItem> FarthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
-
     private readonly Dictionary<DrawKey, DrawBatch> byKey = new(128);
     private readonly List<DrawBatch> batches = new(128);
-    private readonly Comparer<TransparentItem> farthestFirst = Comparer<TransparentItem>.Create(FarthestFirst);
     private TransparentItem[] transparent = new TransparentItem[64];
+
+    // The see-through items' sort keys (their depth negated, so the farthest sorts first), kept beside them: sorting
+    // by a plain key array allocates nothing, where a comparer costs a delegate every frame.
+    private float[] transparentKeys = new float[64];
     private DrawBatch[] order = new DrawBatch[128];
     private DrawBatch[] shadows = new DrawBatch[16];
     private float[] orderDepth = new float[128];
@@ -144,7 +145,7 @@ internal sealed class DrawList
         SortNearestFirst();
         if (TransparentCount > 1)
         {
-            Array.Sort(transparent, 0, TransparentCount, farthestFirst);
+            Array.Sort(transparentKeys, transparent, 0, TransparentCount);
         }
 
         TransparentRuns = 0;
@@ -232,8 +233,10 @@ internal sealed class DrawList
             if (TransparentCount == transparent.Length)
             {
                 Array.Resize(ref transparent, transparent.Length * 2);
+                Array.Resize(ref transparentKeys, transparent.Length);
             }
 
+            transparentKeys[TransparentCount] = -depth;
             ref var item = ref transparent[TransparentCount++];
             item.Key = new DrawKey(slot.Index, material.color.a, r.unbent);
             item.Depth = depth;

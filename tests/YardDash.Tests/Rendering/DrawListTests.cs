@@ -187,7 +187,10 @@ public sealed class DrawListTests : IDisposable
             r.material = material;
         }
 
+        // Two see-through things or more are sorted every frame (a see-through guard and its echo, say).
         Add(new Vector3(0f, 1f, 5f), new Color(1f, 1f, 1f, 0.5f));
+        Add(new Vector3(1f, 1f, 9f), new Color(1f, 1f, 1f, 0.5f));
+        Add(new Vector3(-1f, 1f, 7f), Color.White, transparent: true);
         motion.Set(host.Render.Renderers[3].transform, Vector3.UnitX);
         Collect();
         Collect();
