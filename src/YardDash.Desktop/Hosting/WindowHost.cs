@@ -70,6 +70,7 @@ internal static class WindowHost
             while (!Raylib.WindowShouldClose() && !cancelled())
             {
                 stats.Tick(Raylib.GetTime(), live);
+                long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
                 // The first frame has no previous frame to measure.
                 float delta = first ? 1f / options.Fps : Raylib.GetFrameTime();
                 first = false;
@@ -81,11 +82,15 @@ internal static class WindowHost
                 session.RunFrame(delta);
                 live = GameController.RunIsLive;
                 filter = ShowFilter(target, view, filter);
+                long allocatedBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
                 Draw(host, scene, ui, overlay, target, view);
+                long allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+                stats.Allocated(allocatedAtEnd - allocatedAtStart, allocatedAtEnd - allocatedBeforeDraw, live);
                 if (host.FrameCount == 1)
                 {
                     LogFirstFrame();
                 }
+
                 if (session.ShouldStop || (bench is not null && stats.LiveRun.Total >= bench.Seconds))
                 {
                     break;
@@ -98,7 +103,9 @@ internal static class WindowHost
             if (bench is not null)
             {
                 Console.WriteLine(WindowBench.Report(stats.LiveRun, options.Width, options.Height, options.Fps, options.Uncapped));
+                Console.WriteLine("bench-window " + stats.AllocationSummary());
             }
+
             if (options.Screenshot is not null)
             {
                 SaveScreenshot(target, options.Screenshot);
