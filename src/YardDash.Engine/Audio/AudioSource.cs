@@ -16,6 +16,9 @@ public sealed class AudioSource : Component
 
     public bool mute;
 
+    /// <summary>Which of the player's volumes scales this source: music or effects.</summary>
+    public AudioGroup group;
+
     public float volume
     {
         get => vol;
@@ -24,7 +27,7 @@ public sealed class AudioSource : Component
             vol = Math.Clamp(value, 0f, 1f);
             if (IsAttached)
             {
-                Backend.SetVolume(this, mute ? 0f : vol);
+                Backend.SetVolume(this, Effective(vol));
             }
         }
     }
@@ -41,7 +44,7 @@ public sealed class AudioSource : Component
         }
 
         paused = false;
-        Backend.Play(this, clip, mute ? 0f : vol, loop);
+        Backend.Play(this, clip, Effective(vol), loop);
     }
 
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
@@ -51,7 +54,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        Backend.PlayOneShot(this, oneShot, mute ? 0f : vol * volumeScale);
+        Backend.PlayOneShot(this, oneShot, Effective(vol * volumeScale));
     }
 
     public void Stop()
@@ -87,13 +90,23 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Gives the backend this source's volume again, after its group's volume changed.</summary>
+    internal void ApplyGroupVolume() => Backend.SetVolume(this, Effective(vol));
+
     internal override void OnAttached()
     {
+        gameObject.Host.Audio.Register(this);
         if (playOnAwake && clip is not null && gameObject.activeInHierarchy)
         {
             Play();
         }
     }
 
-    internal override void OnDetached() => Backend.Stop(this);
+    internal override void OnDetached()
+    {
+        gameObject.Host.Audio.Unregister(this);
+        Backend.Stop(this);
+    }
+
+    private float Effective(float volume) => mute ? 0f : volume * gameObject.Host.Audio.GroupVolume(group);
 }

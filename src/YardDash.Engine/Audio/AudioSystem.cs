@@ -51,11 +51,21 @@ public interface IAudioBackend
     void Update(float realDelta);
 }
 
+/// <summary>The two kinds of sound the player sets a volume for.</summary>
+public enum AudioGroup
+{
+    Effects,
+    Music,
+}
+
 /// <summary>The listener and the sources of one host.</summary>
 public sealed class AudioSystem
 {
+    private readonly List<AudioSource> sources = new(32);
     private float listenerVolume = 1f;
     private bool listenerPaused;
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
 
     internal AudioSystem(IAudioBackend backend) => Backend = backend;
 
@@ -81,7 +91,42 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>The player's music volume, 0 to 1: it scales every music source, playing ones at once.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => SetGroup(ref musicVolume, value);
+    }
+
+    /// <summary>The player's effects volume, 0 to 1: it scales every other source.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => SetGroup(ref effectsVolume, value);
+    }
+
+    public float GroupVolume(AudioGroup group) => group == AudioGroup.Music ? musicVolume : effectsVolume;
+
+    internal void Register(AudioSource source) => sources.Add(source);
+
+    internal void Unregister(AudioSource source) => sources.Remove(source);
+
     internal void EndFrame(float realDelta) => Backend.Update(realDelta);
+
+    private void SetGroup(ref float field, float value)
+    {
+        value = Math.Clamp(value, 0f, 1f);
+        if (field == value)
+        {
+            return;
+        }
+
+        field = value;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            sources[i].ApplyGroupVolume();
+        }
+    }
 }
 
 /// <summary>The global listener of the current host.</summary>

@@ -36,16 +36,23 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public bool ListenerPaused { get; private set; }
 
+    /// <summary>The volume the last one-shot was played at.</summary>
+    public float LastOneShotVolume { get; private set; }
+
     /// <summary>How many times the clip named <paramref name="clip"/> has been started.</summary>
     public int CountOf(string clip) => counts.TryGetValue(clip, out int n) ? n : 0;
 
     public void Play(AudioSource source, AudioClip clip, float volume, bool loop)
     {
         Record(clip.name);
-        voices[source] = new Voice(clip, loop, false, 0f);
+        voices[source] = new Voice(clip, loop, false, 0f, volume);
     }
 
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volume) => Record(clip.name);
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
+    {
+        LastOneShotVolume = volume;
+        Record(clip.name);
+    }
 
     public void Stop(AudioSource source) => voices.Remove(source);
 
@@ -67,7 +74,14 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void SetVolume(AudioSource source, float volume)
     {
+        if (voices.TryGetValue(source, out var v))
+        {
+            voices[source] = v with { Volume = volume };
+        }
     }
+
+    /// <summary>The volume a playing source was last given (0 when it does not play).</summary>
+    public float VolumeOf(AudioSource source) => voices.TryGetValue(source, out var v) ? v.Volume : 0f;
 
     public bool IsPlaying(AudioSource source) => voices.TryGetValue(source, out var v) && !v.Paused;
 
@@ -150,5 +164,5 @@ public sealed class RecordingAudioBackend : IAudioBackend
         System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 
-    private readonly record struct Voice(AudioClip Clip, bool Loop, bool Paused, float Played);
+    private readonly record struct Voice(AudioClip Clip, bool Loop, bool Paused, float Played, float Volume);
 }
