@@ -16,6 +16,12 @@ public sealed class RenderState
 
     public int QualityLevel { get; set; } = 2;
 
+    /// <summary>The player asked for less motion: the renderer draws the world unbent.</summary>
+    public bool ReducedMotion { get; set; }
+
+    /// <summary>The player asked for high contrast: obstacles and pickups outlined and saturated over a paler world.</summary>
+    public bool HighContrast { get; set; }
+
     /// <summary>What <see cref="QualityLevel"/> changes in the drawing.</summary>
     public QualityPreset Quality => QualityPreset.For(QualityLevel);
 

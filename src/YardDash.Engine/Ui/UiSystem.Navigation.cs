@@ -16,6 +16,18 @@ public sealed partial class UiSystem
     private bool fieldOpenedByKey;
     private bool pressedByKey;
 
+    /// <summary>How much larger the player wants text drawn: 1, 1.25 or 1.5.</summary>
+    public float TextScale { get; set; } = 1f;
+
+    /// <summary>
+    /// While true, the next key that goes down is taken for <see cref="CapturedKey"/> and answers nothing else (a key
+    /// being bound); capture then ends by itself.
+    /// </summary>
+    public bool CapturingKey { get; set; }
+
+    /// <summary>The key the last capture took, or <see cref="Key.None"/> while none has been taken.</summary>
+    public Key CapturedKey { get; set; }
+
     /// <summary>Whether the keys and the pad drive the menus this frame; the game turns it off while a run is live.</summary>
     public bool NavigationEnabled { get; set; } = true;
 
@@ -53,6 +65,18 @@ public sealed partial class UiSystem
 
     private void Navigate(InputState input)
     {
+        if (CapturingKey)
+        {
+            var key = input.FirstKeyDown;
+            if (key != Key.None)
+            {
+                input.ConsumeKeyDown(key);
+                CapturedKey = key;
+                CapturingKey = false;
+            }
+
+            return;
+        }
         if (!NavigationEnabled)
         {
             if (navFocus is not null)

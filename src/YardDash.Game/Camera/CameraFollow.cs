@@ -44,6 +44,9 @@ public sealed partial class CameraFollow : Behaviour
     public float NormalY = 3.2f;
     public float TrainY = 6.4f;
     public float Speedfollow = 5f;
+
+    /// <summary>How fast the camera eases toward the runner's x with reduced motion, per second.</summary>
+    public const float SoftSideRate = 6f;
     private float y;
     private float z;
     public float ymin = 2.2f;
@@ -205,7 +208,10 @@ public sealed partial class CameraFollow : Behaviour
         y = MathUtil.Lerp(y, YPos(), heightRate);
         var p = Player!.position;
         var t = transform;
-        t.position = new Vector3(p.X, y, p.Z - z);
+
+        // Reduced motion: the camera eases sideways after a lane change instead of keeping to the runner's x.
+        float x = Host.Render.ReducedMotion ? MathUtil.Lerp(t.position.X, p.X, MathUtil.Clamp01(Time.deltaTime * SoftSideRate)) : p.X;
+        t.position = new Vector3(x, y, p.Z - z);
         t.rotation = MathUtil.Slerp(t.rotation, MathUtil.FromEuler(Rotation), turnRate);
         if (IsDead)
         {

@@ -67,7 +67,8 @@ public sealed class CameraShake : Behaviour
         {
             float dx = random.Range(-Amount, Amount);
             float dy = random.Range(-Amount, Amount);
-            transform.localPosition = rest + new Vector3(dx, dy, 0f);
+            // Reduced motion keeps the camera still but draws the same random numbers, so the run is the same run.
+            transform.localPosition = Host.Render.ReducedMotion ? rest : rest + new Vector3(dx, dy, 0f);
             Remaining -= Time.deltaTime;
             Amount *= Decay;
             yield return JoltWait;

@@ -138,6 +138,7 @@ public sealed partial class FollowGuard : Behaviour
         }
 
         source.clip = clip;
+        Settings.SoundCues.Heard(clip);
         if (Prefs.GetInt(SaveKeys.SoundSetting) == 1)
         {
             source.Play();

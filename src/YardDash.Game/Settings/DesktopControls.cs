@@ -17,7 +17,11 @@ public sealed class DesktopControls : Behaviour
     /// <summary>The pause panel's resume button, pressed by the pause action while the run is paused.</summary>
     public Button? resumeButton;
 
-    public override void Awake() => KeyBindings.Current.Load(Host.Store);
+    public override void Awake()
+    {
+        KeyBindings.Current.Load(Host.Store);
+        DesktopSettings.Apply(Host);
+    }
 
     public override void Update()
     {

@@ -72,7 +72,15 @@ public sealed class SceneRenderer : IDisposable
         var quality = state.Quality;
         float far = quality.FarPlane(cam.farClipPlane);
         view.Set(ct.position + shift, ct.rotation, cam.fieldOfView, cam.nearClipPlane, far, width / (float)Math.Max(height, 1));
-        view.SetBend(state.GetGlobalFloat("_CurveStrength"), state.GetGlobalFloat("_CurveStrength2"));
+        // Reduced motion draws the world flat; the game's bend values themselves are left as they are.
+        if (state.ReducedMotion)
+        {
+            view.SetBend(0f, 0f);
+        }
+        else
+        {
+            view.SetBend(state.GetGlobalFloat("_CurveStrength"), state.GetGlobalFloat("_CurveStrength2"));
+        }
         drawList.Collect(state.Renderers, view, motion, quality);
 
         var horizon = SkyLook.Horizon(cam.backgroundColor);

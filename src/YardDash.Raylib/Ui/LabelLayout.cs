@@ -18,6 +18,8 @@ internal sealed class LabelLayout
     private float fontSize;
     private float width;
     private float lineSpacing;
+    private float scale = 1f;
+    private float fitHeight;
 
     // State while building.
     private int pieceCount;
@@ -38,7 +40,11 @@ internal sealed class LabelLayout
 
     public TextLine Line(int i) => lines[i];
 
-    public static LabelLayout For(TextLabel label, float rectWidth, UiFonts fonts)
+    /// <summary>
+    /// The label's layout with its text <paramref name="textScale"/> times larger, but never larger than fits its
+    /// rectangle (<paramref name="rectHeight"/> high) where it fitted at its own size.
+    /// </summary>
+    public static LabelLayout For(TextLabel label, float rectWidth, UiFonts fonts, float textScale = 1f, float rectHeight = 0f)
     {
         var layout = label.RenderCache as LabelLayout;
         if (layout is null)
@@ -48,15 +54,51 @@ internal sealed class LabelLayout
         }
 
         if (layout.version != label.Version || layout.rich != label.richText || layout.bold != label.bold || layout.wrap != label.wordWrap
-            || layout.fontSize != label.fontSize || layout.width != rectWidth || layout.lineSpacing != label.lineSpacing)
+            || layout.fontSize != label.fontSize || layout.width != rectWidth || layout.lineSpacing != label.lineSpacing
+            || layout.scale != textScale || (textScale != 1f && layout.fitHeight != rectHeight))
         {
-            layout.Build(label, rectWidth, fonts);
+            layout.Build(label, rectWidth, fonts, 1f);
+            if (textScale != 1f)
+            {
+                layout.Fit(label, rectWidth, rectHeight, fonts, textScale);
+            }
+
+            layout.scale = textScale;
+            layout.fitHeight = rectHeight;
         }
 
         return layout;
     }
 
-    private void Build(TextLabel label, float rectWidth, UiFonts fonts)
+    /// <summary>Grows the text to the scale asked for, or as far toward it as the rectangle allows.</summary>
+    private void Fit(TextLabel label, float rectWidth, float rectHeight, UiFonts fonts, float textScale)
+    {
+        float roomY = Math.Max(Height, rectHeight);
+        float roomX = Math.Max(Widest(), rectWidth);
+        for (float s = textScale; s > 1f; s -= 0.05f)
+        {
+            Build(label, rectWidth, fonts, s);
+            if (Height <= roomY + 0.5f && Widest() <= roomX + 0.5f)
+            {
+                return;
+            }
+        }
+
+        Build(label, rectWidth, fonts, 1f);
+    }
+
+    private float Widest()
+    {
+        float w = 0f;
+        for (int i = 0; i < lineCount; i++)
+        {
+            w = Math.Max(w, lines[i].Width);
+        }
+
+        return w;
+    }
+
+    private void Build(TextLabel label, float rectWidth, UiFonts fonts, float textScale)
     {
         version = label.Version;
         rich = label.richText;
@@ -75,7 +117,7 @@ internal sealed class LabelLayout
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
-            float size = run.Size > 0f ? run.Size : label.fontSize;
+            float size = (run.Size > 0f ? run.Size : label.fontSize) * textScale;
             bool isBold = run.Bold || label.bold;
             var text = label.GetRunText(run);
             int pieceStart = 0;
@@ -87,7 +129,7 @@ internal sealed class LabelLayout
                 {
                     AddPiece(text[pieceStart..i], size, isBold, run, fonts);
                     lineMax = Math.Max(lineMax, size);
-                    EndLine(label.fontSize);
+                    EndLine(label.fontSize * textScale);
                     pieceStart = ++i;
                     pieceX = 0f;
                     continue;
@@ -111,7 +153,7 @@ internal sealed class LabelLayout
                 if (wrap && x > 0f && wordEnd > wordStart && x + wordWidth > rectWidth)
                 {
                     AddPiece(text[pieceStart..wordStart], size, isBold, run, fonts);
-                    EndLine(label.fontSize);
+                    EndLine(label.fontSize * textScale);
                     pieceStart = wordStart;
                     pieceX = 0f;
                 }
@@ -129,7 +171,7 @@ internal sealed class LabelLayout
             AddPiece(text[pieceStart..], size, isBold, run, fonts);
         }
 
-        EndLine(label.fontSize);
+        EndLine(label.fontSize * textScale);
         float top = 0f;
         Height = 0f;
         for (int l = 0; l < lineCount; l++)

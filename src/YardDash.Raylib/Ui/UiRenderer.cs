@@ -61,7 +61,7 @@ public sealed unsafe class UiRenderer : IDisposable
                     DrawButton(button, item.Rect);
                     break;
                 case TextLabel label:
-                    DrawLabel(label, item.Rect);
+                    DrawLabel(label, item.Rect, ui.TextScale);
                     break;
                 case InputField field:
                     DrawField(field, item.Rect);
@@ -245,9 +245,9 @@ public sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    private void DrawLabel(TextLabel label, UiRect r)
+    private void DrawLabel(TextLabel label, UiRect r, float textScale)
     {
-        var layout = LabelLayout.For(label, r.Width, fonts);
+        var layout = LabelLayout.For(label, r.Width, fonts, textScale, r.Height);
         if (layout.PieceCount == 0)
         {
             return;

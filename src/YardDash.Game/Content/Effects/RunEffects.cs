@@ -68,7 +68,7 @@ public sealed class RunEffects : Behaviour
         FlashAlpha = FlashStrength * Math.Clamp(1f - ((Time.time - flashStart) / FlashSeconds), 0f, 1f);
         if (flash is not null)
         {
-            bool show = FlashAlpha > 0f;
+            bool show = FlashAlpha > 0f && !Host.Render.ReducedMotion;
             if (flash.gameObject.activeSelf != show)
             {
                 flash.gameObject.SetActive(show);

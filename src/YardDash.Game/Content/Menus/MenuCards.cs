@@ -3,6 +3,7 @@ using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
 using YardDash.Engine.Ui;
 using YardDash.Game.Flow;
+using YardDash.Game.Settings;
 using YardDash.Game.Ui;
 using static YardDash.Game.Content.UiBuilder;
 
@@ -24,11 +25,15 @@ internal static class MenuCards
         return field;
     }
 
-    /// <summary>The music and sound switches of a settings card, each with its on and off marks (on first).</summary>
+    /// <summary>The music and sound switches of a settings card, each with its on and off marks (on first) and its volume.</summary>
     public static (SceneObject?[] Music, SceneObject?[] Sound) SoundToggles(SceneObject card, UIManager ui)
     {
-        var music = Button(card, "MusicToggle", "MUSIC", TopCenter, new Vector2(0f, 300f), new Vector2(600f, 140f), Sky, ui.ChangeMusicStatus);
-        var sound = Button(card, "SoundToggle", "SOUND", TopCenter, new Vector2(0f, 480f), new Vector2(600f, 140f), Sky, ui.ChangeSoundStatus);
+        var music = Button(card, "MusicToggle", "MUSIC", TopCenter, new Vector2(-220f, 300f), new Vector2(420f, 140f), Sky, ui.ChangeMusicStatus);
+        var sound = Button(card, "SoundToggle", "SOUND", TopCenter, new Vector2(-220f, 480f), new Vector2(420f, 140f), Sky, ui.ChangeSoundStatus);
+
+        // Each switch's volume beside it: off still silences, the volume scales what plays.
+        DesktopSettingsBuilder.Slider(card, "MusicVolume", SettingsKeys.MusicVolume, new Vector2(230f, 300f));
+        DesktopSettingsBuilder.Slider(card, "EffectsVolume", SettingsKeys.EffectsVolume, new Vector2(230f, 480f));
         return ([Marker(music, "MusicOn", "music", Grass), Marker(music, "MusicOff", "music", Coral)],
             [Marker(sound, "SoundOn", "sound", Grass), Marker(sound, "SoundOff", "sound", Coral)]);
     }

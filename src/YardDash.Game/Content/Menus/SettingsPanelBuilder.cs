@@ -23,5 +23,6 @@ internal static class SettingsPanelBuilder
         nameScript.inputField = nameField;
         nameScript.isName = true;
         ui.nameTxtField = nameField;
+        DesktopSettingsBuilder.Build(canvas, settingsCard, 930f);
     }
 }
