@@ -33,6 +33,9 @@ public sealed partial class PowerUpsManager : Behaviour
     public UiImage? hoverboardImage;
     public UiImage? coins2XImage;
 
+    /// <summary>Each indicator's whole seconds left, by its place down the run display.</summary>
+    public TextLabel?[] secondsTexts = [];
+
     // Durations in seconds, kept under preference keys of the same names.
     public float shoesTime = DefaultDuration;
     public float magnetTime = DefaultDuration;
@@ -186,7 +189,10 @@ public sealed partial class PowerUpsManager : Behaviour
             }
 
             ref var bar = ref run.Bar(this);
-            if (!Drain(bar, run.DrainDuration?.Invoke(this) ?? row.Duration(this), dt) || (run.MayEnd is not null && !run.MayEnd(this, dt)))
+            float duration = run.DrainDuration?.Invoke(this) ?? row.Duration(this);
+            bool dry = Drain(bar, duration, dt);
+            ShowSecondsLeft(run, bar, duration, dry);
+            if (!dry || (run.MayEnd is not null && !run.MayEnd(this, dt)))
             {
                 continue;
             }
@@ -200,6 +206,25 @@ public sealed partial class PowerUpsManager : Behaviour
                 run.RunnerHas(runner) = false;
                 run.End(runner);
             }
+        }
+    }
+
+    /// <summary>
+    /// Writes the whole seconds left beside a running bar; a bar that has run dry leaves the display at once, so a
+    /// flight still waiting for a clear lane to land shows no empty bar.
+    /// </summary>
+    private void ShowSecondsLeft(RunningPowerUp run, UiImage? bar, float duration, bool dry)
+    {
+        if (dry)
+        {
+            run.Indicator(this)?.SetActive(false);
+            return;
+        }
+
+        var label = run.HudSlot < secondsTexts.Length ? secondsTexts[run.HudSlot] : null;
+        if (label is not null && bar is not null)
+        {
+            label.SetNumber((long)MathF.Ceiling(bar.fillAmount * duration));
         }
     }
 

@@ -157,13 +157,15 @@ internal static class CollectiblesBuilder
     /// <summary>The power-up indicators down the left of the run display, below the pause button: an icon and a draining bar each.</summary>
     private static void BuildIndicators(PowerUpsManager power, SceneObject hud)
     {
-        var column = UiBuilder.Group(hud, "PowerUpIndicators", UiBuilder.TopLeft, new Vector2(200f, 620f), new Vector2(340f, 700f));
+        var column = UiBuilder.Group(hud, "PowerUpIndicators", UiBuilder.TopLeft, new Vector2(215f, 620f), new Vector2(400f, 700f));
         var rows = PowerUpTable.InHudOrder;
         var widgets = new Widget?[rows.Length];
+        var seconds = new TextLabel?[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
             var run = rows[i].Running!;
-            var (root, bar, icon) = Indicator(column, run.IndicatorName, rows[i].Icon, run.BarColor);
+            var (root, bar, icon, left) = Indicator(column, run.IndicatorName, rows[i].Icon, run.BarColor);
+            seconds[i] = left;
             run.Indicator(power) = root;
             run.Bar(power) = bar;
             if (run.IndicatorIcon is not null)
@@ -175,17 +177,20 @@ internal static class CollectiblesBuilder
         }
 
         column.AddComponent<PowerUpIndicators>().rows = widgets;
+        power.secondsTexts = seconds;
     }
 
-    private static (SceneObject Root, UiImage Bar, UiImage Icon) Indicator(SceneObject column, string name, string icon, Color barColor)
+    /// <summary>One indicator: the power-up's icon, its draining bar and its whole seconds left.</summary>
+    private static (SceneObject Root, UiImage Bar, UiImage Icon, TextLabel Seconds) Indicator(SceneObject column, string name, string icon, Color barColor)
     {
-        var card = UiBuilder.Card(column, name, UiBuilder.TopCenter, new Vector2(0f, 60f), new Vector2(330f, 120f), UiBuilder.Dim, 60f);
+        var card = UiBuilder.Card(column, name, UiBuilder.TopCenter, new Vector2(0f, 60f), new Vector2(390f, 120f), UiBuilder.Dim, 60f);
         var image = UiBuilder.Image(card, name + "Icon", icon, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(92f, 92f), Color.White);
-        UiBuilder.Image(card, name + "BarBack", null, new Vector2(0f, 0.5f), new Vector2(220f, 0f), new Vector2(180f, 30f), new Color(1f, 1f, 1f, 0.2f)).cornerRadius = 15f;
-        var bar = UiBuilder.Image(card, name + "Bar", null, new Vector2(0f, 0.5f), new Vector2(220f, 0f), new Vector2(180f, 30f), barColor);
+        UiBuilder.Image(card, name + "BarBack", null, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(150f, 30f), new Color(1f, 1f, 1f, 0.2f)).cornerRadius = 15f;
+        var bar = UiBuilder.Image(card, name + "Bar", null, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(150f, 30f), barColor);
         bar.cornerRadius = 15f;
         bar.fillMethod = FillMethod.Horizontal;
+        var seconds = UiBuilder.Label(card, name + "Seconds", "0", new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(100f, 90f), 54f, Color.White, bold: true);
         card.SetActive(false);
-        return (card, bar, image);
+        return (card, bar, image, seconds);
     }
 }

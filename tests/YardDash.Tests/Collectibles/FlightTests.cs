@@ -43,6 +43,7 @@ public class FlightTests
         f.Run(1.5f);
         Assert.True(f.Runner._haveJet);
         Assert.Equal(0f, f.Power.jetsImage!.fillAmount);
+        Assert.False(f.Power.jetsUI!.activeSelf, "an empty bar stays on the display");
 
         Destroy(train);
         f.Frames(2);

@@ -57,6 +57,9 @@ public class PowerUpTimerTests
         Assert.True(f.Power.ifPowerUpActivated);
         f.Run(3f);
         Assert.InRange(bar.fillAmount, 0.48f, 0.52f);
+        var seconds = new List<YardDash.Engine.Ui.TextLabel>();
+        ui.GetComponentsInChildren(seconds, includeInactive: true);
+        Assert.InRange(int.Parse(Assert.Single(seconds).text, System.Globalization.CultureInfo.InvariantCulture), 3, 4);
 
         f.Run(3.1f);
         Assert.False(ui.activeSelf);
