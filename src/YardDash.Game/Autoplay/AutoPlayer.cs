@@ -7,6 +7,7 @@ using YardDash.Game.Collectibles;
 using YardDash.Game.Content;
 using YardDash.Game.Flow;
 using YardDash.Game.Runner;
+using YardDash.Game.World;
 
 namespace YardDash.Game.Autoplay;
 
@@ -268,14 +269,14 @@ public sealed class AutoPlayer
             }
 
             float distance = MathF.Max(0f, hit.distance - 0.5f);
-            if (obj.CompareTag(Character.TagRamp))
+            if (obj.CompareTag(Tags.Ramp))
             {
                 ramp = MathF.Min(ramp, distance);
                 continue;
             }
 
             // A vehicle driving at the runner closes the gap about twice as fast.
-            if (obj.CompareTag(Character.TagMovingTrain))
+            if (obj.CompareTag(Tags.MovingTrain))
             {
                 distance *= 0.5f;
             }
@@ -283,7 +284,7 @@ public sealed class AutoPlayer
             var b = hit.collider.bounds;
             float low = b.min.Y - pos.Y;
             float high = b.max.Y - pos.Y;
-            var what = obj.CompareTag(Character.TagObstacles) ? (low > 0.9f ? Block.High : high < 1.2f ? Block.Low : Block.Wall) : Block.Wall;
+            var what = obj.CompareTag(Tags.Obstacles) ? (low > 0.9f ? Block.High : high < 1.2f ? Block.Low : Block.Wall) : Block.Wall;
             if (what == Block.Wall)
             {
                 wall = MathF.Min(wall, distance);
@@ -335,7 +336,7 @@ public sealed class AutoPlayer
 
             // A ramp is run up from its foot; one whose foot the runner passes while still changing lanes has risen,
             // and its side is a wall.
-            if (Character.IsObstacle(obj) && (!obj.CompareTag(Character.TagRamp) || beside[i].bounds.min.Z < pos.Z + (GameController.GameSpeed * LaneChangeLead * changes)))
+            if (Character.IsObstacle(obj) && (!obj.CompareTag(Tags.Ramp) || beside[i].bounds.min.Z < pos.Z + (GameController.GameSpeed * LaneChangeLead * changes)))
             {
                 return true;
             }
@@ -344,7 +345,7 @@ public sealed class AutoPlayer
         return false;
     }
 
-    private static int ObstacleMask => Physics.DefaultRaycastLayers & ~(1 << RunnerBuilder.PlayerLayer);
+    private static int ObstacleMask => Physics.DefaultRaycastLayers & ~(1 << Layers.Player);
 
     /// <summary>Clicks the first button of <see cref="Buttons"/> that shows, can be pressed and lies on top.</summary>
     private void PressButton(GameController gc)

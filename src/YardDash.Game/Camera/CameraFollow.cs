@@ -2,6 +2,7 @@ using System.Numerics;
 using YardDash.Engine.Core;
 using YardDash.Engine.Physics;
 using YardDash.Game.Flow;
+using YardDash.Game.World;
 using CameraComponent = YardDash.Engine.Rendering.Camera;
 
 namespace YardDash.Game.Camera;
@@ -96,7 +97,7 @@ public sealed partial class CameraFollow : Behaviour
         return h + NormalY;
     }
 
-    /// <summary>Whether a collider tagged "Ramp" lies 7.01 to 10.01 units above the runner.</summary>
+    /// <summary>Whether a collider tagged as a ramp lies 7.01 to 10.01 units above the runner.</summary>
     public bool RampCheck()
     {
         if (Player is null)
@@ -105,7 +106,7 @@ public sealed partial class CameraFollow : Behaviour
         }
 
         var from = Player.position + new Vector3(0f, RampRayHeight, 0f);
-        return Physics.Raycast(from, -Vector3.UnitY, out var hit, RampRayLength) && hit.collider.CompareTag("Ramp");
+        return Physics.Raycast(from, -Vector3.UnitY, out var hit, RampRayLength) && hit.collider.CompareTag(Tags.Ramp);
     }
 
     /// <summary>One short shake of the camera, of one of two strengths.</summary>

@@ -7,6 +7,7 @@ using YardDash.Game.Ads;
 using YardDash.Game.Flow;
 using YardDash.Game.Runner;
 using YardDash.Game.Ui;
+using YardDash.Game.World;
 
 namespace YardDash.Game.Collectibles;
 
@@ -133,7 +134,7 @@ public sealed class Coins : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag(PowerUpsManager.PlayerTag) || onlyColliderOnce || onlyMatcheOnce)
+        if (!other.gameObject.CompareTag(Tags.Player) || onlyColliderOnce || onlyMatcheOnce)
         {
             return;
         }

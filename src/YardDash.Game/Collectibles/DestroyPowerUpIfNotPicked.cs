@@ -1,5 +1,6 @@
 using YardDash.Engine.Core;
 using YardDash.Engine.Physics;
+using YardDash.Game.World;
 
 namespace YardDash.Game.Collectibles;
 
@@ -8,7 +9,7 @@ public sealed class DestroyPowerUpIfNotPicked : Behaviour
 {
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag(PowerUpsManager.PlayerTag))
+        if (!other.gameObject.CompareTag(Tags.Player))
         {
             return;
         }

@@ -2,6 +2,7 @@ using YardDash.Engine.Core;
 using YardDash.Engine.Physics;
 using YardDash.Game.Runner;
 using YardDash.Game.Ui;
+using YardDash.Game.World;
 
 namespace YardDash.Game.Collectibles;
 
@@ -22,7 +23,7 @@ public sealed class Pickup : Behaviour
     public override void OnTriggerEnter(Collider other)
     {
         var power = PowerUpsManager.ins;
-        if (!taken && power is not null && other.gameObject.CompareTag(PowerUpsManager.PlayerTag)
+        if (!taken && power is not null && other.gameObject.CompareTag(Tags.Player)
             && other.gameObject.GetComponentInParent<Character>() is { } runner)
         {
             taken = true;

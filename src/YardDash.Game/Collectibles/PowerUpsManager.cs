@@ -143,7 +143,7 @@ public sealed partial class PowerUpsManager : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag(PlayerTag))
+        if (!other.gameObject.CompareTag(Tags.Player))
         {
             return;
         }
@@ -159,8 +159,6 @@ public sealed partial class PowerUpsManager : Behaviour
     }
 
     private void DestroyCoins() => Destroy(gameObject);
-
-    internal const string PlayerTag = "Player";
 
     private bool IsRunLive()
     {

@@ -4,6 +4,7 @@ using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
 using YardDash.Game.Chaser;
 using YardDash.Game.Content.Shadows;
+using YardDash.Game.World;
 
 namespace YardDash.Game.Content;
 
@@ -31,7 +32,7 @@ internal static class GuardBuilder
         // The body hangs under a child of its own, so that it can be drawn beside the guard's place (GuardStandOff).
         var figure = new SceneObject("GuardFigure", root);
         FigureBuilder.Guard(figure, meshes);
-        ShadowPatch.Follow(figure, new Vector2(1.1f, 1.1f), RunnerBuilder.GroundMask);
+        ShadowPatch.Follow(figure, new Vector2(1.1f, 1.1f), Layers.GroundMask);
         var standOff = root.AddComponent<GuardStandOff>();
         standOff.figure = figure.transform;
         standOff.guard = guard;

@@ -9,21 +9,13 @@ using YardDash.Game.Content.Segments;
 using YardDash.Game.Content.Shadows;
 using YardDash.Game.Flow;
 using YardDash.Game.Runner;
+using YardDash.Game.World;
 
 namespace YardDash.Game.Content;
 
 /// <summary>Builds the runner: its body and capsules, its input, its three in-run models, its props, sounds and effects.</summary>
 internal static class RunnerBuilder
 {
-    /// <summary>Layer of the track's floors and solid obstacles (the track's ground layer).</summary>
-    public const int FloorLayer = TrackDimensions.GroundLayer;
-
-    /// <summary>Layer of the runner's own body, kept out of its ground probe.</summary>
-    public const int PlayerLayer = 9;
-
-    /// <summary>What the runner stands on: floors, train roofs and ramps.</summary>
-    public const int GroundMask = 1 << FloorLayer;
-
     /// <summary>Standing size of the solid body capsule; the hit capsule is a little larger all round.</summary>
     private const float BodyHeight = 1.8f;
     private const float BodyRadius = 0.3f;
@@ -32,7 +24,7 @@ internal static class RunnerBuilder
 
     public static Character Build(Meshes meshes, GameController gc)
     {
-        var root = new SceneObject("Player") { tag = "Player", layer = PlayerLayer };
+        var root = new SceneObject("Player") { tag = Tags.Player, layer = Layers.Player };
 
         // The input is registered first, so its pulses reach the runner within the frame they are made.
         var control = root.AddComponent<SwipeControl>();
@@ -51,7 +43,7 @@ internal static class RunnerBuilder
 
         BuildBody(root, runner);
         BuildProps(root, meshes, runner);
-        ShadowPatch.Follow(root, new Vector2(0.95f, 0.95f), GroundMask);
+        ShadowPatch.Follow(root, new Vector2(0.95f, 0.95f), Layers.GroundMask);
 
         // One in-run model per character; the roster shows the selected one.
         var models = new SceneObject?[FigureBuilder.RunnerLooks];
@@ -94,7 +86,7 @@ internal static class RunnerBuilder
         hit.isTrigger = true;
         runner.bcol = hit;
 
-        runner.GroundLayer = GroundMask;
+        runner.GroundLayer = Layers.GroundMask;
         runner.SpeedDodge = 10f;
         runner.HaveGuard = true;
         runner.m_Side = Character.SIDE.Mid;

@@ -5,17 +5,13 @@ using YardDash.Engine.Storage;
 using YardDash.Engine.Timing;
 using YardDash.Game.Flow;
 using YardDash.Game.Ui;
+using YardDash.Game.World;
 
 namespace YardDash.Game.Runner;
 
 /// <summary>Contacts with obstacles: where they lie on the runner's body, what they do, stumbles, deaths and the blast.</summary>
 public sealed partial class Character
 {
-    public const string TagRamp = "Ramp";
-    public const string TagTrain = "Train";
-    public const string TagMovingTrain = "MovingTrain";
-    public const string TagObstacles = "Obstacles";
-    public const string TagBush = "Bush";
 
     /// <summary>Width of the edge bands of an obstacle, in world units.</summary>
     private const float EdgeBand = 0.33f;
@@ -31,7 +27,7 @@ public sealed partial class Character
     public override void OnTriggerEnter(Collider other)
     {
         var obj = other.gameObject;
-        if (obj.CompareTag("Player") || obj.CompareTag("Floor") || obj.CompareTag("Nothing") || !CanInput || other.isTrigger)
+        if (obj.CompareTag(Tags.Player) || obj.CompareTag(Tags.Floor) || obj.CompareTag(Tags.Nothing) || !CanInput || other.isTrigger)
         {
             return;
         }
@@ -46,7 +42,7 @@ public sealed partial class Character
         hitY = GetHitY(col);
         hitZ = GetHitZ(col);
         var obj = col.gameObject;
-        if (obj.CompareTag(TagBush))
+        if (obj.CompareTag(Tags.Bush))
         {
             col.isTrigger = true;
         }
@@ -276,7 +272,7 @@ public sealed partial class Character
 
     /// <summary>Tagged as an obstacle: what contacts classify and what a blast clears.</summary>
     public static bool IsObstacle(SceneObject obj) =>
-        obj.CompareTag(TagTrain) || obj.CompareTag(TagRamp) || obj.CompareTag(TagBush) || obj.CompareTag(TagMovingTrain) || obj.CompareTag(TagObstacles);
+        obj.CompareTag(Tags.Train) || obj.CompareTag(Tags.Ramp) || obj.CompareTag(Tags.Bush) || obj.CompareTag(Tags.MovingTrain) || obj.CompareTag(Tags.Obstacles);
 
     private static void StopAllMusic()
     {
@@ -303,16 +299,16 @@ public sealed partial class Character
     /// <summary>The tables of what a contact does, by zone (head-on, side), band and tag.</summary>
     private void HeadOn(Collider col, SceneObject obj)
     {
-        bool ramp = obj.CompareTag(TagRamp);
+        bool ramp = obj.CompareTag(Tags.Ramp);
         switch (hitY)
         {
             case HitY.Low:
-                if (obj.CompareTag(TagObstacles))
+                if (obj.CompareTag(Tags.Obstacles))
                 {
                     col.isTrigger = true;
                     Stumble("stumble_low", 0);
                 }
-                else if (!InRoll && (obj.CompareTag(TagTrain) || obj.CompareTag(TagMovingTrain)))
+                else if (!InRoll && (obj.CompareTag(Tags.Train) || obj.CompareTag(Tags.MovingTrain)))
                 {
                     DeathPlayer("death_lower");
                 }
@@ -327,7 +323,7 @@ public sealed partial class Character
 
                 break;
             case HitY.Down:
-                if (obj.CompareTag(TagBush))
+                if (obj.CompareTag(Tags.Bush))
                 {
                     Stumble("stumble_low", 0);
                 }
@@ -343,7 +339,7 @@ public sealed partial class Character
                     break;
                 }
 
-                if (obj.CompareTag(TagMovingTrain))
+                if (obj.CompareTag(Tags.MovingTrain))
                 {
                     MovingTrainDeath();
                 }
@@ -361,8 +357,8 @@ public sealed partial class Character
 
     private void SideHit(SceneObject obj)
     {
-        bool ramp = obj.CompareTag(TagRamp);
-        bool movingTrain = obj.CompareTag(TagMovingTrain);
+        bool ramp = obj.CompareTag(Tags.Ramp);
+        bool movingTrain = obj.CompareTag(Tags.MovingTrain);
         if (hitX == HitX.Mid && hitY == HitY.Mid && (movingTrain || !ramp))
         {
             if (movingTrain)

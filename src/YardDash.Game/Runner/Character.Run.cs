@@ -3,6 +3,7 @@ using System.Numerics;
 using YardDash.Engine.Core;
 using YardDash.Engine.Timing;
 using YardDash.Game.Flow;
+using YardDash.Game.World;
 
 namespace YardDash.Game.Runner;
 
@@ -46,7 +47,7 @@ public sealed partial class Character
     /// <summary>Puts the runner back into running order; a barrier that stopped it is left passable.</summary>
     public void ResetMe()
     {
-        if (lastcollision is not null && SceneObject.Exists(lastcollision) && lastcollision.gameObject.CompareTag("Obstacles"))
+        if (lastcollision is not null && SceneObject.Exists(lastcollision) && lastcollision.gameObject.CompareTag(Tags.Obstacles))
         {
             lastcollision.isTrigger = true;
         }

@@ -67,7 +67,7 @@ public sealed class BusCarMovementDynamic : Behaviour
 
     public override void OnCollisionEnter(Collision collision)
     {
-        if (!shouldStopOnHit && collision.gameObject.CompareTag("Player"))
+        if (!shouldStopOnHit && collision.gameObject.CompareTag(Tags.Player))
         {
             DisbaleScript();
         }

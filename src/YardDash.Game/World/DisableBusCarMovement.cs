@@ -10,7 +10,7 @@ public sealed class DisableBusCarMovement : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (vehicleMovemntScript is not null && other.gameObject.CompareTag("Player"))
+        if (vehicleMovemntScript is not null && other.gameObject.CompareTag(Tags.Player))
         {
             vehicleMovemntScript.enabled = true;
         }

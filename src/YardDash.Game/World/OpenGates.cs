@@ -13,7 +13,7 @@ public sealed class OpenGates : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (gateAnimator is null || !other.gameObject.CompareTag("Player"))
+        if (gateAnimator is null || !other.gameObject.CompareTag(Tags.Player))
         {
             return;
         }

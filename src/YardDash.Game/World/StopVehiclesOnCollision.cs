@@ -20,7 +20,7 @@ public sealed class StopVehiclesOnCollision : Behaviour
         }
 
         var obj = other.gameObject;
-        if (obj.CompareTag("Obstacles") || obj.CompareTag("Train") || obj.CompareTag("MovingTrain") || obj.CompareTag("Ramp"))
+        if (obj.CompareTag(Tags.Obstacles) || obj.CompareTag(Tags.Train) || obj.CompareTag(Tags.MovingTrain) || obj.CompareTag(Tags.Ramp))
         {
             vehicleMovemntScript.enabled = false;
         }

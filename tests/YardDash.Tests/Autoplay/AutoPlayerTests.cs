@@ -4,6 +4,7 @@ using YardDash.Engine.Physics;
 using YardDash.Game.Autoplay;
 using YardDash.Game.Flow;
 using YardDash.Game.Runner;
+using YardDash.Game.World;
 using YardDash.Tests.EndToEnd;
 
 namespace YardDash.Tests.Autoplay;
@@ -40,7 +41,7 @@ public class AutoPlayerTests
             // Early in every stretch of running, trains block all three lanes just ahead.
             if (live && game.Host.GameTime - liveSince > (walls == 0 ? 3.0 : 10.0) && walls < 3 && !Game.Collectibles.PowerUpsManager.ins!.isHoverboard)
             {
-                var wall = new SceneObject("TestWall", game.Host) { tag = Character.TagTrain, layer = Game.Content.RunnerBuilder.FloorLayer };
+                var wall = new SceneObject("TestWall", game.Host) { tag = Tags.Train, layer = Layers.Ground };
                 wall.transform.position = runner.transform.position + new System.Numerics.Vector3(0f, 1.3f, 12f + (GameController.GameSpeed * 0.5f));
                 wall.AddComponent<BoxCollider>().size = new System.Numerics.Vector3(6f, 2.6f, 1f);
                 walls++;

@@ -31,7 +31,7 @@ public class RecyclerTests
             // The running surface is the floor's top, at world height 0, and the floor is on the ground layer.
             var floor = seg.transform.GetChild(0).gameObject.GetComponent<BoxCollider>()!;
             Assert.Equal(0f, floor.bounds.max.Y, 3);
-            Assert.Equal(TrackDimensions.GroundLayer, floor.gameObject.layer);
+            Assert.Equal(Layers.Ground, floor.gameObject.layer);
             Assert.True(manager.powerupTransforms.Length >= 4);
 
             int shown = ActiveLayouts(manager);

@@ -158,7 +158,7 @@ public class VehicleTests
 
     private static BusCarMovementDynamic Vehicle(int speed)
     {
-        var obj = new SceneObject("TestVehicle") { tag = "MovingTrain", layer = TrackDimensions.GroundLayer };
+        var obj = new SceneObject("TestVehicle") { tag = "MovingTrain", layer = Layers.Ground };
         obj.transform.position = Spot;
         var box = obj.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, 1.3f, 5f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using YardDash.Engine.Core;
 using YardDash.Engine.Physics;
 using YardDash.Game.Content.Shadows;
+using YardDash.Game.World;
 using static YardDash.Game.Content.Segments.TrackDimensions;
 
 namespace YardDash.Game.Content.Segments;
@@ -28,8 +29,8 @@ internal sealed class ObstacleModels
 
     public SceneObject Build(SceneObject parent, in ObstacleSpec o) => o.Kind switch
     {
-        ObstacleKind.Train => Train(parent, o, "Train", "Train"),
-        ObstacleKind.MovingTrain => Train(parent, o, "MovingTrain", "MovingTrain"),
+        ObstacleKind.Train => Train(parent, o, "Train", Tags.Train),
+        ObstacleKind.MovingTrain => Train(parent, o, "MovingTrain", Tags.MovingTrain),
         ObstacleKind.Car => Car(parent, o),
         ObstacleKind.Ramp => Ramp(parent, o),
         ObstacleKind.LowBarrier => LowBarrier(parent, o),
@@ -42,7 +43,7 @@ internal sealed class ObstacleModels
     {
         var obj = TrackKit.Node(parent, name, new Vector3(LaneX(o.Lane), 0f, o.Z));
         obj.tag = tag;
-        obj.layer = GroundLayer;
+        obj.layer = Layers.Ground;
         return obj;
     }
 
@@ -92,7 +93,7 @@ internal sealed class ObstacleModels
 
         // The front facing the runner: a windscreen over a dark face.
         kit.Box(obj, kit.Glass, new Vector3(0f, 1.85f, -0.01f), new Vector3(TrainWidth - 0.5f, 0.6f, 0.04f));
-        if (tag == "MovingTrain")
+        if (tag == Tags.MovingTrain)
         {
             OncomingFront(obj, TrainWidth);
         }
@@ -140,7 +141,7 @@ internal sealed class ObstacleModels
 
     private SceneObject Car(SceneObject parent, in ObstacleSpec o)
     {
-        var obj = Root(parent, "Car", "MovingTrain", o);
+        var obj = Root(parent, "Car", Tags.MovingTrain, o);
         Solid(obj, new Vector3(0f, CarHeight * 0.5f, o.Length * 0.5f), new Vector3(CarWidth, CarHeight, o.Length));
         ShadowPatch.Add(obj, ShadowPatch.Square, 0f, new Vector2(0f, o.Length * 0.5f), new Vector2(CarWidth + 0.6f, o.Length + 0.6f), 1f);
         var (body, _) = kit.Liveries[(o.Livery + 1) % kit.Liveries.Length];
@@ -177,7 +178,7 @@ internal sealed class ObstacleModels
         float angle = MathF.Atan2(rise, run);
         var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
         var up = Vector3.Transform(Vector3.UnitY, tilt);
-        var slope = new SceneObject("RampSlope", obj) { tag = "Ramp", layer = GroundLayer };
+        var slope = new SceneObject("RampSlope", obj) { tag = Tags.Ramp, layer = Layers.Ground };
         slope.transform.localPosition = new Vector3(0f, rise * 0.5f, run * 0.5f) - (up * (RampThickness * 0.5f));
         slope.transform.localRotation = tilt;
         Solid(slope, Vector3.Zero, new Vector3(TrainWidth, RampThickness, MathF.Sqrt((rise * rise) + (run * run))));
@@ -186,7 +187,7 @@ internal sealed class ObstacleModels
 
     private SceneObject LowBarrier(SceneObject parent, in ObstacleSpec o)
     {
-        var obj = Root(parent, "LowBarrier", "Obstacles", o);
+        var obj = Root(parent, "LowBarrier", Tags.Obstacles, o);
         Solid(obj, new Vector3(0f, LowBarrierHeight * 0.5f, BarrierDepth * 0.5f), new Vector3(BarrierWidth, LowBarrierHeight, BarrierDepth));
         float zc = BarrierDepth * 0.5f;
         ShadowPatch.Add(obj, ShadowPatch.Square, 0f, new Vector2(0f, zc), new Vector2(BarrierWidth + 0.5f, 1.1f), LowBarrierHeight);
@@ -204,7 +205,7 @@ internal sealed class ObstacleModels
 
     private SceneObject HighBarrier(SceneObject parent, in ObstacleSpec o)
     {
-        var obj = Root(parent, "HighBarrier", "Obstacles", o);
+        var obj = Root(parent, "HighBarrier", Tags.Obstacles, o);
         float h = HighBarrierTop - HighBarrierBottom;
         Solid(obj, new Vector3(0f, HighBarrierBottom + (h * 0.5f), BarrierDepth * 0.5f), new Vector3(BarrierWidth, h, BarrierDepth));
         float zc = BarrierDepth * 0.5f;
@@ -226,7 +227,7 @@ internal sealed class ObstacleModels
 
     private SceneObject Bush(SceneObject parent, in ObstacleSpec o)
     {
-        var obj = Root(parent, "Bush", "Bush", o);
+        var obj = Root(parent, "Bush", Tags.Bush, o);
         Solid(obj, new Vector3(0f, BushHeight * 0.5f, BushDepth * 0.5f), new Vector3(BushWidth, BushHeight, BushDepth));
         ShadowPatch.Add(obj, ShadowPatch.Round, 0f, new Vector2(0f, BushDepth * 0.5f), new Vector2(BushWidth + 0.7f, BushDepth + 0.7f), BushHeight);
         TrackKit.Piece(obj, kit.Sphere, kit.BushDark, new Vector3(-0.35f, 0.45f, 0.6f), new Vector3(1.0f, 0.9f, 1.1f));

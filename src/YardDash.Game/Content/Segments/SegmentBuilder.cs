@@ -37,7 +37,7 @@ internal sealed class SegmentBuilder
         var manager = root.AddComponent<ObstacleManager>();
         var below = new Vector3(0f, -RootHeight, 0f);
 
-        var floor = new SceneObject("Floor", root) { tag = "Floor", layer = GroundLayer };
+        var floor = new SceneObject("Floor", root) { tag = Tags.Floor, layer = Layers.Ground };
         floor.transform.localPosition = below;
         var floorBox = floor.AddComponent<BoxCollider>();
         floorBox.center = new Vector3(0f, -FloorThickness * 0.5f, t.Length * 0.5f);

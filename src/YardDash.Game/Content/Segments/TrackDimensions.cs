@@ -6,9 +6,6 @@ namespace YardDash.Game.Content.Segments;
 /// </summary>
 public static class TrackDimensions
 {
-    /// <summary>The layer of floors and of every solid obstacle: what the runner stands on.</summary>
-    public const int GroundLayer = 8;
-
     public const float LaneWidth = 2f;
 
     /// <summary>Height of a segment root above the running surface.</summary>
