@@ -6,7 +6,7 @@ namespace YardDash.Tests.Audio;
 
 public sealed class MusicTests(ITestOutputHelper output)
 {
-    public static TheoryData<string, float> Pieces => new() { { "menuMusic", 90f }, { "gameplayMusic", 120f }, { "endingMusic", 50f } };
+    public static TheoryData<string, float> Pieces => new() { { "menuMusic", 55f }, { "gameplayMusic", 120f }, { "endingMusic", 25f } };
 
     private static AudioClip Piece(string name) => name switch
     {

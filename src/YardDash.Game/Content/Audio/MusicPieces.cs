@@ -157,7 +157,7 @@ internal static class RunMusicPiece
     }
 }
 
-/// <summary>The menu music: 100 beats a minute, ten calm sections (1 min 36 s) with a bell tune in some.</summary>
+/// <summary>The menu music: 100 beats a minute, six calm sections (58 s) with a bell tune in some.</summary>
 internal static class MenuMusicPiece
 {
     private const float Beat = 60f / 100f;
@@ -172,9 +172,8 @@ internal static class MenuMusicPiece
     /// <summary>Lead: the bell tune's pattern, -1 for none; drums unused.</summary>
     private static readonly Section[] Arrangement =
     [
-        new(0, 0, -1, 0), new(0, 0, 0, 0), new(1, 0, -1, 0, Arp: 2, HalfBass: true), new(1, 0, 1, 0, Arp: 2),
-        new(0, 0, 2, 0, Arp: 1), new(2, 0, -1, 0, HalfBass: true), new(2, 0, 0, 0, Arp: 2), new(0, 0, 1, 0, HalfBass: true),
-        new(1, 0, -1, 0, Arp: 1), new(0, 0, 2, 0, Arp: 2),
+        new(0, 0, -1, 0), new(0, 0, 0, 0), new(1, 0, 1, 0, Arp: 2, HalfBass: true),
+        new(0, 0, 2, 0, Arp: 1), new(2, 0, -1, 0, HalfBass: true), new(1, 0, 0, 0, Arp: 2),
     ];
 
     public static float[] Render() => Harmony.Render(Arrangement, Progressions, Beat, Bar);
@@ -219,7 +218,7 @@ internal static class MenuMusicPiece
     }
 }
 
-/// <summary>The game-over music: a slow minor cadence in four sections (55 s), the later two with a soft arpeggio.</summary>
+/// <summary>The game-over music: a slow minor cadence in two sections (27 s), the second with a soft arpeggio.</summary>
 internal static class EndingMusicPiece
 {
     private const float Beat = 60f / 70f;
@@ -231,7 +230,7 @@ internal static class EndingMusicPiece
     ];
 
     /// <summary>Lead 0: the arpeggio on; -1: chords alone.</summary>
-    private static readonly Section[] Arrangement = [new(0, 0, -1, 0), new(1, 0, -1, 0), new(0, 0, 0, 0), new(1, 0, 0, 0, Arp: 1)];
+    private static readonly Section[] Arrangement = [new(0, 0, -1, 0), new(1, 0, 0, 0, Arp: 1)];
 
     public static float[] Render() => Harmony.Render(Arrangement, Progressions, Beat, Bar);
 

@@ -43,9 +43,15 @@ internal sealed class SoundBank
         HighScore = Clip("highScore", Arpeggio([76, 79, 84, 88], 0.1f, Wave.Triangle, 0.5f));
         MysteryBox = Clip("mysteryBox", Arpeggio([67, 71, 74, 79, 83], 0.08f, Wave.Sine, 0.6f));
         Train = Clip("train", Whoosh(synth, 1.2f, 0.2f));
-        MenuMusic = Music("menuMusic", MenuMusicPiece.Render());
-        GameplayMusic = Music("gameplayMusic", RunMusicPiece.Render(synth));
-        EndingMusic = Music("endingMusic", EndingMusicPiece.Render());
+        // The three pieces are the bulk of the work and share nothing: they are made side by side.
+        float[]? menu = null, run = null, ending = null;
+        Parallel.Invoke(
+            () => menu = MenuMusicPiece.Render(),
+            () => run = RunMusicPiece.Render(new SoundSynth(0xD2)),
+            () => ending = EndingMusicPiece.Render());
+        MenuMusic = Music("menuMusic", menu!);
+        GameplayMusic = Music("gameplayMusic", run!);
+        EndingMusic = Music("endingMusic", ending!);
     }
 
     public static SoundBank Shared => Instance.Value;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace YardDash.Game.Content.Audio;
 
 /// <summary>Tiny synthesiser for the game's sounds and music: oscillators, envelopes and noise written into sample buffers.</summary>
@@ -50,6 +52,12 @@ internal sealed class SoundSynth
             return 0f;
         }
 
+        if (decay <= 0f && t >= attack && length - t >= release)
+        {
+            // Held at the sustain level: most of a note.
+            return sustain;
+        }
+
         float a = attack > 0f ? Math.Min(1f, t / attack) : 1f;
         float d = decay > 0f && t > attack ? sustain + ((1f - sustain) * MathF.Exp(-(t - attack) / decay)) : (decay > 0f ? 1f : sustain);
         float r = release > 0f ? Math.Min(1f, (length - t) / release) : 1f;
@@ -57,6 +65,7 @@ internal sealed class SoundSynth
     }
 
     /// <summary>Adds a tone sweeping from <paramref name="hzFrom"/> to <paramref name="hzTo"/>; wraps round the buffer end for loops.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tone(float[] buf, float start, float length, float hzFrom, float hzTo, Wave wave, float volume, float attack = 0.005f, float release = 0.05f, float vibrato = 0f, float sustain = 1f, float decay = 0f)
     {
         int s0 = (int)(start * Rate);
@@ -75,11 +84,13 @@ internal sealed class SoundSynth
 
             phase += hz / Rate;
             float v = Osc(wave, (float)phase) * volume * Envelope(t, length, attack, release, sustain, decay);
-            buf[(s0 + i) % buf.Length] += v;
+            int at = s0 + i;
+            buf[at < buf.Length ? at : at % buf.Length] += v;
         }
     }
 
     /// <summary>Adds filtered noise: <paramref name="brightness"/> 0 is a dull rumble, 1 a hiss.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void NoiseBurst(float[] buf, float start, float length, float volume, float brightness, float attack = 0.002f, float release = 0.05f, float decay = 0f)
     {
         int s0 = (int)(start * Rate);
@@ -91,7 +102,8 @@ internal sealed class SoundSynth
             float t = i / (float)Rate;
             lp += alpha * (Noise() - lp);
             float env = Envelope(t, length, attack, release, decay > 0f ? 0f : 1f, decay);
-            buf[(s0 + i) % buf.Length] += lp * volume * env;
+            int at = s0 + i;
+            buf[at < buf.Length ? at : at % buf.Length] += lp * volume * env;
         }
     }
 
