@@ -82,6 +82,45 @@ public sealed class FilePreferenceStore : IPreferenceStore
         return store;
     }
 
+    /// <summary>
+    /// A copy in memory of the saved progress in <paramref name="directory"/>, read without touching the folder (no
+    /// writer, nothing moved aside). A missing file reads as an empty store; an unreadable one gives null and why.
+    /// </summary>
+    public static MemoryPreferenceStore? ReadCopy(string directory, out string? problem)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(directory);
+        problem = null;
+        string path = Path.Combine(directory, FileName);
+        var map = new PreferenceMap();
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                return new MemoryPreferenceStore(map);
+            }
+
+            if (info.Length > FileLimit)
+            {
+                problem = "is larger than " + (FileLimit >> 20).ToString(System.Globalization.CultureInfo.InvariantCulture) + " MB";
+                return null;
+            }
+
+            if (PreferenceFileFormat.TryRead(File.ReadAllBytes(path), map, out string why))
+            {
+                return new MemoryPreferenceStore(map);
+            }
+
+            problem = why;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "cannot be read (" + e.Message + ")";
+        }
+
+        return null;
+    }
+
     public bool HasKey(string key)
     {
         lock (gate)

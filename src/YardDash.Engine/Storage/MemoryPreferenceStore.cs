@@ -3,7 +3,14 @@ namespace YardDash.Engine.Storage;
 /// <summary>A store that lives in memory only (tests, benchmarks).</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
-    private readonly PreferenceMap map = new();
+    private readonly PreferenceMap map;
+
+    public MemoryPreferenceStore()
+        : this(new PreferenceMap())
+    {
+    }
+
+    internal MemoryPreferenceStore(PreferenceMap map) => this.map = map;
 
     public bool HasKey(string key) => map.HasKey(key);
 
