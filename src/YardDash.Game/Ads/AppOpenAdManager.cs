@@ -6,6 +6,7 @@ using YardDash.Engine.Storage;
 using YardDash.Engine.Timing;
 using YardDash.Game.Flow;
 using YardDash.Game.World;
+using YardDash.Game.Records;
 
 namespace YardDash.Game.Ads;
 
@@ -113,6 +114,7 @@ public sealed class AppOpenAdManager : Behaviour
         shown.OnAdDidRecordImpression += HandleAdDidRecordImpression;
         shown.OnAdPaid += HandlePaidEvent;
         shown.Show();
+        RunRecords.AdShown("app_open");
     }
 
     public void HandleAdDidDismissFullScreenContent()

@@ -4,6 +4,7 @@ using YardDash.Engine.Platform;
 using YardDash.Engine.Timing;
 using YardDash.Game.Flow;
 using YardDash.Game.World;
+using YardDash.Game.Records;
 
 namespace YardDash.Game.Ads;
 
@@ -168,6 +169,7 @@ public sealed partial class _ads_manager
             if (HasNetwork && interstitial is not null && interstitial.CanShowAd())
             {
                 interstitial.Show();
+                RunRecords.AdShown("interstitial");
             }
             else
             {
@@ -188,6 +190,7 @@ public sealed partial class _ads_manager
             if (HasNetwork && rewardBasedVideo is not null && rewardBasedVideo.CanShowAd())
             {
                 rewardBasedVideo.Show();
+                RunRecords.AdShown("rewarded");
             }
             else
             {
@@ -284,6 +287,7 @@ public sealed partial class _ads_manager
             }
 
             bannerView.Show();
+            RunRecords.AdShown("banner");
         }
         catch (Exception)
         {

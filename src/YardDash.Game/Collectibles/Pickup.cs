@@ -2,6 +2,7 @@ using YardDash.Engine.Core;
 using YardDash.Engine.Physics;
 using YardDash.Game.Runner;
 using YardDash.Game.Ui;
+using YardDash.Game.Records;
 using YardDash.Game.World;
 
 namespace YardDash.Game.Collectibles;
@@ -43,6 +44,7 @@ public sealed class Pickup : Behaviour
             if (run.PickupGives(this))
             {
                 // Shown and flagged even when the runner refuses it (a hoverboard while another power-up runs).
+                RunRecords.PickedUp(rows[i].Kind);
                 run.Start(runner);
                 run.Indicator(power)?.SetActive(true);
                 run.RunnerHas(runner) = true;
@@ -55,6 +57,7 @@ public sealed class Pickup : Behaviour
         if (_haveMystryBox)
         {
             _haveMystryBox = false;
+            RunRecords.PickedUp("mystery_box");
             PlayCollected(runner);
             power.isPowerupPresentInEnv = false;
             if (UIManager.ins is not null)
@@ -65,6 +68,7 @@ public sealed class Pickup : Behaviour
         else if (_haveKeys)
         {
             _haveKeys = false;
+            RunRecords.PickedUp("key");
             PlayCollected(runner);
             power.isPowerupPresentInEnv = false;
             if (UIManager.ins is not null)

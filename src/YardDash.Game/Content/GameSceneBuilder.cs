@@ -26,6 +26,7 @@ internal static partial class GameSceneBuilder
         // The sound holder comes first: its start pauses the menu music, which the menus' start may then play.
         BuildSound();
         var gc = new SceneObject("GameController").AddComponent<GameController>();
+        gc.gameObject.AddComponent<Records.RunTally>();
         var ui = new SceneObject("UIManager").AddComponent<UIManager>();
         ui.gameController = gc;
         gc._UIManager = ui;

@@ -8,6 +8,7 @@ using YardDash.Game.Camera;
 using YardDash.Game.Collectibles;
 using YardDash.Game.Runner;
 using YardDash.Game.Ui;
+using YardDash.Game.Records;
 
 namespace YardDash.Game.Flow;
 
@@ -88,6 +89,7 @@ public sealed partial class GameController
         }
 
         availableKeys = Math.Max(0, availableKeys - 1);
+        RunRecords.Revived(byVideo: false);
         isDied = false;
         isGameEnd = false;
         reviveTime = 8f;
@@ -177,6 +179,7 @@ public sealed partial class GameController
             return;
         }
 
+        RunRecords.Revived(byVideo: true);
         isDied = false;
         isGameEnd = false;
         reviveTime = 8f;

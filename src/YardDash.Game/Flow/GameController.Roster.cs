@@ -4,6 +4,8 @@ using YardDash.Game.Camera;
 using YardDash.Game.Collectibles;
 using YardDash.Game.Runner;
 using YardDash.Game.Ui;
+using YardDash.Game.Records;
+using System.Globalization;
 
 namespace YardDash.Game.Flow;
 
@@ -196,6 +198,7 @@ public sealed partial class GameController
             return;
         }
 
+        RunRecords.Purchased("character_" + characterNumber.ToString(CultureInfo.InvariantCulture), characterPrice[characterNumber]);
         Coin -= characterPrice[characterNumber];
         Prefs.SetInt(SaveKeys.Coins, Coin);
         buyButton?.SetActive(false);

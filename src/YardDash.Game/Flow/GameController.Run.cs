@@ -8,6 +8,7 @@ using YardDash.Engine.Timing;
 using YardDash.Game.Ads;
 using YardDash.Game.Collectibles;
 using YardDash.Game.Ui;
+using YardDash.Game.Records;
 
 namespace YardDash.Game.Flow;
 
@@ -69,6 +70,7 @@ public sealed partial class GameController
         }
 
         onlyOnce = true;
+        RunRecords.RunStarted();
         StartSequence(StartingCutScene());
     }
 
@@ -164,6 +166,8 @@ public sealed partial class GameController
         {
             return;
         }
+
+        RunRecords.RunEnded(Score, gameplayCoins);
 
         Time.timeScale = 1f;
         var ui = UIManager.ins;
@@ -274,6 +278,8 @@ public sealed partial class GameController
     /// <summary>Leaves the run: the loading panel shows and the scene reloads.</summary>
     public void HomeFunction()
     {
+        // A run left from the pause panel ends here; after a game over it has ended already.
+        RunRecords.RunEnded(Score, gameplayCoins, RunRecords.LeftCause);
         StartSequence(ReloadScene());
         SoundManageer.ins?.ButtonSound();
         Time.timeScale = 1f;

@@ -5,6 +5,7 @@ using YardDash.Engine.Storage;
 using YardDash.Engine.Timing;
 using YardDash.Game.Flow;
 using YardDash.Game.Ui;
+using YardDash.Game.Records;
 using YardDash.Game.World;
 
 namespace YardDash.Game.Runner;
@@ -156,6 +157,7 @@ public sealed partial class Character
         if (!Dead)
         {
             deathCause = DeathCauses.Of(_anim, sideCrash);
+            RunRecords.Died(deathCause);
         }
 
         sideCrash = false;

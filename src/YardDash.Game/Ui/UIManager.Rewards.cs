@@ -2,6 +2,7 @@ using YardDash.Engine.Core;
 using YardDash.Engine.Storage;
 using YardDash.Game.Ads;
 using YardDash.Game.Flow;
+using YardDash.Game.Records;
 
 namespace YardDash.Game.Ui;
 
@@ -97,6 +98,7 @@ public sealed partial class UIManager
         }
 
         gc.Coin -= mysteryBoxPrice;
+        RunRecords.Purchased("mystery_box", mysteryBoxPrice);
         gc.UpdateCoinsText();
         Prefs.SetInt(SaveKeys.Coins, gc.Coin);
     }

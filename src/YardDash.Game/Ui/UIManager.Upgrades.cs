@@ -5,6 +5,7 @@ using YardDash.Engine.Ui;
 using YardDash.Game.Ads;
 using YardDash.Game.Collectibles;
 using YardDash.Game.Flow;
+using YardDash.Game.Records;
 
 namespace YardDash.Game.Ui;
 
@@ -210,6 +211,7 @@ public sealed partial class UIManager
         {
             gc.Coin -= price;
             gc.UpdateCoinsText();
+            RunRecords.Purchased("upgrade_" + RunRecords.NameOf(id), price);
             RaiseLevel(f);
         }
         else
@@ -240,6 +242,7 @@ public sealed partial class UIManager
     {
         int raised = ++f.Level(this);
         Prefs.SetInt(f.LevelKey, raised);
+        RunRecords.Upgraded(RunRecords.NameOf(f.Kind), raised);
         var price = f.Price(this);
         if (price is not null && raised < upgradePrices.Length)
         {
