@@ -18,6 +18,7 @@ public sealed class LaunchOptions
                               (default $XDG_DATA_HOME/yarddash, else ~/.local/share/yarddash)
           --script FILE       play a timed input script (see README.md)
           --autoplay          the game plays itself; the player's input takes over, 5 s without it hand back
+          --stats             print the lifetime statistics of the data folder as JSON and exit
           --state-out FILE    write a JSON state snapshot when the program ends
           --screenshot FILE   window only: write a PNG of the last frame when the program ends
           --width W           window width in pixels (default 540)
@@ -69,6 +70,8 @@ public sealed class LaunchOptions
     /// <summary>True when --width or --height was given: the size asked for wins over the remembered one.</summary>
     public bool SizeGiven { get; private set; }
 
+    public bool Stats { get; private set; }
+
     /// <summary>
     /// Every option the program takes, with the kind of value it needs. Parsing checks each value by its kind before
     /// anything runs: numbers in the one form <see cref="NumberText"/> reads, input files as regular files of a sane
@@ -81,6 +84,7 @@ public sealed class LaunchOptions
         LaunchOption.Flag("--uncapped", static o => o.Uncapped = true),
         LaunchOption.Flag("--bench-window", static o => o.BenchWindow = true),
         LaunchOption.Flag("--autoplay", static o => o.Autoplay = true),
+        LaunchOption.Flag("--stats", static o => o.Stats = true),
         LaunchOption.Whole("--fps", 1, 1000, static (o, v) => (o.Fps, o.FpsGiven) = ((int)v, true)),
         LaunchOption.Decimal("--seconds", 0, double.MaxValue, "a number of seconds, 0 or more", static (o, v) => o.Seconds = v),
         LaunchOption.Unsigned("--seed", static (o, v) => o.Seed = v),

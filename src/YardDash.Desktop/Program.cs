@@ -1,9 +1,12 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Text;
+using System.Text.Json;
 using YardDash.Desktop.Hosting;
 using YardDash.Engine.Automation;
 using YardDash.Engine.Core;
 using YardDash.Engine.Storage;
+using YardDash.Game.Records;
 
 namespace YardDash.Desktop;
 
@@ -60,6 +63,11 @@ public static class Program
             return 0;
         }
 
+        if (options.Stats)
+        {
+            return PrintStats(options.ResolveDataDir(), stdout, stderr);
+        }
+
         InputScript? script = null;
         if (options.ScriptPath is not null && !TryLoadScript(options.ScriptPath, stderr, out script))
         {
@@ -100,6 +108,26 @@ public static class Program
         {
             Log.Close();
         }
+    }
+
+    /// <summary>The lifetime statistics of the saved progress as JSON on stdout; the data folder is only read.</summary>
+    private static int PrintStats(string dataDir, TextWriter stdout, TextWriter stderr)
+    {
+        var store = FilePreferenceStore.ReadCopy(dataDir, out string? problem);
+        if (store is null)
+        {
+            stderr.WriteLine("yarddash: the saved progress in " + ShownText.Quoted(dataDir) + " " + ShownText.OneLine(problem));
+            return UsageError;
+        }
+
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            LifetimeStats.WriteJson(store, json);
+        }
+
+        stdout.WriteLine(Encoding.UTF8.GetString(buffer.ToArray()));
+        return 0;
     }
 
     private static bool TryLoadScript(string path, TextWriter stderr, out InputScript? script)

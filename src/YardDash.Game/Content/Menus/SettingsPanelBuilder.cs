@@ -1,14 +1,16 @@
+using System.Globalization;
 using System.Numerics;
 using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
 using YardDash.Engine.Ui;
+using YardDash.Game.Records;
 using YardDash.Game.Ui;
 using static YardDash.Game.Content.Menus.MenuCards;
 using static YardDash.Game.Content.UiBuilder;
 
 namespace YardDash.Game.Content.Menus;
 
-/// <summary>The menu's settings panel: the sound switches, the player's name and the version.</summary>
+/// <summary>The menu's settings panel: the sound switches, the player's name, the version and the STATS card.</summary>
 internal static class SettingsPanelBuilder
 {
     public static void Build(SceneObject canvas, UIManager ui)
@@ -24,5 +26,36 @@ internal static class SettingsPanelBuilder
         nameScript.isName = true;
         ui.nameTxtField = nameField;
         DesktopSettingsBuilder.Build(canvas, settingsCard, 930f);
+
+        // The lifetime statistics open on a card of their own, over the settings, from a button beside the title;
+        // CLOSE leads back to the settings.
+        var stats = BuildStats(canvas);
+        Button(settingsCard, "StatsButton", "STATS", TopCenter, new Vector2(340f, 110f), new Vector2(200f, 90f), Sky, () =>
+        {
+            SoundManageer.ins?.ButtonSound();
+            stats.SetActive(true);
+        }, 40f);
+    }
+
+    private static SceneObject BuildStats(SceneObject canvas)
+    {
+        SceneObject? panel = null;
+        panel = MenuCard(canvas, "StatsPanel", "STATS", () =>
+        {
+            SoundManageer.ins?.ButtonSound();
+            panel!.SetActive(false);
+        }, height: 1500f);
+        var card = panel.transform.GetChild(0).gameObject;
+        var lines = LifetimeStats.Lines;
+        var values = new TextLabel?[lines.Count];
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float y = 240f + (i * 52f);
+            Label(card, "StatName" + i.ToString(CultureInfo.InvariantCulture), lines[i].Caption, TopCenter, new Vector2(-150f, y), new Vector2(560f, 50f), 36f, Color.White, TextAlign.Left);
+            values[i] = Label(card, "StatValue" + i.ToString(CultureInfo.InvariantCulture), "0", TopCenter, new Vector2(290f, y), new Vector2(300f, 50f), 36f, Gold, TextAlign.Right, bold: true);
+        }
+
+        panel.AddComponent<StatsCard>().values = values;
+        return panel;
     }
 }
