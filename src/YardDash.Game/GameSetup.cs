@@ -1,5 +1,6 @@
 using YardDash.Engine.Core;
 using YardDash.Game.Content;
+using YardDash.Game.Content.Icons;
 
 namespace YardDash.Game;
 
@@ -17,6 +18,7 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(host);
         ClassWideValues.Clear(typeof(GameSetup).Assembly);
+        GameIcons.Register(host.Ui.Icons);
         host.RegisterScene(LoadingScene, "Loading", LoadingSceneBuilder.Build);
         host.RegisterScene(GameScene, "Game", GameSceneBuilder.Build);
     }

@@ -32,6 +32,9 @@ public sealed partial class UiSystem
     /// <summary>Every canvas that exists; drawn by sort order, then in creation order.</summary>
     public List<UiCanvas> Canvases { get; } = new(4);
 
+    /// <summary>The icons images may name, filled by the game.</summary>
+    public IconBook Icons { get; } = new();
+
     /// <summary>The pointer in reference pixels as of this frame's input.</summary>
     public Vector2 PointerPosition { get; private set; }
 

@@ -115,7 +115,7 @@ public sealed class UiImage : Widget
 
     public Color color = Color.White;
 
-    /// <summary>Name of a built-in icon ("coin", "key", "magnet", ...); null draws a plain rectangle.</summary>
+    /// <summary>Name of an icon in the host's <see cref="IconBook"/>; null, or a name not in the book, draws a plain rectangle.</summary>
     public string? icon;
 
     public FillMethod fillMethod = FillMethod.Horizontal;

@@ -21,14 +21,17 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private readonly List<UiDrawItem> items = new(256);
     private readonly UiFonts fonts;
-    private readonly UiIcons icons;
+    private readonly IconPainter icons;
     private float scale = 0.5f;
+
+    /// <summary>The icon book of the host being drawn.</summary>
+    private IconBook? book;
 
     /// <summary>Loads the font; call after the window exists.</summary>
     public UiRenderer()
     {
         fonts = new UiFonts();
-        icons = new UiIcons(fonts);
+        icons = new IconPainter(fonts);
     }
 
     /// <summary>Draws every shown widget, the reference canvas scaled to <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
@@ -36,6 +39,7 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         _ = height;
         scale = width / UiSystem.ReferenceWidth;
+        book = ui.Icons;
         items.Clear();
         ui.CollectShown(items);
         Rlgl.PushMatrix();
@@ -159,7 +163,7 @@ public sealed unsafe class UiRenderer : IDisposable
             return;
         }
 
-        if (image.icon is null || !UiIcons.Exists(image.icon))
+        if (image.icon is null || book is null || !book.TryGet(image.icon, out var shapes))
         {
             DrawPlainImage(image, r, color, fill);
             return;
@@ -181,7 +185,7 @@ public sealed unsafe class UiRenderer : IDisposable
             }
         }
 
-        icons.Draw(image.icon, x, y, side, color);
+        icons.Draw(shapes, x, y, side, color);
         if (clip)
         {
             Raylib.EndScissorMode();
