@@ -120,7 +120,8 @@ public class WindowModeTests
             for (int x = 8; x < 248; x++)
             {
                 var c = Raylib.GetImageColor(image, x, 88);
-                bars += c.R == 90 && c.G == 220 && c.B == 120 ? 1 : 0;
+                // Green bars, or red ones for frames slower than 30 a second (a busy machine).
+                bars += (c.R, c.G, c.B) is (90, 220, 120) or (255, 90, 95) ? 1 : 0;
             }
 
             Assert.True(bars >= 20, $"{bars} pixels of the frame-time graph");
