@@ -76,6 +76,8 @@ public class WindowTests
     }
 }
 
+// One window at a time with the other timed windows, so none of them slows another down.
+[Collection(WindowPictureTests.Collection)]
 public class WindowModeTests
 {
     /// <summary>Runs the built game under Xvfb in one data folder; returns what the run added to the log and the saved settings.</summary>
