@@ -18,18 +18,47 @@ internal static class FigureBuilder
     /// <summary>Limb capsules by size, per host's mesh set: a capsule keeps round ends only when built at its size, not scaled.</summary>
     private static readonly ConditionalWeakTable<Meshes, Dictionary<Vector3, Mesh>> Capsules = new();
 
+    /// <summary>A big head on a small body: cartoon proportions, about 1.8 tall.</summary>
+    private static readonly Proportions RunnerBody = new(
+        HipHeight: 0.78f, Hips: new(0.38f, 0.2f, 0.24f), SpineUp: 0.08f, Chest: new(0.44f, 0.42f, 0.26f), NeckUp: 0.42f, HeadSize: 0.5f,
+        Shoulder: new(0.29f, 0.36f), UpperArm: 0.27f, ForeArm: 0.26f, ArmThickness: 0.13f,
+        HipSpread: 0.11f, Thigh: 0.33f, Shin: 0.29f, LegThickness: 0.17f, Shoe: new(0.17f, 0.13f, 0.3f));
+
+    /// <summary>A lighter build with longer legs and a smaller head.</summary>
+    private static readonly Proportions SlimBody = new(
+        HipHeight: 0.84f, Hips: new(0.34f, 0.2f, 0.22f), SpineUp: 0.08f, Chest: new(0.38f, 0.42f, 0.24f), NeckUp: 0.42f, HeadSize: 0.47f,
+        Shoulder: new(0.26f, 0.36f), UpperArm: 0.28f, ForeArm: 0.27f, ArmThickness: 0.11f,
+        HipSpread: 0.1f, Thigh: 0.36f, Shin: 0.32f, LegThickness: 0.15f, Shoe: new(0.16f, 0.13f, 0.3f));
+
+    /// <summary>A broad, short build with a big head.</summary>
+    private static readonly Proportions StockyBody = new(
+        HipHeight: 0.72f, Hips: new(0.44f, 0.22f, 0.28f), SpineUp: 0.08f, Chest: new(0.52f, 0.42f, 0.32f), NeckUp: 0.42f, HeadSize: 0.56f,
+        Shoulder: new(0.33f, 0.36f), UpperArm: 0.26f, ForeArm: 0.25f, ArmThickness: 0.15f,
+        HipSpread: 0.13f, Thigh: 0.3f, Shin: 0.27f, LegThickness: 0.19f, Shoe: new(0.19f, 0.14f, 0.32f));
+
+    /// <summary>Taller and heavier than the runner, with a smaller head.</summary>
+    private static readonly Proportions GuardBody = new(
+        HipHeight: 0.84f, Hips: new(0.46f, 0.22f, 0.3f), SpineUp: 0.08f, Chest: new(0.56f, 0.5f, 0.36f), NeckUp: 0.5f, HeadSize: 0.46f,
+        Shoulder: new(0.35f, 0.44f), UpperArm: 0.29f, ForeArm: 0.29f, ArmThickness: 0.16f,
+        HipSpread: 0.13f, Thigh: 0.37f, Shin: 0.29f, LegThickness: 0.2f, Shoe: new(0.2f, 0.13f, 0.32f));
+
     private static readonly Material Eye = Meshes.Mat(0x1E, 0x1E, 0x28);
+    private static readonly Material EyeWhite = Meshes.Mat(0xF8, 0xF8, 0xF4);
+    private static readonly Material Mouth = Meshes.Mat(0x8A, 0x2A, 0x2A);
+
+    /// <summary>Heads are the figures' largest round parts: a finer sphere than the limbs'.</summary>
+    private static readonly Mesh HeadMesh = new(MeshShape.Sphere, Vector3.One, 16);
 
     private static readonly RunnerLook[] Looks =
     [
         // A bright orange top, a red cap with its peak to the front, red trainers.
-        new(Meshes.Mat(0xFF, 0x7A, 0x1A), Meshes.Mat(0x2A, 0x4B, 0x9B), Meshes.Mat(0xF2, 0xC1, 0x8F), Meshes.Mat(0xE6, 0x39, 0x46), Meshes.Mat(0xE6, 0x39, 0x46), HairStyle.Cap),
+        new(Meshes.Mat(0xFF, 0x7A, 0x1A), Meshes.Mat(0x2A, 0x4B, 0x9B), Meshes.Mat(0xF2, 0xC1, 0x8F), Meshes.Mat(0xE6, 0x39, 0x46), Meshes.Mat(0xE6, 0x39, 0x46), HairStyle.Cap, RunnerBody),
 
         // A green top, dark trousers, a dark ponytail, purple trainers.
-        new(Meshes.Mat(0x38, 0xC1, 0x72), Meshes.Mat(0x33, 0x33, 0x3D), Meshes.Mat(0xC6, 0x8C, 0x5A), Meshes.Mat(0x2B, 0x1B, 0x12), Meshes.Mat(0x7B, 0x5C, 0xFF), HairStyle.Ponytail),
+        new(Meshes.Mat(0x38, 0xC1, 0x72), Meshes.Mat(0x33, 0x33, 0x3D), Meshes.Mat(0xC6, 0x8C, 0x5A), Meshes.Mat(0x2B, 0x1B, 0x12), Meshes.Mat(0x7B, 0x5C, 0xFF), HairStyle.Ponytail, SlimBody),
 
         // A pink top, navy trousers, a big round hairdo with a yellow band, yellow trainers.
-        new(Meshes.Mat(0xE0, 0x3C, 0x8A), Meshes.Mat(0x1F, 0x2A, 0x44), Meshes.Mat(0x8D, 0x5A, 0x3A), Meshes.Mat(0x1A, 0x1A, 0x1A), Meshes.Mat(0xFF, 0xD2, 0x3F), HairStyle.Round),
+        new(Meshes.Mat(0xE0, 0x3C, 0x8A), Meshes.Mat(0x1F, 0x2A, 0x44), Meshes.Mat(0x8D, 0x5A, 0x3A), Meshes.Mat(0x1A, 0x1A, 0x1A), Meshes.Mat(0xFF, 0xD2, 0x3F), HairStyle.Round, StockyBody),
     ];
 
     private static readonly Material GuardUniform = Meshes.Mat(0x24, 0x3B, 0x6B);
@@ -48,23 +77,43 @@ internal static class FigureBuilder
     public static SceneObject Runner(SceneObject model, Meshes meshes, int look)
     {
         var l = Looks[look];
-        var head = Build(model, meshes, RunnerBody, new Palette(l.Shirt, l.Trousers, l.Skin, l.Shoes), FigurePoses.Runner);
-        Meshes.Add(head, "EyeL", meshes.Sphere, Eye, new Vector3(-0.09f, 0.03f, 0.22f), new Vector3(0.07f, 0.09f, 0.05f));
-        Meshes.Add(head, "EyeR", meshes.Sphere, Eye, new Vector3(0.09f, 0.03f, 0.22f), new Vector3(0.07f, 0.09f, 0.05f));
+        var b = l.Body;
+        var head = Build(model, meshes, b, new Palette(l.Shirt, l.Trousers, l.Skin, l.Shoes), FigurePoses.Runner);
+        float r = b.HeadSize * 0.5f;
+        Face(head, meshes, r, l.Skin, l.HairColor, browThickness: 0.025f);
+        Meshes.Add(head, "Mouth", meshes.Capsule, Mouth, new Vector3(0f, -0.11f * r / 0.25f, r * 0.92f), new Vector3(0.1f, 0.035f, 0.03f)).rotationOffset =
+            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
+        var spine = model.GetComponent<FigureRig>()![FigureJoint.Spine]!.gameObject;
         switch (l.Hair)
         {
             case HairStyle.Cap:
                 Meshes.Add(head, "Cap", meshes.Sphere, l.HairColor, new Vector3(0f, 0.09f, -0.01f), new Vector3(0.54f, 0.36f, 0.54f));
                 Meshes.Add(head, "CapPeak", meshes.Cube, l.HairColor, new Vector3(0f, 0.1f, 0.27f), new Vector3(0.36f, 0.04f, 0.2f));
+
+                // A rucksack on the back.
+                Meshes.Add(spine, "Rucksack", SizedCapsule(meshes, new Vector3(0.34f, 0.36f, 0.18f)), l.Trousers, new Vector3(0f, b.Chest.Y * 0.5f, -0.2f), Vector3.One);
                 break;
             case HairStyle.Ponytail:
                 Meshes.Add(head, "Hair", meshes.Sphere, l.HairColor, new Vector3(0f, 0.07f, -0.03f), new Vector3(0.54f, 0.42f, 0.52f));
                 Meshes.Add(head, "Ponytail", meshes.Capsule, l.HairColor, new Vector3(0f, 0.02f, -0.3f), new Vector3(0.14f, 0.34f, 0.14f)).rotationOffset =
                     Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f);
+
+                // A scarf round the neck, its end flying behind.
+                Meshes.Add(spine, "Scarf", SizedCapsule(meshes, new Vector3(0.36f, 0.1f, 0.26f)), l.Shoes, new Vector3(0f, b.Chest.Y - 0.02f, 0.01f), Vector3.One);
+                Meshes.Add(spine, "ScarfEnd", meshes.Cube, l.Shoes, new Vector3(0.08f, b.Chest.Y - 0.12f, -0.18f), new Vector3(0.1f, 0.22f, 0.04f)).rotationOffset =
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f);
                 break;
             default:
                 Meshes.Add(head, "Hair", meshes.Sphere, l.HairColor, new Vector3(0f, 0.12f, -0.04f), new Vector3(0.66f, 0.5f, 0.62f));
                 Meshes.Add(head, "HairBand", meshes.Cylinder, l.Shoes, new Vector3(0f, 0.1f, -0.02f), new Vector3(0.6f, 0.07f, 0.58f));
+
+                // Big headphones over the ears.
+                foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    Meshes.Add(head, "EarCup", meshes.Cylinder, l.Shoes, new Vector3(side * r * 1.02f, 0f, 0f), new Vector3(0.16f, 0.1f, 0.16f)).rotationOffset =
+                        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
+                }
+
                 break;
         }
 
@@ -75,6 +124,9 @@ internal static class FigureBuilder
     public static void Guard(SceneObject root, Meshes meshes)
     {
         var head = Build(root, meshes, GuardBody, new Palette(GuardUniform, GuardTrousers, GuardSkin, GuardBlack), FigurePoses.Guard);
+        float r = GuardBody.HeadSize * 0.5f;
+        Face(head, meshes, r, GuardSkin, GuardBlack, browThickness: 0.04f);
+        Meshes.Add(head, "Moustache", SizedCapsule(meshes, new Vector3(0.2f, 0.05f, 0.05f)), GuardBlack, new Vector3(0f, -0.07f, r * 0.93f), Vector3.One);
         var spine = root.GetComponent<FigureRig>()![FigureJoint.Spine]!.gameObject;
         Meshes.Add(spine, "Belt", meshes.Cube, GuardBlack, new Vector3(0f, 0.03f, 0f), new Vector3(0.58f, 0.09f, 0.4f));
         Meshes.Add(head, "Cap", meshes.Cylinder, GuardTrousers, new Vector3(0f, 0.17f, -0.01f), new Vector3(0.5f, 0.15f, 0.52f));
@@ -100,29 +152,19 @@ internal static class FigureBuilder
         float LegThickness,
         Vector3 Shoe);
 
-    /// <summary>A big head on a small body: cartoon proportions, about 1.8 tall.</summary>
-    private static readonly Proportions RunnerBody = new(
-        HipHeight: 0.78f, Hips: new(0.38f, 0.2f, 0.24f), SpineUp: 0.08f, Chest: new(0.44f, 0.42f, 0.26f), NeckUp: 0.42f, HeadSize: 0.5f,
-        Shoulder: new(0.29f, 0.36f), UpperArm: 0.27f, ForeArm: 0.26f, ArmThickness: 0.13f,
-        HipSpread: 0.11f, Thigh: 0.33f, Shin: 0.29f, LegThickness: 0.17f, Shoe: new(0.17f, 0.13f, 0.3f));
-
-    /// <summary>Taller and heavier than the runner, with a smaller head.</summary>
-    private static readonly Proportions GuardBody = new(
-        HipHeight: 0.84f, Hips: new(0.46f, 0.22f, 0.3f), SpineUp: 0.08f, Chest: new(0.56f, 0.5f, 0.36f), NeckUp: 0.5f, HeadSize: 0.46f,
-        Shoulder: new(0.35f, 0.44f), UpperArm: 0.29f, ForeArm: 0.29f, ArmThickness: 0.16f,
-        HipSpread: 0.13f, Thigh: 0.37f, Shin: 0.29f, LegThickness: 0.2f, Shoe: new(0.2f, 0.13f, 0.32f));
-
     /// <summary>Builds the jointed body under <paramref name="parent"/>, adds its rig and pose driver, and returns the head.</summary>
     private static SceneObject Build(SceneObject parent, Meshes meshes, Proportions b, Palette s, PoseLibrary poses)
     {
         var rig = parent.AddComponent<FigureRig>();
+        // Rounded all over: the trunk and the hips are capsules built at their own size, the head a finer sphere.
         var body = Joint(rig, FigureJoint.Body, "Body", parent, new Vector3(0f, b.HipHeight, 0f));
-        Part(body, meshes.Cube, s.Trousers, new Vector3(0f, 0.02f, 0f), b.Hips);
+        Part(body, SizedCapsule(meshes, b.Hips), s.Trousers, new Vector3(0f, 0.02f, 0f), Vector3.One);
 
         var spine = Joint(rig, FigureJoint.Spine, "Spine", body, new Vector3(0f, b.SpineUp, 0f));
-        Part(spine, meshes.Cube, s.Shirt, new Vector3(0f, b.Chest.Y * 0.5f, 0.01f), b.Chest);
+        Part(spine, SizedCapsule(meshes, b.Chest), s.Shirt, new Vector3(0f, b.Chest.Y * 0.5f, 0.01f), Vector3.One);
         var neck = Joint(rig, FigureJoint.Neck, "Neck", spine, new Vector3(0f, b.NeckUp, 0f));
-        var head = Meshes.Add(neck, "Head", meshes.Sphere, s.Skin, new Vector3(0f, (b.HeadSize * 0.5f) + 0.01f, 0.01f), new Vector3(b.HeadSize)).gameObject;
+        Part(neck, meshes.Cylinder, s.Skin, new Vector3(0f, -0.02f, 0f), new Vector3(b.HeadSize * 0.32f, 0.14f, b.HeadSize * 0.32f));
+        var head = Meshes.Add(neck, "Head", HeadMesh, s.Skin, new Vector3(0f, (b.HeadSize * 0.5f) + 0.01f, 0.01f), new Vector3(b.HeadSize)).gameObject;
 
         Arm(rig, meshes, b, s, spine, -1f, FigureJoint.ShoulderL, FigureJoint.ElbowL);
         Arm(rig, meshes, b, s, spine, 1f, FigureJoint.ShoulderR, FigureJoint.ElbowR);
@@ -167,7 +209,11 @@ internal static class FigureBuilder
     }
 
     /// <summary>A limb segment hanging from its joint: a capsule of <paramref name="size"/>, its middle <paramref name="down"/> below the joint.</summary>
-    private static void Limb(SceneObject joint, Meshes meshes, Material material, float down, Vector3 size)
+    private static void Limb(SceneObject joint, Meshes meshes, Material material, float down, Vector3 size) =>
+        Part(joint, SizedCapsule(meshes, size), material, new Vector3(0f, down, 0f), Vector3.One);
+
+    /// <summary>The host's capsule of <paramref name="size"/>, made once.</summary>
+    private static Mesh SizedCapsule(Meshes meshes, Vector3 size)
     {
         var bySize = Capsules.GetOrCreateValue(meshes);
         if (!bySize.TryGetValue(size, out var mesh))
@@ -176,7 +222,26 @@ internal static class FigureBuilder
             bySize.Add(size, mesh);
         }
 
-        Part(joint, mesh, material, new Vector3(0f, down, 0f), Vector3.One);
+        return mesh;
+    }
+
+    /// <summary>
+    /// Eyes with whites and dark pupils, brows over them and a nose, on a head of radius <paramref name="r"/>, so the
+    /// face reads at phone size.
+    /// </summary>
+    private static void Face(SceneObject head, Meshes meshes, float r, Material skin, Material brows, float browThickness)
+    {
+        float scale = r / 0.25f;
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            float x = side * 0.09f * scale;
+            Meshes.Add(head, "EyeWhite", meshes.Sphere, EyeWhite, new Vector3(x, 0.03f * scale, r * 0.84f), new Vector3(0.11f, 0.13f, 0.06f) * scale);
+            Meshes.Add(head, "Eye", meshes.Sphere, Eye, new Vector3(x, 0.025f * scale, r * 0.9f), new Vector3(0.065f, 0.085f, 0.05f) * scale);
+            Meshes.Add(head, "Brow", meshes.Cube, brows, new Vector3(x, 0.11f * scale, r * 0.86f), new Vector3(0.1f * scale, browThickness, 0.03f)).rotationOffset =
+                Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * -0.12f);
+        }
+
+        Meshes.Add(head, "Nose", meshes.Sphere, skin, new Vector3(0f, -0.03f * scale, r * 0.98f), new Vector3(0.07f, 0.07f, 0.07f) * scale);
     }
 
     /// <summary>A limb's or the trunk's own mesh, drawn on its joint.</summary>
@@ -191,5 +256,5 @@ internal static class FigureBuilder
 
     private readonly record struct Palette(Material Shirt, Material Trousers, Material Skin, Material Shoes);
 
-    private sealed record RunnerLook(Material Shirt, Material Trousers, Material Skin, Material HairColor, Material Shoes, HairStyle Hair);
+    private sealed record RunnerLook(Material Shirt, Material Trousers, Material Skin, Material HairColor, Material Shoes, HairStyle Hair, Proportions Body);
 }

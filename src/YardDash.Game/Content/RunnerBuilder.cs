@@ -5,6 +5,7 @@ using YardDash.Engine.Core;
 using YardDash.Engine.Physics;
 using YardDash.Engine.Rendering;
 using YardDash.Game.Content.Audio;
+using YardDash.Game.Content.Figures;
 using YardDash.Game.Content.Segments;
 using YardDash.Game.Content.Shadows;
 using YardDash.Game.Flow;
@@ -51,6 +52,7 @@ internal static class RunnerBuilder
         {
             var model = new SceneObject("RunnerModel" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), root);
             var head = FigureBuilder.Runner(model, meshes, i);
+            model.AddComponent<FigureSpring>().runner = runner;
             if (i == 0)
             {
                 runner.headObject = head;

@@ -21,7 +21,7 @@ public class WindowPictureTests
 
     private static readonly (string Name, double Seconds, string[] Script)[] Shots =
     [
-        ("menu", 6.5, []),
+        ("menu", 7, ["4 call UIManager.DisablePrivacyPanel"]),
         ("run-slow", 11.5, ["4.5 call GameController.StartGame"]),
         ("run-top-speed", 13.5, ["4.5 call GameController.StartGame", "10.5 call GameController.SetGameSpeed 16.6"]),
         ("jetpack", 12.5, ["4.5 call GameController.StartGame", "10 call Character.EnableJet"]),

@@ -10,7 +10,7 @@ namespace YardDash.Game.Content.Effects;
 /// <see cref="FromSpeed"/>, all of them at <see cref="FullSpeed"/>. They hang off the camera, clear of the middle of
 /// the picture, and are placed right before each drawn frame (nothing is made per frame).
 /// </summary>
-public sealed class SpeedLines : Behaviour
+public sealed class SpeedLines : DrawnBehaviour
 {
     public const int Count = 14;
     public const float FromSpeed = 9f;
@@ -21,15 +21,10 @@ public sealed class SpeedLines : Behaviour
     private const float Far = 12f;
     private const float Near = 1.5f;
 
-    private readonly Action onBeforeDraw;
-    private RenderState? subscribed;
-
     public MeshRenderer?[] streaks = [];
 
     /// <summary>Where each streak runs, in the camera's own x and y.</summary>
     public Vector2[] lanes = [];
-
-    public SpeedLines() => onBeforeDraw = Place;
 
     /// <summary>How many streaks show now.</summary>
     public int Shown { get; private set; }
@@ -60,24 +55,11 @@ public sealed class SpeedLines : Behaviour
         return lines;
     }
 
-    public override void OnEnable()
-    {
-        if (subscribed is null)
-        {
-            subscribed = Host.Render;
-            subscribed.BeforeDraw += onBeforeDraw;
-        }
-    }
-
-    public override void OnDisable() => Unsubscribe();
-
-    public override void OnDestroy() => Unsubscribe();
-
     /// <summary>The share of the streaks shown at <paramref name="speed"/>.</summary>
     public static float Share(float speed) => Math.Clamp((speed - FromSpeed) / (FullSpeed - FromSpeed), 0f, 1f);
 
     /// <summary>Places the streaks for this frame.</summary>
-    public void Place()
+    public override void BeforeDraw()
     {
         var gc = GameController.manager;
         bool running = gc is { isInGame: true, isDied: false, isPaused: false, isGameEnd: false };
@@ -100,15 +82,6 @@ public sealed class SpeedLines : Behaviour
             float phase = ((now * Rate) + (i * 0.618f)) % 1f;
             float z = Far + ((Near - Far) * phase);
             r.transform.localPosition = new Vector3(lanes[i].X, lanes[i].Y, z);
-        }
-    }
-
-    private void Unsubscribe()
-    {
-        if (subscribed is not null)
-        {
-            subscribed.BeforeDraw -= onBeforeDraw;
-            subscribed = null;
         }
     }
 }

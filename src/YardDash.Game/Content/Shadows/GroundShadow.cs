@@ -10,13 +10,10 @@ namespace YardDash.Game.Content.Shadows;
 /// each drawn frame it looks straight down for the floor or a roof, lays the patch there and shrinks it as the body
 /// rises, so a jump's height reads at a glance. Costs nothing on frames that are not drawn.
 /// </summary>
-public sealed class GroundShadow : Behaviour
+public sealed class GroundShadow : DrawnBehaviour
 {
     /// <summary>How far below the body the patch can still lie.</summary>
     public const float Reach = 14f;
-
-    private readonly Action onBeforeDraw;
-    private RenderState? subscribed;
 
     /// <summary>The patch; its object is a child of this one.</summary>
     public MeshRenderer? patch;
@@ -27,23 +24,8 @@ public sealed class GroundShadow : Behaviour
     /// <summary>Layers the patch can lie on.</summary>
     public int surfaceMask = ~0;
 
-    public GroundShadow() => onBeforeDraw = Place;
-
-    public override void OnEnable()
-    {
-        if (subscribed is null)
-        {
-            subscribed = Host.Render;
-            subscribed.BeforeDraw += onBeforeDraw;
-        }
-    }
-
-    public override void OnDisable() => Unsubscribe();
-
-    public override void OnDestroy() => Unsubscribe();
-
     /// <summary>Lays the patch on the surface below the body now.</summary>
-    public void Place()
+    public override void BeforeDraw()
     {
         if (patch is null)
         {
@@ -62,14 +44,5 @@ public sealed class GroundShadow : Behaviour
         patch.enabled = true;
         patch.offset = new Vector3(ShadowPatch.SunLean.X * height, hit.point.Y - transform.position.Y + ShadowPatch.Lift, ShadowPatch.SunLean.Y * height);
         patch.scale = new Vector3(size.X * shrink, 1f, size.Y * shrink);
-    }
-
-    private void Unsubscribe()
-    {
-        if (subscribed is not null)
-        {
-            subscribed.BeforeDraw -= onBeforeDraw;
-            subscribed = null;
-        }
     }
 }
