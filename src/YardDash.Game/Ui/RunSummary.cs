@@ -20,6 +20,7 @@ public sealed class RunSummary : Behaviour
         }
 
         coinsText?.SetNumber(gc.gameplayCoins);
-        bestText?.SetNumber((long)MathF.Max(gc.highScore, gc.Score));
+        // Rounded as the score above it is written, so a best just set reads the same as the score.
+        bestText?.SetNumber((long)MathF.Round(MathF.Max(gc.highScore, gc.Score), MidpointRounding.AwayFromZero));
     }
 }
