@@ -28,6 +28,7 @@ public sealed class LaunchOptions
                               (or --seconds S) and print fps, median, p99 and the longest frame
           --fullscreen        window only: start full screen this time, whatever the settings say
           --windowed          window only: start in a window this time, whatever the settings say
+          --write-icon FILE   write the game's 256 x 256 icon as a PNG and exit (the release script uses it)
           --help              print this text
         """;
 
@@ -70,6 +71,9 @@ public sealed class LaunchOptions
     /// <summary>True when --width or --height was given: the size asked for wins over the remembered one.</summary>
     public bool SizeGiven { get; private set; }
 
+    /// <summary>Where --write-icon writes the icon; the program then does nothing else.</summary>
+    public string? WriteIcon { get; private set; }
+
     public bool Stats { get; private set; }
 
     /// <summary>
@@ -96,6 +100,7 @@ public sealed class LaunchOptions
         LaunchOption.Whole("--height", 100, 8192, static (o, v) => (o.Height, o.SizeGiven) = ((int)v, true)),
         LaunchOption.Flag("--fullscreen", static o => o.SetFullscreen(true)),
         LaunchOption.Flag("--windowed", static o => o.SetFullscreen(false)),
+        LaunchOption.Path("--write-icon", OptionKind.OutputFile, static (o, v) => o.WriteIcon = v),
     ];
 
     /// <summary>Parses and checks the arguments; on a bad one returns null and a one-line reason, values shown escaped and cut.</summary>

@@ -63,6 +63,20 @@ public static class Program
             return 0;
         }
 
+        if (options.WriteIcon is not null)
+        {
+            try
+            {
+                Packaging.GameIcon.Write(options.WriteIcon);
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"yarddash: cannot write the icon '{options.WriteIcon}': {e.Message}");
+                return UsageError;
+            }
+        }
+
         if (options.Stats)
         {
             return PrintStats(options.ResolveDataDir(), stdout, stderr);
