@@ -24,29 +24,9 @@ public sealed partial class _ads_manager
             {
                 gc.RewardAfterRevive();
             }
-            else if (ui.isCoins2XUpgrade)
+            else if (ui.GrantPendingUpgradeVideo())
             {
-                ui.WatchAdCoins2XStart();
-            }
-            else if (ui.isSuperBootsUpgrade)
-            {
-                ui.WatchAdSuperBootsStart();
-            }
-            else if (ui.isMagnetUpgrade)
-            {
-                ui.WatchAdUpgradeMagnet();
-            }
-            else if (ui.isJetPackUpgrade)
-            {
-                ui.WatchAdJetPackStart();
-            }
-            else if (ui.isHoverboardUpgrade)
-            {
-                ui.WatchAdUpgradeHoverboard();
-            }
-            else if (ui.isHeadStartUpgrade)
-            {
-                ui.WatchAdUpgradeHeadStart();
+                // The first family waiting for this video has gone up a level.
             }
             else if (ui.isWatchReward)
             {
@@ -79,12 +59,7 @@ public sealed partial class _ads_manager
             var ui = UIManager.ins!;
             ui.addFreeCoins = false;
             GameController.manager!.isReviveVideo = false;
-            ui.isCoins2XUpgrade = false;
-            ui.isSuperBootsUpgrade = false;
-            ui.isMagnetUpgrade = false;
-            ui.isJetPackUpgrade = false;
-            ui.isHoverboardUpgrade = false;
-            ui.isHeadStartUpgrade = false;
+            ui.ClearPendingUpgradeVideos();
             ui.isWatchReward = false;
             ui.isWatchVideoClaim = false;
         }

@@ -36,7 +36,7 @@ internal static class PowerUpTable
     [
         new()
         {
-            Kind = PowerUpKind.SuperBoots, ShopName = "SUPER BOOTS", Icon = "sneakers", Art = PowerUpIcons.Sneakers, ShopSlot = 4,
+            Kind = PowerUpKind.SuperBoots, ShopName = "SUPER BOOTS", Icon = "sneakers", Art = PowerUpIcons.Sneakers, ShopSlot = 4, VideoRank = 1,
             LevelKey = SaveKeys.SuperBootsUpgradeTimes, DurationKey = SaveKeys.ShoesTime, Duration = static p => ref p.shoesTime,
             Level = static u => ref u._sneakersUpgradeValue, Price = static u => ref u.sneakersUpgradedCoinTxt,
             CoinButton = static u => ref u.sneakersUpgradedCoinButton, VideoButton = static u => ref u.sneakersUpgradedVideo,
@@ -51,7 +51,7 @@ internal static class PowerUpTable
         },
         new()
         {
-            Kind = PowerUpKind.Magnet, ShopName = "MAGNET", Icon = "magnet", Art = PowerUpIcons.Magnet, ShopSlot = 0,
+            Kind = PowerUpKind.Magnet, ShopName = "MAGNET", Icon = "magnet", Art = PowerUpIcons.Magnet, ShopSlot = 0, VideoRank = 2,
             LevelKey = SaveKeys.MagnetUpgradeTimes, DurationKey = SaveKeys.MagnetTime, Duration = static p => ref p.magnetTime,
             Level = static u => ref u._magnetUpgradeValue, Price = static u => ref u.magnetUpgradedCoinTxt,
             CoinButton = static u => ref u.magnetUpgradedCoinButton, VideoButton = static u => ref u.magnetUpgradedVideo,
@@ -66,7 +66,7 @@ internal static class PowerUpTable
         },
         new()
         {
-            Kind = PowerUpKind.JetPack, ShopName = "JETPACK", Icon = PowerUpsManager.JetpackIcon, Art = PowerUpIcons.Jetpack, ShopSlot = 3,
+            Kind = PowerUpKind.JetPack, ShopName = "JETPACK", Icon = PowerUpsManager.JetpackIcon, Art = PowerUpIcons.Jetpack, ShopSlot = 3, VideoRank = 3,
             LevelKey = SaveKeys.JetPackUpgradeTimes, DurationKey = SaveKeys.JetsTime, Duration = static p => ref p.jetsTime,
             Level = static u => ref u._jetUpgradeValue, Price = static u => ref u.jetUpgradedCoinTxt,
             CoinButton = static u => ref u.jetUpgradedCoinButton, VideoButton = static u => ref u.jetUpgradedVideo,
@@ -86,7 +86,7 @@ internal static class PowerUpTable
         },
         new()
         {
-            Kind = PowerUpKind.Hoverboard, ShopName = "HOVERBOARD", Icon = "hoverboard", Art = PowerUpIcons.Hoverboard, ShopSlot = 1,
+            Kind = PowerUpKind.Hoverboard, ShopName = "HOVERBOARD", Icon = "hoverboard", Art = PowerUpIcons.Hoverboard, ShopSlot = 1, VideoRank = 4,
             LevelKey = SaveKeys.HoverUpgradeTimes, DurationKey = SaveKeys.HoverboardTime, Duration = static p => ref p.hoverboardTime,
             Level = static u => ref u._hoverboardUpgradeValue, Price = static u => ref u.hoverUpgradedCoinTxt,
             CoinButton = static u => ref u.hoverUpgradedCoinButton, VideoButton = static u => ref u.hoverUpgradedVideo,
@@ -105,7 +105,7 @@ internal static class PowerUpTable
         new()
         {
             // The head start is a jetpack flight at the run's start: it has no bar or pickup of its own.
-            Kind = PowerUpKind.HeadStart, ShopName = "HEAD START", Icon = PowerUpsManager.HeadStartIcon, Art = PowerUpIcons.HeadStart, ShopSlot = 2,
+            Kind = PowerUpKind.HeadStart, ShopName = "HEAD START", Icon = PowerUpsManager.HeadStartIcon, Art = PowerUpIcons.HeadStart, ShopSlot = 2, VideoRank = 5,
             LevelKey = SaveKeys.HeadStartUpgradeTimes, DurationKey = SaveKeys.HeadStartTime, Duration = static p => ref p.headStartTime,
             Level = static u => ref u._headStartUpgradeValue, Price = static u => ref u.headStartUpgradedCoinTxt,
             CoinButton = static u => ref u.headStartUpgradedCoinButton, VideoButton = static u => ref u.headStartUpgradedVideo,
@@ -113,7 +113,7 @@ internal static class PowerUpTable
         },
         new()
         {
-            Kind = PowerUpKind.Coins2X, ShopName = "DOUBLE COINS", Icon = "2x", Art = PowerUpIcons.DoubleCoins, ShopSlot = 5,
+            Kind = PowerUpKind.Coins2X, ShopName = "DOUBLE COINS", Icon = "2x", Art = PowerUpIcons.DoubleCoins, ShopSlot = 5, VideoRank = 0,
             LevelKey = SaveKeys.Coins2XUpgradeTimes, DurationKey = SaveKeys.Coins2XTime, Duration = static p => ref p.coins2XTime,
             Level = static u => ref u._2XCoinsUpgradeValue, Price = static u => ref u._2XCoinsUpgradedCoinTxt,
             CoinButton = static u => ref u._2XCoinsUpgradedCoinButton, VideoButton = static u => ref u._2XCoinsUpgradedVideo,
@@ -130,6 +130,9 @@ internal static class PowerUpTable
 
     /// <summary>The rows in the order of the shop's rows.</summary>
     public static readonly PowerUpRow[] InShopOrder = Ordered(static r => r.ShopSlot);
+
+    /// <summary>The rows in the order a finished video looks for a family waiting for it.</summary>
+    public static readonly PowerUpRow[] InVideoOrder = Ordered(static r => r.VideoRank);
 
     /// <summary>The rows with a bar of their own, in the order their indicators stand down the run display.</summary>
     public static readonly PowerUpRow[] InHudOrder = Ordered(static r => r.Running?.HudSlot ?? -1);
@@ -166,6 +169,9 @@ internal sealed class PowerUpRow
     public required IconShape[] Art { get; init; }
 
     public required int ShopSlot { get; init; }
+
+    /// <summary>Which family a finished video pays first when more than one waits for it (lowest first).</summary>
+    public required int VideoRank { get; init; }
 
     /// <summary>Store key of the bought level.</summary>
     public required string LevelKey { get; init; }

@@ -129,6 +129,32 @@ public sealed partial class UIManager
     /// <summary>The shop row's video button: asks for the video that raises the family's level.</summary>
     internal void WatchAdUpgrade(PowerUpKind id) => RequestVideo(id);
 
+    /// <summary>Pays a finished video to the first family waiting for one (in the table's video order); false if none waits.</summary>
+    internal bool GrantPendingUpgradeVideo()
+    {
+        var rows = PowerUpTable.InVideoOrder;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            if (rows[i].VideoPending(this))
+            {
+                GrantVideo(rows[i].Kind);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>No family waits for a video any more.</summary>
+    internal void ClearPendingUpgradeVideos()
+    {
+        var rows = PowerUpTable.All;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            rows[i].VideoPending(this) = false;
+        }
+    }
+
     private void ScheduleUpgradeLoaders()
     {
         Invoke(nameof(MagnetUpgradeFunction), 0.5f);
