@@ -1,0 +1,95 @@
+using System.Globalization;
+using Xunit.Abstractions;
+using YardDash.Tests.Automation;
+using YardDash.Tests.Storage;
+
+namespace YardDash.Tests.Window;
+
+/// <summary>The mix as a real sound device plays it, recorded from a PulseAudio null sink and measured from the file.</summary>
+public class MixRecordingTests(ITestOutputHelper output)
+{
+    /// <summary>Host second of the script's music switch-off: the one moment found in the recording, the rest is timed from it.</summary>
+    private const double MusicOff = 9.0;
+
+    private const double Crash = 24.0;
+
+    /// <summary>The death panel opens 1.9 s (the revive offer's delay) plus 7.2 s (its countdown) after the crash.</summary>
+    private const double DeathPanel = Crash + 1.9 + 7.2;
+
+    /// <summary>About -50 dB of full scale.</summary>
+    private const double Silence = 0.003;
+
+    [PulseAudioFact]
+    public void Idle_sounds_sit_under_the_music_and_a_crash_is_heard_through_the_offer_into_the_death_panels_music()
+    {
+        using var temp = new TempFolder("yd-mix-");
+        string dir = temp.Path;
+        string wav = Path.Combine(dir, "mix.wav");
+        string script = Path.Combine(dir, "script.txt");
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+
+        // A returning player whose best score is out of reach, so the offer runs out straight into the death panel.
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """
+            {"format": 1, "values": {"privacypanel": {"int": 1}, "musicsetting": {"int": 1}, "soundsetting": {"int": 1},
+             "HighScore": {"float": 100000}, "TotalKeys": {"int": 0}}}
+            """);
+
+        // The menu music alone (sound off), then the menu's idle sounds alone (music off), then a run and a crash.
+        File.WriteAllLines(script, [
+            "5 call UIManager.ChangeSoundStatus",
+            $"{MusicOff.ToString(CultureInfo.InvariantCulture)} call UIManager.ChangeSoundStatus",
+            $"{MusicOff.ToString(CultureInfo.InvariantCulture)} call UIManager.ChangeMusicStatus",
+            "16 call UIManager.ChangeMusicStatus",
+            "16.5 call GameController.StartGame",
+            $"{Crash.ToString(CultureInfo.InvariantCulture)} call Character.DeathPlayer stumbleFall",
+        ]);
+
+        (int Code, string Stdout, string Stderr) game;
+        using (var pulse = PulseNullSink.Start())
+        {
+            var recorder = pulse.StartRecording(wav);
+            game = pulse.Run(
+                "xvfb-run",
+                ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramRunner.ProgramPath, "--seconds", "36", "--data-dir", data, "--script", script],
+                TimeSpan.FromSeconds(150));
+            PulseNullSink.StopRecording(recorder);
+        }
+
+        Assert.True(game.Code == 0, $"exit code {game.Code}: {game.Stderr}");
+        var rec = WavRecording.Read(wav);
+
+        // The music stops at the switch: the first moment after the music has sounded a while where the next second
+        // falls 12 dB under it.
+        double onset = Array.FindIndex(rec.Levels, l => l > Silence) * WavRecording.Window;
+        Assert.True(onset >= 0, "the recording is silent");
+        double musicLevel = rec.Rms(onset + 1, onset + 3);
+        double off = -1;
+        for (double t = onset + 3; t < rec.Seconds - 1 && off < 0; t += WavRecording.Window)
+        {
+            if (rec.Rms(t, t + 1) < musicLevel / 4)
+            {
+                off = t;
+            }
+        }
+
+        Assert.True(off > 0, "the music never stopped at the switch");
+        double shift = off - MusicOff;
+        double music = rec.Rms(off - 3.5, off - 0.3);
+        double idle = rec.SoundingRms(off + 0.5, off + 6.5);
+        double crash = rec.SoundingRms(Crash + shift - 0.2, Crash + shift + 0.8);
+        double gap = rec.LongestBelow(Crash + shift + 0.2, DeathPanel + shift - 0.1, Silence);
+        double ending = rec.Rms(DeathPanel + shift + 0.3, DeathPanel + shift + 1.7);
+        string report = string.Create(CultureInfo.InvariantCulture,
+            $"music {WavRecording.Db(music):F1} dB; idle sounds {WavRecording.Db(idle) - WavRecording.Db(music):+0.0;-0.0} dB against it; crash {WavRecording.Db(crash) - WavRecording.Db(music):+0.0;-0.0} dB; longest silence from the crash to the death panel {gap:F2} s; death panel's music {WavRecording.Db(ending) - WavRecording.Db(music):+0.0;-0.0} dB (recording kept in {dir})");
+        output.WriteLine(report);
+
+        Assert.True(music > Silence * 10, report);
+        Assert.True(idle > Silence, "no idle sound was heard: " + report);
+        Assert.True(WavRecording.Db(idle) <= WavRecording.Db(music) - 6, report);
+        Assert.True(crash > music, report);
+        Assert.True(gap <= 1.2, report);
+        Assert.True(WavRecording.Db(ending) >= WavRecording.Db(music) - 6, report);
+        Directory.Delete(dir, recursive: true);
+    }
+}
