@@ -162,6 +162,7 @@ public sealed class LocalAdNetwork : SimulatedAdNetwork
         back.stretch = true;
         back.color = Ink;
         back.raycastTarget = true;
+        back.coversBelow = true;
         var cardObj = new SceneObject("AdvertCard", Host, screen);
         var card = cardObj.AddComponent<Panel>();
         card.size = new Vector2(900f, 1100f);
