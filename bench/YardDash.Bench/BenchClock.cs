@@ -9,6 +9,9 @@ internal static class BenchClock
 
     public static double SecondsSince(long start) => Stopwatch.GetElapsedTime(start).TotalSeconds;
 
+    /// <summary>Milliseconds from one reading to a later one (readings of different processes compare: the clock is the system's).</summary>
+    public static double MillisecondsBetween(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
+
     /// <summary>Seconds since the process started (the runtime's own start included).</summary>
     public static double SinceProcessStart()
     {

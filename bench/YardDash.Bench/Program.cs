@@ -5,7 +5,8 @@ namespace YardDash.Bench;
 /// <summary>
 /// BenchmarkDotNet's switcher, and measurements of whole runs that it cannot take: <c>survival</c> (how long the autoplayer keeps a run alive, seeds 1 to 10), <c>memory</c> (an hour of
 /// play, managed memory flat), <c>paced</c> (logic frames paced to the wall clock beside back-to-back ones) and
-/// <c>fresh</c> (frame cost from a process's first seconds against its warm cost). Each exits 1 when its goal is missed.
+/// <c>fresh</c> (frame cost from a process's first seconds against its warm cost), and <c>kill</c> and <c>quit</c> (what a
+/// kill or a clean quit costs the saved progress, see <see cref="KillTest"/>). Each exits 1 when its goal is missed.
 /// </summary>
 public static class Program
 {
@@ -23,6 +24,10 @@ public static class Program
                 return 0;
             case "fresh":
                 return FreshProcess.Run();
+            case "kill":
+            case "kill-child":
+            case "quit":
+                return KillTest.Run(args);
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
                 return 0;

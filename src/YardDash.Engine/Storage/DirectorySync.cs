@@ -3,36 +3,62 @@ using System.Runtime.InteropServices;
 namespace YardDash.Engine.Storage;
 
 /// <summary>
-/// Makes a rename inside a folder durable by syncing the folder itself. Only Linux needs and gets this;
-/// elsewhere, or when the C library cannot be reached, it does nothing.
+/// Flushes files and folders to the disk (fsync), and makes second names for files (hard links). Only Linux needs and
+/// gets this; elsewhere, or when the C library cannot be reached, syncing does nothing and linking fails.
 /// </summary>
 internal static class DirectorySync
 {
     private const int ReadOnly = 0;
 
-    public static void Sync(string directory)
+    /// <summary>Makes the entries of <paramref name="directory"/> (a rename inside it) durable.</summary>
+    public static void Sync(string directory) => Close(Open(directory), sync: true);
+
+    /// <summary>Opens <paramref name="path"/> to sync it later (the file it names now, whatever is renamed over it); -1 when it cannot.</summary>
+    public static int Open(string path)
     {
         if (!OperatingSystem.IsLinux())
         {
-            return;
+            return -1;
         }
 
         try
         {
-            int fd = NativeMethods.open(directory, ReadOnly);
-            if (fd < 0)
-            {
-                return;
-            }
+            return NativeMethods.open(path, ReadOnly);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return -1;
+        }
+    }
 
-            _ = NativeMethods.fsync(fd);
-            _ = NativeMethods.close(fd);
-        }
-        catch (DllNotFoundException)
+    /// <summary>Syncs (when asked) and closes what <see cref="Open"/> gave; true when the sync succeeded.</summary>
+    public static bool Close(int fd, bool sync)
+    {
+        if (fd < 0)
         {
+            return false;
         }
-        catch (EntryPointNotFoundException)
+
+        bool synced = !sync || NativeMethods.fsync(fd) == 0;
+        _ = NativeMethods.close(fd);
+        return synced;
+    }
+
+    /// <summary>Gives the file <paramref name="existing"/> the second name <paramref name="link"/>; false when it cannot.</summary>
+    public static bool Link(string existing, string link)
+    {
+        if (!OperatingSystem.IsLinux())
         {
+            return false;
+        }
+
+        try
+        {
+            return NativeMethods.link(existing, link) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
         }
     }
 
@@ -46,5 +72,8 @@ internal static class DirectorySync
 
         [DllImport("libc", SetLastError = true)]
         public static extern int close(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int link([MarshalAs(UnmanagedType.LPUTF8Str)] string existing, [MarshalAs(UnmanagedType.LPUTF8Str)] string link);
     }
 }

@@ -19,8 +19,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private const string CorruptSuffix = ".corrupt-";
 
-    /// <summary>How long the writer waits after a change for more of them before writing.</summary>
-    private static readonly TimeSpan GatherDelay = TimeSpan.FromMilliseconds(50);
+    /// <summary>
+    /// How long after the first unsaved change the writer starts writing, so a burst of changes lands in one write. The
+    /// time the last write took is taken off it (down to <see cref="MinGatherMs"/>), so that a busy disk, whose writes
+    /// take long, does not widen the time a change is in memory only.
+    /// </summary>
+    private const long GatherMs = 25;
+
+    private const long MinGatherMs = 5;
 
     /// <summary>How often a failed save is tried again while nothing else changes.</summary>
     internal static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(500);
@@ -42,10 +48,17 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private readonly ManualResetEventSlim changed = new(false);
     private readonly ManualResetEventSlim stopping = new(false);
     private readonly Thread writer;
+    private readonly SaveDurability durability;
     private readonly List<KeyValuePair<string, PreferenceEntry>> pending = new(32);
     private readonly ArrayBufferWriter<byte> bytes = new(4096);
     private long version;
     private long savedVersion;
+
+    // When the oldest change not yet copied for a write was made (Environment.TickCount64), 0 when there is none.
+    private long firstUnsavedAt;
+
+    // How long the last write took, in milliseconds (written and read by the writing side).
+    private long lastWriteMs;
     private bool failing;
     private int disposed;
 
@@ -54,6 +67,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         DirectoryPath = directory;
         FilePath = Path.Combine(directory, FileName);
         TempPath = FilePath + ".tmp";
+        durability = new SaveDurability(FilePath, directory);
         writer = new Thread(WriterLoop) { IsBackground = true, Name = "Preference writer" };
     }
 
@@ -79,6 +93,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         var store = new FilePreferenceStore(Path.GetFullPath(directory));
         store.Load();
         store.writer.Start();
+        store.durability.Start();
         return store;
     }
 
@@ -163,8 +178,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
         Set(key, PreferenceEntry.OfString(value));
     }
 
-    /// <summary>Writes any change not yet on disk and returns once it is there (or the failure is logged).</summary>
-    public void Flush() => WriteIfChanged();
+    /// <summary>Writes any change not yet on disk and returns once it is synced there (or the failure is logged).</summary>
+    public void Flush()
+    {
+        WriteIfChanged();
+        durability.SyncNow();
+    }
 
     public IReadOnlyDictionary<string, object> Snapshot()
     {
@@ -191,6 +210,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
 
         WriteIfChanged();
+        durability.SyncNow();
+        durability.Stop();
     }
 
     private void Set(string key, PreferenceEntry entry)
@@ -199,6 +220,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             map.Set(key, entry);
             version++;
+            if (firstUnsavedAt == 0)
+            {
+                firstUnsavedAt = Environment.TickCount64;
+            }
         }
 
         if (Volatile.Read(ref disposed) != 0)
@@ -228,9 +253,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 continue;
             }
 
-            // Let a burst of writes (a coin streak, the first-start defaults) land in one file write.
-            // Dispose wakes this early and writes the rest itself.
-            if (stopping.Wait(GatherDelay))
+            // Let a burst of writes (a coin streak, the first-start defaults) land in one file write. The gather counts
+            // from the first unsaved change, not from this wake-up: changes made while the last write went on have
+            // waited through it already. Dispose wakes this early and writes the rest itself.
+            long wait = GatherWait();
+            if (wait > 0 && stopping.Wait(TimeSpan.FromMilliseconds(wait)))
             {
                 return;
             }
@@ -264,11 +291,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
                 map.CopyTo(pending);
                 copied = version;
+                firstUnsavedAt = 0;
             }
 
+            long started = Environment.TickCount64;
             try
             {
                 WriteFile();
+                lastWriteMs = Environment.TickCount64 - started;
                 savedVersion = copied;
                 if (failing)
                 {
@@ -291,6 +321,24 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
+    /// <summary>Milliseconds left of the gather for the oldest unsaved change.</summary>
+    private long GatherWait()
+    {
+        long first;
+        lock (gate)
+        {
+            first = firstUnsavedAt;
+        }
+
+        if (first == 0)
+        {
+            return 0;
+        }
+
+        long gather = Math.Clamp(GatherMs - Volatile.Read(ref lastWriteMs), MinGatherMs, GatherMs);
+        return first + gather - Environment.TickCount64;
+    }
+
     private void WriteFile()
     {
         bytes.ResetWrittenCount();
@@ -306,11 +354,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
         using (var file = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
         {
             file.Write(bytes.WrittenSpan);
-            file.Flush(flushToDisk: true);
+            file.Flush(flushToDisk: !durability.SyncsInBackground);
         }
 
-        File.Move(TempPath, FilePath, overwrite: true);
-        DirectorySync.Sync(DirectoryPath);
+        durability.Replace(TempPath);
     }
 
     private void Load()
@@ -349,8 +396,29 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
         map.Clear();
         string? aside = MoveAside(kind);
+        bool restored = TryLoadBackup();
         Log.Warn("Saved preferences " + FilePath + " " + problem + "; "
-            + (aside is null ? "it could not be moved aside" : "kept as " + aside) + ". Starting from defaults.");
+            + (aside is null ? "it could not be moved aside" : "kept as " + aside)
+            + (restored ? ". Starting from the last copy known to be on the disk, " + durability.BackupPath + "." : ". Starting from defaults."));
+    }
+
+    /// <summary>Reads the copy last known to be on the disk (a power loss caught a newer file unsynced); false when there is none.</summary>
+    private bool TryLoadBackup()
+    {
+        try
+        {
+            if (FileProbe.KindOf(durability.BackupPath) == FileKind.Regular
+                && PreferenceFileFormat.TryRead(FileProbe.ReadAll(durability.BackupPath, FileLimit), map, out _))
+            {
+                return true;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+
+        map.Clear();
+        return false;
     }
 
     /// <summary>

@@ -27,6 +27,8 @@ public static class FileProbe
     private const uint WantType = 0x1;
     private const int StatxSize = 256;
     private const int ModeOffset = 28;
+    private const uint WantInode = 0x100;
+    private const int InodeOffset = 32;
     private const int TypeMask = 0xF000;
     private const int RegularType = 0x8000;
     private const int FolderType = 0x4000;
@@ -61,6 +63,25 @@ public static class FileProbe
         }
 
         return Directory.Exists(path) ? FileKind.Folder : File.Exists(path) ? FileKind.Regular : FileKind.Missing;
+    }
+
+    /// <summary>The file number (inode) <paramref name="path"/> names, links followed; 0 when it cannot be told.</summary>
+    internal static ulong InodeOf(string path)
+    {
+        if (!nativeWorks)
+        {
+            return 0;
+        }
+
+        try
+        {
+            var buffer = new byte[StatxSize];
+            return NativeMethods.statx(AtCurrentFolder, path, 0, WantInode, buffer) == 0 ? BitConverter.ToUInt64(buffer, InodeOffset) : 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
     }
 
     /// <summary>

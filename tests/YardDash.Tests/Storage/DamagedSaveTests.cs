@@ -223,12 +223,7 @@ public sealed class DamagedSaveTests : IDisposable
         return [.. good[..at], .. with, .. good[(at + pattern.Length)..]];
     }
 
-    private static string[] Names(string dir)
-    {
-        var names = Directory.GetFileSystemEntries(dir).Select(p => Path.GetFileName(p)!).ToArray();
-        Array.Sort(names, StringComparer.Ordinal);
-        return names;
-    }
+    private static string[] Names(string dir) => TempFolder.NamesIn(dir);
 
     private static uint Next(ref uint state)
     {

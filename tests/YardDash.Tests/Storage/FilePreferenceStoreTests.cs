@@ -142,7 +142,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
             Assert.Empty(Directory.GetFileSystemEntries(nested));
             store.SetInt("TotalKeys", 1);
             store.Flush();
-            Assert.Equal(new[] { Path.Combine(nested, "prefs.json") }, Directory.GetFileSystemEntries(nested));
+            Assert.Equal(["prefs.json"], TempFolder.NamesIn(nested));
         }
     }
 
@@ -274,6 +274,24 @@ public sealed class FilePreferenceStoreTests : IDisposable
         {
             Log.Configure(null, stderr: false);
         }
+    }
+
+    [Fact]
+    public void A_flushed_save_gets_a_synced_copy_that_stands_in_when_a_power_loss_leaves_the_file_unreadable()
+    {
+        using (var store = FilePreferenceStore.Open(folder.Path))
+        {
+            store.SetInt("Coins", 41);
+            store.Flush();
+            Assert.Equal(File.ReadAllBytes(folder.File("prefs.json")), File.ReadAllBytes(folder.File("prefs.json.bak")));
+        }
+
+        // What an unsynced rename can leave after a power loss: the new name on a file with no content.
+        File.WriteAllBytes(folder.File("lost.tmp"), []);
+        File.Move(folder.File("lost.tmp"), folder.File("prefs.json"), overwrite: true);
+        using var reopened = FilePreferenceStore.Open(folder.Path);
+        Assert.Equal(41, reopened.GetInt("Coins"));
+        Assert.Equal(["prefs.json.corrupt-1"], folder.Names());
     }
 
     /// <summary>Opens the folder's file in a second store (which writes nothing unchanged) and tests it.</summary>

@@ -13,10 +13,13 @@ internal sealed class TempFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
-    /// <summary>The names of the files in the folder, sorted.</summary>
-    public string[] Names()
+    /// <summary>The names of the files in the folder, sorted, leaving out the store's copy kept for a power loss (prefs.json.bak).</summary>
+    public string[] Names() => NamesIn(Path);
+
+    /// <summary>The names of the files in <paramref name="folder"/>, sorted, without the store's power-loss copy.</summary>
+    public static string[] NamesIn(string folder)
     {
-        var names = Directory.GetFileSystemEntries(Path).Select(System.IO.Path.GetFileName).Select(n => n!).ToArray();
+        var names = Directory.GetFileSystemEntries(folder).Select(System.IO.Path.GetFileName).Select(n => n!).Where(n => n != "prefs.json.bak").ToArray();
         Array.Sort(names, StringComparer.Ordinal);
         return names;
     }
