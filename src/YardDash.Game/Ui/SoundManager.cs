@@ -62,8 +62,12 @@ public sealed class SoundManager : Behaviour
 
     public void CompleteMission() => UISource?.PlayOneShot(MissionComp);
 
-    /// <summary>A fatal crash: its sting follows after <see cref="DeathStingDelay"/>.</summary>
-    public void QueueDeathSting() => Invoke(nameof(PlayDeathSting), DeathStingDelay);
+    /// <summary>A fatal crash: its sting follows after <see cref="DeathStingDelay"/> (once, however many calls come before it).</summary>
+    public void QueueDeathSting()
+    {
+        CancelInvoke(nameof(PlayDeathSting));
+        Invoke(nameof(PlayDeathSting), DeathStingDelay);
+    }
 
     /// <summary>The sting after a fatal crash, while sound effects are on.</summary>
     public void PlayDeathSting()
