@@ -6,7 +6,6 @@ using YardDash.Engine.Physics;
 using YardDash.Engine.Rendering;
 using YardDash.Game.Content.Audio;
 using YardDash.Game.Content.Figures;
-using YardDash.Game.Content.Segments;
 using YardDash.Game.Content.Shadows;
 using YardDash.Game.Flow;
 using YardDash.Game.Runner;

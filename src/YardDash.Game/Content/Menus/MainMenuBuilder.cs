@@ -4,7 +4,6 @@ using YardDash.Engine.Rendering;
 using YardDash.Engine.Ui;
 using YardDash.Game.Flow;
 using YardDash.Game.Ui;
-using static YardDash.Game.Content.Menus.MenuCards;
 using static YardDash.Game.Content.UiBuilder;
 
 namespace YardDash.Game.Content.Menus;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
-using YardDash.Engine.Ui;
 using YardDash.Game.Flow;
 using YardDash.Game.Ui;
 using static YardDash.Game.Content.Menus.MenuCards;
