@@ -8,6 +8,9 @@ namespace YardDash.Engine.Core;
 public static class Log
 {
     private const long ReopenIntervalMs = 1000;
+
+    // Enough that a test finds its own lines while others log beside it; the game logs a few lines a minute.
+    private const int RecentLimit = 1000;
     private static readonly Lock Gate = new();
     private static readonly List<string> Recent = new();
     private static TextWriter? file;
@@ -88,7 +91,7 @@ public static class Log
         lock (Gate)
         {
             Recent.Add(line);
-            if (Recent.Count > 200)
+            if (Recent.Count > RecentLimit)
             {
                 Recent.RemoveAt(0);
             }

@@ -168,6 +168,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
+    public void UseWhenMistyped(IReadOnlyDictionary<string, object> defaults)
+    {
+        lock (gate)
+        {
+            map.UseWhenMistyped(defaults);
+        }
+    }
+
     public void SetInt(string key, int value) => Set(key, PreferenceEntry.OfInt(value));
 
     public void SetFloat(string key, float value) => Set(key, PreferenceEntry.OfFloat(value));

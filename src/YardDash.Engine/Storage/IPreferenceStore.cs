@@ -20,6 +20,12 @@ public interface IPreferenceStore : IDisposable
 
     void SetString(string key, string value);
 
+    /// <summary>
+    /// What a stored value of the wrong type (a damaged or hand-edited save) reads as, by key: the game's defaults, each
+    /// an int, float or string. Keys not named read as absent (0 or empty).
+    /// </summary>
+    void UseWhenMistyped(IReadOnlyDictionary<string, object> defaults);
+
     /// <summary>Writes pending changes to storage and waits until they are there.</summary>
     void Flush();
 

@@ -30,6 +30,8 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         map.Set(key, PreferenceEntry.OfString(value));
     }
 
+    public void UseWhenMistyped(IReadOnlyDictionary<string, object> defaults) => map.UseWhenMistyped(defaults);
+
     public void Flush()
     {
     }

@@ -12,23 +12,55 @@ internal sealed class PreferenceMap
 {
     private readonly Dictionary<string, PreferenceEntry> entries = new(32, StringComparer.Ordinal);
     private HashSet<string>? mistyped;
+    private Dictionary<string, object>? mistypedDefaults;
+
+    /// <summary>What a value of the wrong type reads as, by key (the game's defaults); keys not named read as absent.</summary>
+    public void UseWhenMistyped(IReadOnlyDictionary<string, object> defaults)
+    {
+        ArgumentNullException.ThrowIfNull(defaults);
+        mistypedDefaults = new Dictionary<string, object>(defaults, StringComparer.Ordinal);
+    }
 
     public int Count => entries.Count;
 
     public bool HasKey(string key) => entries.ContainsKey(key);
 
-    public int GetInt(string key) =>
-        entries.TryGetValue(key, out var e) && IsKind(key, e, PreferenceKind.Int) ? e.IntValue : 0;
+    public int GetInt(string key)
+    {
+        if (!entries.TryGetValue(key, out var e))
+        {
+            return 0;
+        }
 
-    public float GetFloat(string key) =>
-        entries.TryGetValue(key, out var e) && IsKind(key, e, PreferenceKind.Float) ? e.FloatValue : 0f;
+        return IsKind(key, e, PreferenceKind.Int) ? e.IntValue : MistypedDefault(key) is int fallback ? fallback : 0;
+    }
 
-    public string GetString(string key) =>
-        entries.TryGetValue(key, out var e) && IsKind(key, e, PreferenceKind.String) ? e.StringValue ?? string.Empty : string.Empty;
+    public float GetFloat(string key)
+    {
+        if (!entries.TryGetValue(key, out var e))
+        {
+            return 0f;
+        }
+
+        return IsKind(key, e, PreferenceKind.Float) ? e.FloatValue : MistypedDefault(key) is float fallback ? fallback : 0f;
+    }
+
+    public string GetString(string key)
+    {
+        if (!entries.TryGetValue(key, out var e))
+        {
+            return string.Empty;
+        }
+
+        return IsKind(key, e, PreferenceKind.String) ? e.StringValue ?? string.Empty : MistypedDefault(key) as string ?? string.Empty;
+    }
+
+    private object? MistypedDefault(string key) =>
+        mistypedDefaults is not null && mistypedDefaults.TryGetValue(key, out object? value) ? value : null;
 
     /// <summary>
-    /// Whether the entry holds the type asked for. A value of another type (a damaged or hand-edited file) reads as an
-    /// absent one, and that is logged once per key.
+    /// Whether the entry holds the type asked for. A value of another type (a damaged or hand-edited file) reads as the
+    /// game's default for the key (as an absent one where it names none), and that is logged once per key.
     /// </summary>
     private bool IsKind(string key, in PreferenceEntry entry, PreferenceKind wanted)
     {
@@ -40,8 +72,11 @@ internal sealed class PreferenceMap
         mistyped ??= new HashSet<string>(StringComparer.Ordinal);
         if (mistyped.Add(key))
         {
+            string stands = MistypedDefault(key) is { } fallback
+                ? ShownText.Quoted(Convert.ToString(fallback, System.Globalization.CultureInfo.InvariantCulture))
+                : wanted == PreferenceKind.String ? "empty" : "0";
             Log.Warn("Saved value " + ShownText.Quoted(key) + " is " + KindName(entry.Kind) + " where " + KindName(wanted)
-                + " is read; it reads as " + (wanted == PreferenceKind.String ? "empty" : "0") + ".");
+                + " is read; it reads as " + stands + ".");
         }
 
         return false;

@@ -33,6 +33,37 @@ public static class SaveKeys
 
     private static readonly string[] Unlocked = [PlayerUnlocked0, PlayerUnlocked1, PlayerUnlocked2];
 
+    /// <summary>
+    /// Each key's value when absent at its owner's first start: what a stored value of the wrong type reads as, so a
+    /// damaged save plays on as a fresh one would in that respect. "privacypanel" has none (absent until accepted).
+    /// </summary>
+    public static IReadOnlyDictionary<string, object> Defaults { get; } = new Dictionary<string, object>(StringComparer.Ordinal)
+    {
+        [TotalKeys] = 1,
+        [Coins] = 1000,
+        [HighScore] = 0f,
+        [TotalHoverBoard] = 1,
+        [SelectedPlayer] = 0,
+        [PlayerUnlocked0] = 1,
+        [PlayerUnlocked1] = 0,
+        [PlayerUnlocked2] = 0,
+        [MusicSetting] = 1,
+        [SoundSetting] = 1,
+        [UserName] = "GUEST USER",
+        [ShoesTime] = 8f,
+        [MagnetTime] = 8f,
+        [JetsTime] = 8f,
+        [HoverboardTime] = 8f,
+        [HeadStartTime] = 8f,
+        [Coins2XTime] = 8f,
+        [MagnetUpgradeTimes] = 1,
+        [HoverUpgradeTimes] = 1,
+        [HeadStartUpgradeTimes] = 1,
+        [JetPackUpgradeTimes] = 1,
+        [SuperBootsUpgradeTimes] = 1,
+        [Coins2XUpgradeTimes] = 1,
+    };
+
     /// <summary>"playerunlocked" joined with the character index in plain decimal digits.</summary>
     public static string PlayerUnlocked(int index) =>
         index >= 0 && index < Unlocked.Length ? Unlocked[index] : PlayerUnlockedPrefix + index.ToString(CultureInfo.InvariantCulture);

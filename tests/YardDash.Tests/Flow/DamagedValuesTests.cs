@@ -83,6 +83,28 @@ public class DamagedValuesTests
         Assert.True(h.Store.GetFloat(SaveKeys.MagnetTime) > 0f);
     }
 
+    [Fact]
+    public void A_value_of_the_wrong_type_reads_as_the_keys_default_and_is_logged_once()
+    {
+        var store = SavedStore();
+        store.SetString(SaveKeys.Coins, "plenty");
+        store.SetInt(SaveKeys.UserName, 7);
+        store.SetString(SaveKeys.MusicSetting, "on");
+        store.SetInt(SaveKeys.SoundSetting, 1);
+        store.SetString(SaveKeys.ShoesTime, "long");
+        using var h = new GameHarness(store).StartInGameScene();
+        h.Run(0.3f);
+        var ui = UIManager.ins!;
+
+        Assert.Equal(1000, h.Controller.Coin);
+        Assert.Equal("GUEST USER", ui.userName);
+        Assert.Equal(1, ui.musicEffectValue);
+        Assert.Equal(8f, YardDash.Game.Collectibles.PowerUpsManager.ins!.shoesTime);
+        var warnings = YardDash.Engine.Core.Log.RecentMessages().Where(m => m.Contains("Saved value 'userName'", StringComparison.Ordinal)).ToArray();
+        Assert.Single(warnings);
+        Assert.Contains("reads as 'GUEST USER'", warnings[0], StringComparison.Ordinal);
+    }
+
     /// <summary>A store that has seen a first start (so its values are loaded as they are), with the given ints.</summary>
     private static MemoryPreferenceStore SavedStore(params (string Key, int Value)[] values)
     {
