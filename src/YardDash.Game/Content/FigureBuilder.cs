@@ -91,7 +91,7 @@ internal static class FigureBuilder
                 Meshes.Add(head, "CapPeak", meshes.Cube, l.HairColor, new Vector3(0f, 0.1f, 0.27f), new Vector3(0.36f, 0.04f, 0.2f));
 
                 // A rucksack on the back.
-                Meshes.Add(spine, "Rucksack", SizedCapsule(meshes, new Vector3(0.34f, 0.36f, 0.18f)), l.Trousers, new Vector3(0f, b.Chest.Y * 0.5f, -0.2f), Vector3.One);
+                Meshes.Add(spine, "Rucksack", SizedCapsule(meshes, new Vector3(0.28f, 0.3f, 0.14f)), l.HairColor, new Vector3(0f, b.Chest.Y * 0.55f, -0.18f), Vector3.One);
                 break;
             case HairStyle.Ponytail:
                 Meshes.Add(head, "Hair", meshes.Sphere, l.HairColor, new Vector3(0f, 0.07f, -0.03f), new Vector3(0.54f, 0.42f, 0.52f));

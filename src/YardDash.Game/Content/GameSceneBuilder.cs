@@ -13,6 +13,7 @@ using YardDash.Game.Ui;
 using YardDash.Game.World;
 using YardDash.Game.Content.Audio;
 using YardDash.Game.Content.Effects;
+using YardDash.Game.Content.Scenery;
 using CameraComponent = YardDash.Engine.Rendering.Camera;
 
 namespace YardDash.Game.Content;
@@ -36,7 +37,10 @@ internal static partial class GameSceneBuilder
         gc.curveWorldController = curve;
 
         var rigCamera = CameraBuilder.Build(gc, ui).childCameraObject;
-        new SceneObject("Sun").AddComponent<Light>();
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        var palette = sun.gameObject.AddComponent<SkyPalette>();
+        palette.sun = sun;
+        palette.sky = rigCamera;
 
         var runner = RunnerBuilder.Build(meshes, gc);
         var guard = GuardBuilder.Build(meshes);

@@ -83,7 +83,7 @@ public sealed class SceneRenderer : IDisposable
         }
         drawList.Collect(state.Renderers, view, motion, quality);
 
-        var horizon = SkyLook.Horizon(cam.backgroundColor);
+        var horizon = SkyLook.SunColour(state) is { } sunColour ? SkyLook.Horizon(cam.backgroundColor, sunColour) : SkyLook.Horizon(cam.backgroundColor);
         int skyBottom = DrawSky(cam.backgroundColor, horizon, width, height);
         Rlgl.DrawRenderBatchActive();
 

@@ -15,6 +15,25 @@ internal static class SkyLook
     /// <summary>The sky's colour at the horizon: the camera's background colour, lighter and a little warmer.</summary>
     public static EngineColor Horizon(EngineColor top) => EngineColor.Lerp(top, new EngineColor(1f, 0.97f, 0.92f), 0.6f);
 
+    /// <summary>The horizon under a sun of <paramref name="sun"/>'s colour: a low orange sun turns it orange.</summary>
+    public static EngineColor Horizon(EngineColor top, EngineColor sun) =>
+        EngineColor.Lerp(top, EngineColor.Lerp(new EngineColor(1f, 0.97f, 0.92f), sun, 0.55f), 0.6f);
+
+    /// <summary>The colour of the scene's first shown light, if it has one.</summary>
+    public static EngineColor? SunColour(RenderState state)
+    {
+        var lights = state.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            if (lights[i].gameObject.activeInHierarchy)
+            {
+                return lights[i].color;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The frame's light; the fog thickens toward <paramref name="farPlane"/>, the far plane the frame draws with.</summary>
     public static SceneLighting Lighting(RenderState state, Camera cam, EngineColor horizon, float farPlane)
     {
