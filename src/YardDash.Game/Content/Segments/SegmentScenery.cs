@@ -9,6 +9,8 @@ internal sealed class SegmentScenery
 {
     private const float SleeperSpacing = 2.5f;
     private const float BuildingSpacing = 12f;
+    private const float LampSpacing = 20f;
+    private const float RailingPostSpacing = 6f;
 
     private readonly TrackKit kit;
 
@@ -45,6 +47,8 @@ internal sealed class SegmentScenery
             kit.LongBox(track, kit.WallCap, new Vector3(side * 5.2f, 2.25f, mid), new Vector3(0.65f, 0.12f, len));
         }
 
+        Trackside(track, t, len);
+
         var buildings = TrackKit.Node(track, "Buildings", Vector3.Zero);
         var palette = kit.Buildings[t.Style % kit.Buildings.Length];
         int n = 0;
@@ -65,6 +69,13 @@ internal sealed class SegmentScenery
                     kit.Box(buildings, kit.WindowDark, new Vector3(side * 11f, wy, z), new Vector3(8.05f, 0.8f, depth - 1.5f)).detail = true;
                 }
 
+                // A roof: a cap over the walls, and on every other house a block (a stair head or a water tank).
+                kit.Box(buildings, kit.Roof, new Vector3(side * 11f, h + 0.1f, z), new Vector3(8.4f, 0.2f, depth + 0.4f));
+                if (k % 2 == 0)
+                {
+                    kit.Box(buildings, kit.Roof, new Vector3(side * (10f + (k % 3)), h + 0.9f, z - 1f), new Vector3(2.2f, 1.6f, 2.4f)).detail = true;
+                }
+
                 n++;
             }
         }
@@ -81,5 +92,37 @@ internal sealed class SegmentScenery
         }
 
         return [gantry];
+    }
+
+    /// <summary>
+    /// What stands along the track: lamp posts leaning over it, a railing along the wall tops, and on the platform
+    /// styles a platform with a yellow edge on each side.
+    /// </summary>
+    private void Trackside(SceneObject track, SegmentTemplate t, float len)
+    {
+        float mid = len * 0.5f;
+        var side = TrackKit.Node(track, "Trackside", Vector3.Zero);
+        foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            kit.LongBox(side, kit.Post, new Vector3(s * 5.2f, 3.05f, mid), new Vector3(0.08f, 0.08f, len));
+            kit.LongBox(side, kit.Post, new Vector3(s * 5.2f, 2.65f, mid), new Vector3(0.05f, 0.05f, len)).detail = true;
+            for (float z = RailingPostSpacing * 0.5f; z < len; z += RailingPostSpacing)
+            {
+                kit.Box(side, kit.Post, new Vector3(s * 5.2f, 2.65f, z), new Vector3(0.08f, 0.8f, 0.08f)).detail = true;
+            }
+
+            for (float z = LampSpacing * (s < 0f ? 0.25f : 0.75f); z < len; z += LampSpacing)
+            {
+                kit.Box(side, kit.Post, new Vector3(s * 4.75f, 2.4f, z), new Vector3(0.14f, 4.8f, 0.14f));
+                kit.Box(side, kit.Post, new Vector3(s * 4.35f, 4.75f, z), new Vector3(0.8f, 0.1f, 0.12f));
+                kit.Box(side, kit.Lamp, new Vector3(s * 4.05f, 4.62f, z), new Vector3(0.36f, 0.12f, 0.24f));
+            }
+
+            if (t.Style % 2 == 1)
+            {
+                kit.LongBox(side, kit.Platform, new Vector3(s * 4.45f, 0.4f, mid), new Vector3(0.9f, 0.8f, len));
+                kit.LongBox(side, kit.HazardYellow, new Vector3(s * 4.02f, 0.81f, mid), new Vector3(0.1f, 0.02f, len));
+            }
+        }
     }
 }

@@ -45,6 +45,10 @@ internal sealed class TrackKit
     public Material TrainWindow { get; } = Meshes.Mat(0x8C, 0xB4, 0xD2, emission: 0.25f);
     public Material Chassis { get; } = Meshes.Mat(0x2E, 0x2E, 0x33);
     public Material TrainRoof { get; } = Meshes.Mat(0xA8, 0xAD, 0xB5);
+    public Material Door { get; } = Meshes.Mat(0x4A, 0x50, 0x5A);
+    public Material Lamp { get; } = Meshes.Mat(0xFF, 0xF0, 0xC0, emission: 1f);
+    public Material Platform { get; } = Meshes.Mat(0xC9, 0xC4, 0xBA);
+    public Material Roof { get; } = Meshes.Mat(0x6E, 0x66, 0x62);
     public Material Headlight { get; } = Meshes.Mat(0xFF, 0xF4, 0xB8, emission: 1f);
     public Material TailLight { get; } = Meshes.Mat(0xFF, 0x40, 0x30, emission: 0.8f);
 
