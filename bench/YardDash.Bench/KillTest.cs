@@ -7,10 +7,11 @@ namespace YardDash.Bench;
 
 /// <summary>
 /// What a kill or a quit can cost the saved progress, measured on real processes.
-/// <para><c>kill N [--disk-load]</c>: N times, a child process opens the store and changes a counter every few
+/// <para><c>kill N [--disk-load] [--mid-write]</c>: N times, a child process opens the store and changes a counter every few
 /// milliseconds, printing when it made each change; it is killed (SIGKILL) at a random moment. The file left must read
 /// whole, and the oldest change it lacks must be at most 100 ms old at the kill. With <c>--disk-load</c> another process
-/// writes and syncs 256 MB in a loop on the same disk meanwhile.</para>
+/// writes and syncs 256 MB in a loop on the same disk meanwhile; with <c>--mid-write</c> each kill is aimed at the moment
+/// the store writes (a change, then the gather), and the figures say how many found its temporary file half made.</para>
 /// <para><c>quit N GAME_DLL</c>: N runs of the game, each ended by one of its clean routes (SIGTERM, SIGHUP, SIGINT, the
 /// time limit, a script quit) during a run: the saved file must hold exactly what the game held at its end.</para>
 /// Exits 1 when a goal is missed.
@@ -27,7 +28,7 @@ internal static class KillTest
         }
 
         int count = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100;
-        return args[0] == "kill" ? Kills(count, args.Contains("--disk-load")) : Quits(count, args[2]);
+        return args[0] == "kill" ? Kills(count, args.Contains("--disk-load"), args.Contains("--mid-write")) : Quits(count, args[2]);
     }
 
     /// <summary>The child: changes "n" to 1, 2, 3, ... and prints "i timestamp" after each change.</summary>
@@ -53,7 +54,7 @@ internal static class KillTest
         }
     }
 
-    private static int Kills(int count, bool diskLoad)
+    private static int Kills(int count, bool diskLoad, bool aimAtWrites)
     {
         string root = Path.Combine(Path.GetTempPath(), "yarddash-kill-" + Environment.ProcessId);
         Directory.CreateDirectory(root);
@@ -77,6 +78,31 @@ internal static class KillTest
                 seed ^= seed >> 17;
                 seed ^= seed << 5;
                 Thread.Sleep(150 + (int)(seed % 900));
+                if (aimAtWrites)
+                {
+                    // Aim at the write: wait for a change after a quiet spell, then kill about when its gather ends.
+                    int seen;
+                    lock (changes)
+                    {
+                        seen = changes.Count;
+                    }
+
+                    while (true)
+                    {
+                        lock (changes)
+                        {
+                            if (changes.Count > seen)
+                            {
+                                break;
+                            }
+                        }
+
+                        Thread.Yield();
+                    }
+
+                    Thread.Sleep(23 + (int)(seed % 5));
+                }
+
                 long killedAt = BenchClock.Now();
                 child.Kill();
                 child.WaitForExit();
@@ -128,7 +154,7 @@ internal static class KillTest
         losses.Sort();
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"kill{(diskLoad ? " under disk load" : string.Empty)}: {count} kills, {midWrite} mid-write, {corrupt} corrupt, oldest lost change: median {losses[losses.Count / 2]:0} ms, p99 {losses[(int)(losses.Count * 0.99)]:0} ms, max {losses[^1]:0} ms, {over} over {LossGoalMs:0} ms"));
+            $"kill{(diskLoad ? " under disk load" : string.Empty)}{(aimAtWrites ? ", aimed at writes" : string.Empty)}: {count} kills, {midWrite} mid-write, {corrupt} corrupt, oldest lost change: median {losses[losses.Count / 2]:0} ms, p99 {losses[(int)(losses.Count * 0.99)]:0} ms, max {losses[^1]:0} ms, {over} over {LossGoalMs:0} ms"));
         return corrupt == 0 && over == 0 ? 0 : 1;
     }
 
