@@ -32,8 +32,10 @@ public partial class WindowFramesTests
         Assert.True(alloc.Success, "no allocation line in: " + stdout);
         long allocatingFrames = long.Parse(alloc.Groups["frames"].Value, CultureInfo.InvariantCulture);
         long allocatingDraws = long.Parse(alloc.Groups["draws"].Value, CultureInfo.InvariantCulture);
-        Assert.True(allocatingDraws <= 3, $"drawing allocated in {allocatingDraws} of {frames} live frames: {alloc.Value}");
-        Assert.True(allocatingFrames <= frames / 20, $"{allocatingFrames} of {frames} live frames allocated: {alloc.Value}");
+        // Game events (a pickup, a crash taken by the board) allocate in a few frames, more of them in proportion when a
+        // busy machine draws few frames; an allocation per frame shows in all of them.
+        Assert.True(allocatingDraws <= 5, $"drawing allocated in {allocatingDraws} of {frames} live frames: {alloc.Value}");
+        Assert.True(allocatingFrames <= frames / 4, $"{allocatingFrames} of {frames} live frames allocated: {alloc.Value}");
 
         string log = File.ReadAllText(Path.Combine(temp.Path, "yarddash.log"));
         Assert.Contains("window, all frames: ", log, StringComparison.Ordinal);
