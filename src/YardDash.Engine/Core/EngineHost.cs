@@ -39,6 +39,7 @@ public sealed partial class EngineHost : IDisposable
     private int buildDepth;
     private bool listsDirty;
     private int pendingScene = -1;
+    private bool unloadingScene;
     private double accumulator;
     private bool inPhysicsStep;
 
@@ -363,7 +364,11 @@ public sealed partial class EngineHost : IDisposable
                     b.OnDestroy();
                 }
 
-                Scheduler.ForgetOwner(b);
+                if (!unloadingScene)
+                {
+                    Scheduler.ForgetOwner(b);
+                }
+
                 b.Registered = false;
                 listsDirty = true;
             }
@@ -414,14 +419,28 @@ public sealed partial class EngineHost : IDisposable
 
     private void UnloadSceneObjects()
     {
-        for (int i = 0; i < objects.Count; i++)
+        // The whole scene goes at once: what each destroyed piece would take out of a shared list one by one (its
+        // delayed calls, its sequences, its renderer) is taken out in one pass at the end.
+        unloadingScene = true;
+        Render.DeferRemovals = true;
+        try
         {
-            var o = objects[i];
-            if (!o.KeepOnLoad && o.transform.parent is null)
+            for (int i = 0; i < objects.Count; i++)
             {
-                DestroyNow(o);
+                var o = objects[i];
+                if (!o.KeepOnLoad && o.transform.parent is null)
+                {
+                    DestroyNow(o);
+                }
             }
         }
+        finally
+        {
+            unloadingScene = false;
+            Render.RemoveDetachedRenderers();
+        }
+
+        Scheduler.ForgetUnregisteredOwners();
 
         for (int i = delayedDestroys.Count - 1; i >= 0; i--)
         {

@@ -257,7 +257,16 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        parent?.children.Remove(this);
+        // Children are destroyed last first: searched from the end, each is found at once.
+        if (parent is not null)
+        {
+            int at = parent.children.LastIndexOf(this);
+            if (at >= 0)
+            {
+                parent.children.RemoveAt(at);
+            }
+        }
+
         parent = null;
     }
 

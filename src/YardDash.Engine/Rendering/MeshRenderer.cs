@@ -96,9 +96,24 @@ public sealed class MeshRenderer : Component
     /// <summary>A small detail of the scenery (a building's windows): lower quality levels draw it only near the camera, or not at all.</summary>
     public bool detail;
 
-    internal override void OnAttached() => gameObject.Host.Render.Renderers.Add(this);
+    /// <summary>Whether it is in the scene's list of renderers (or leaving it in the current bulk removal).</summary>
+    internal bool Attached { get; private set; }
 
-    internal override void OnDetached() => gameObject.Host.Render.Renderers.Remove(this);
+    internal override void OnAttached()
+    {
+        Attached = true;
+        gameObject.Host.Render.Renderers.Add(this);
+    }
+
+    internal override void OnDetached()
+    {
+        Attached = false;
+        var render = gameObject.Host.Render;
+        if (!render.DeferRemovals)
+        {
+            render.Renderers.Remove(this);
+        }
+    }
 }
 
 /// <summary>The eye of the scene.</summary>

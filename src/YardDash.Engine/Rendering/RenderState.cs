@@ -10,6 +10,12 @@ public sealed class RenderState
 
     public List<Camera> Cameras { get; } = new(4);
 
+    /// <summary>
+    /// While set (a whole scene being unloaded), a renderer leaving the scene stays in <see cref="Renderers"/> until
+    /// <see cref="RemoveDetachedRenderers"/> takes all of them out in one pass.
+    /// </summary>
+    internal bool DeferRemovals { get; set; }
+
     public List<Light> Lights { get; } = new(4);
 
     public List<ParticleEffect> Particles { get; } = new(64);
@@ -30,6 +36,12 @@ public sealed class RenderState
     /// hooks in here, so it costs nothing when nothing is drawn.
     /// </summary>
     public event Action? BeforeDraw;
+
+    internal void RemoveDetachedRenderers()
+    {
+        DeferRemovals = false;
+        Renderers.RemoveAll(static r => !r.Attached);
+    }
 
     /// <summary>Called by the renderer at the start of each drawn frame.</summary>
     public void NotifyBeforeDraw() => BeforeDraw?.Invoke();

@@ -127,6 +127,22 @@ public sealed class Scheduler
         // The list entry is removed on the next resume pass.
     }
 
+    /// <summary>
+    /// Forgets the delayed calls and ends the sequences of every behaviour no longer registered, in one pass over each
+    /// list (a whole scene unloaded at once, where one pass per behaviour would cost the square of the count).
+    /// </summary>
+    internal void ForgetUnregisteredOwners()
+    {
+        invokes.RemoveAll(static e => !e.Owner.Registered);
+        for (int i = 0; i < sequences.Count; i++)
+        {
+            if (sequences[i].Owner is { Registered: false })
+            {
+                sequences[i].End();
+            }
+        }
+    }
+
     internal void StopAll(Behaviour owner)
     {
         for (int i = 0; i < sequences.Count; i++)

@@ -6,6 +6,35 @@ namespace YardDash.Tests.Engine;
 
 public class LifecycleTests
 {
+    private sealed class Ticker : Behaviour
+    {
+        public int invokes;
+        public int steps;
+
+        public static Ticker On(SceneObject obj)
+        {
+            obj.AddComponent<YardDash.Engine.Rendering.MeshRenderer>();
+            return obj.AddComponent<Ticker>();
+        }
+
+        public override void Start()
+        {
+            InvokeRepeating(nameof(Tick), 0f, 0.05f);
+            StartSequence(Count());
+        }
+
+        private void Tick() => invokes++;
+
+        private IEnumerator Count()
+        {
+            while (true)
+            {
+                steps++;
+                yield return null;
+            }
+        }
+    }
+
     private sealed class Recorder : Behaviour
     {
         public static readonly List<string> Log = new();
@@ -141,6 +170,38 @@ public class LifecycleTests
         Assert.False(SceneObject.Exists(dropped));
         Assert.NotNull(host.FindObject("fresh"));
         Assert.Equal(42, Survivor.Value);
+    }
+
+    [Fact]
+    public void A_scene_unload_ends_the_dropped_pieces_calls_sequences_and_renderers_and_keeps_the_survivors()
+    {
+        using var host = new EngineHost();
+        Ticker? kept = null;
+        var dropped = new List<Ticker>();
+        host.RegisterScene(0, "a", h =>
+        {
+            kept = Ticker.On(new SceneObject("kept", h));
+            Behaviour.DontDestroyOnLoad(kept.gameObject);
+            var root = new SceneObject("dropped", h);
+            for (int i = 0; i < 5; i++)
+            {
+                dropped.Add(Ticker.On(new SceneObject("piece", root)));
+            }
+        });
+        host.RegisterScene(1, "b", h => Ticker.On(new SceneObject("fresh", h)));
+        host.LoadSceneNow(0);
+        host.Step(0.1f);
+        host.LoadSceneNow(1);
+        var keptCounts = (kept!.invokes, kept.steps);
+        var droppedCounts = dropped.ConvertAll(t => (t.invokes, t.steps));
+        for (int i = 0; i < 5; i++)
+        {
+            host.Step(0.1f);
+        }
+
+        Assert.True(kept.invokes > keptCounts.invokes && kept.steps > keptCounts.steps, "the survivor's calls and sequence stopped");
+        Assert.Equal(droppedCounts, dropped.ConvertAll(t => (t.invokes, t.steps)));
+        Assert.Equal(["kept", "fresh"], host.Render.Renderers.Select(r => r.gameObject.name));
     }
 
     [Fact]
