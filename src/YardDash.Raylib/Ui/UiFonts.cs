@@ -14,6 +14,11 @@ internal sealed unsafe class UiFonts : IDisposable
 {
     private const int LoadSize = 96;
 
+    // Space round each glyph in the atlas, as Raylib's own loader leaves it.
+    private const int GlyphPadding = 4;
+
+    private static Task<(Prepared? Regular, Prepared? Bold)>? preload;
+
     private static readonly string[] FontDirs =
     [
         "/usr/share/fonts/truetype/dejavu",
@@ -28,9 +33,10 @@ internal sealed unsafe class UiFonts : IDisposable
 
     public UiFonts()
     {
-        ownsRegular = TryLoad("DejaVuSans.ttf", "DejaVu Sans", out var regular);
+        var prepared = TakePrepared();
+        ownsRegular = TryLoad(prepared.Regular, out var regular);
         Regular = ownsRegular ? regular : Raylib.GetFontDefault();
-        ownsBold = TryLoad("DejaVuSans-Bold.ttf", "DejaVu Sans:bold", out var bold);
+        ownsBold = TryLoad(prepared.Bold, out var bold);
         Bold = ownsBold ? bold : Regular;
         FakeBold = !ownsBold;
         RegularBaseline = Baseline(Regular);
@@ -92,13 +98,31 @@ internal sealed unsafe class UiFonts : IDisposable
         }
     }
 
-    private static bool TryLoad(string file, string pattern, out Font font)
+    /// <summary>
+    /// Starts drawing both fonts' glyphs on a worker thread (no window needed), so that it overlaps the window's opening;
+    /// the constructor then only uploads them. Without it the constructor does all of it.
+    /// </summary>
+    public static void Preload() => preload ??= Task.Run(static () => (Prepare("DejaVuSans.ttf", "DejaVu Sans"), Prepare("DejaVuSans-Bold.ttf", "DejaVu Sans:bold")));
+
+    private static (Prepared? Regular, Prepared? Bold) TakePrepared()
     {
-        font = default;
+        var task = preload;
+        preload = null;
+        return task is null
+            ? (Prepare("DejaVuSans.ttf", "DejaVu Sans"), Prepare("DejaVuSans-Bold.ttf", "DejaVu Sans:bold"))
+            : task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// The work on the processor for one font: its glyphs drawn at <see cref="LoadSize"/>, packed into an atlas, and the
+    /// atlas's smaller copies made (the GPU's own mipmap pass is slow the first time under a software renderer).
+    /// </summary>
+    private static Prepared? Prepare(string file, string pattern)
+    {
         string? path = Find(file, pattern);
         if (path is null)
         {
-            return false;
+            return null;
         }
 
         // Latin-1 plus a few symbols the menus may use.
@@ -115,15 +139,52 @@ internal sealed unsafe class UiFonts : IDisposable
         codepoints[n++] = 0x2192;
         codepoints[n++] = 0x2605; // star
         codepoints[n++] = 0x2713; // tick
-        font = Raylib.LoadFontEx(path, LoadSize, codepoints, n);
+        int size = 0;
+        byte* data = Raylib.LoadFileData(path, ref size);
+        if (data == null)
+        {
+            return null;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (int* cp = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, size, LoadSize, cp, n, FontType.Default);
+        }
+
+        Raylib.UnloadFileData(data);
+        if (glyphs == null)
+        {
+            return null;
+        }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, n, LoadSize, GlyphPadding, 0);
+        Raylib.ImageMipmaps(&atlas);
+        return new Prepared((nint)glyphs, (nint)recs, n, atlas);
+    }
+
+    /// <summary>Uploads a prepared font's atlas, with its smaller copies, as the font's texture.</summary>
+    private static bool TryLoad(Prepared? prepared, out Font font)
+    {
+        font = default;
+        if (prepared is not { } p)
+        {
+            return false;
+        }
+
+        font.BaseSize = LoadSize;
+        font.GlyphCount = p.Count;
+        font.GlyphPadding = GlyphPadding;
+        font.Glyphs = (GlyphInfo*)p.Glyphs;
+        font.Recs = (Rectangle*)p.Recs;
+        font.Texture = Raylib.LoadTextureFromImage(p.Atlas);
+        Raylib.UnloadImage(p.Atlas);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             return false;
         }
 
-        var tex = font.Texture;
-        Raylib.GenTextureMipmaps(&tex);
-        font.Texture = tex;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
     }
@@ -160,6 +221,9 @@ internal sealed unsafe class UiFonts : IDisposable
             return null;
         }
     }
+
+    /// <summary>A font's glyphs and packed atlas, made on the processor and waiting for its texture.</summary>
+    private readonly record struct Prepared(nint Glyphs, nint Recs, int Count, Image Atlas);
 
     private static float Baseline(Font font)
     {
@@ -199,4 +263,5 @@ internal static class TextBytes
         Encode(text, ref b);
         return b;
     }
+
 }
