@@ -24,7 +24,7 @@ internal static class WindowHost
 
     public static int Run(LaunchOptions options, InputScript? script, string dataDir, Func<bool> cancelled)
     {
-        JitWarmUp.Start();
+        UiFonts.Preload();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -89,6 +89,9 @@ internal static class WindowHost
                 if (host.FrameCount == 1)
                 {
                     LogFirstFrame();
+
+                    // Compiling the game ahead starts once the first frame is up, so it does not hold that frame back.
+                    JitWarmUp.Start();
                 }
 
                 if (session.ShouldStop || (bench is not null && stats.LiveRun.Total >= bench.Seconds))
