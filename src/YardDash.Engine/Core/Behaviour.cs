@@ -19,6 +19,12 @@ public abstract class Behaviour : Component
     internal bool Registered;
     internal BehaviourHooks Hooks;
 
+    /// <summary>When it was created among the host's behaviours: the order of the frame's calls.</summary>
+    internal long Order;
+
+    /// <summary>Its places in the host's hook lists (<see cref="HookList"/>).</summary>
+    internal byte HookFlags;
+
     /// <summary>Whether the behaviour runs; switching it calls <see cref="OnEnable"/> or <see cref="OnDisable"/>.</summary>
     public bool enabled
     {

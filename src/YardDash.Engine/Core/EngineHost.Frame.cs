@@ -28,7 +28,7 @@ public sealed partial class EngineHost
             inPhysicsStep = true;
             FixedTime += FixedStep;
             PhysicsStepCount++;
-            RunList(fixedList, Hook.Fixed);
+            fixedList.Run(FixedHook, nextBehaviourOrder);
             Physics.Step(FixedStep);
             Scheduler.ResumeSequences(physicsStep: true);
             inPhysicsStep = false;
@@ -40,10 +40,10 @@ public sealed partial class EngineHost
         }
 
         RunStarts();
-        RunList(updateList, Hook.Update);
+        updateList.Run(UpdateHook, nextBehaviourOrder);
         Scheduler.RunDueInvokes();
         Scheduler.ResumeSequences(physicsStep: false);
-        RunList(lateList, Hook.Late);
+        lateList.Run(LateHook, nextBehaviourOrder);
 
         FlushDestroys();
         if (pendingScene >= 0)
@@ -81,36 +81,7 @@ public sealed partial class EngineHost
         startQueue.RemoveAll(static b => b.Started || !b.Registered || !b.EnabledCalled);
     }
 
-    private enum Hook
-    {
-        Update,
-        Fixed,
-        Late,
-    }
-
-    private static void RunList(List<Behaviour> list, Hook hook)
-    {
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = list[i];
-            if (!b.Registered || !b.Started || !b.enabled || !b.gameObject.activeInHierarchy)
-            {
-                continue;
-            }
-
-            switch (hook)
-            {
-                case Hook.Update:
-                    b.Update();
-                    break;
-                case Hook.Fixed:
-                    b.FixedUpdate();
-                    break;
-                default:
-                    b.LateUpdate();
-                    break;
-            }
-        }
-    }
+    private static readonly Action<Behaviour> UpdateHook = static b => b.Update();
+    private static readonly Action<Behaviour> FixedHook = static b => b.FixedUpdate();
+    private static readonly Action<Behaviour> LateHook = static b => b.LateUpdate();
 }

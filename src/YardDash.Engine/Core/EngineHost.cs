@@ -27,9 +27,10 @@ public sealed partial class EngineHost : IDisposable
 
     private readonly List<SceneObject> objects = new(1024);
     private readonly List<Behaviour> behaviours = new(512);
-    private readonly List<Behaviour> updateList = new(256);
-    private readonly List<Behaviour> fixedList = new(64);
-    private readonly List<Behaviour> lateList = new(64);
+    private readonly HookList updateList = new(256, 0);
+    private readonly HookList fixedList = new(64, 1);
+    private readonly HookList lateList = new(64, 2);
+    private long nextBehaviourOrder;
     private readonly List<Behaviour> startQueue = new(256);
     private readonly List<Behaviour> awakeQueue = new(256);
     private readonly List<SceneObject> destroyQueue = new(64);
@@ -209,21 +210,8 @@ public sealed partial class EngineHost : IDisposable
     {
         b.Registered = true;
         b.Hooks = HookDetector.Detect(b.GetType());
+        b.Order = nextBehaviourOrder++;
         behaviours.Add(b);
-        if ((b.Hooks & BehaviourHooks.Update) != 0)
-        {
-            updateList.Add(b);
-        }
-
-        if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0)
-        {
-            fixedList.Add(b);
-        }
-
-        if ((b.Hooks & BehaviourHooks.LateUpdate) != 0)
-        {
-            lateList.Add(b);
-        }
 
         if (buildDepth > 0)
         {
@@ -257,6 +245,7 @@ public sealed partial class EngineHost : IDisposable
         if (b.enabled && !b.EnabledCalled)
         {
             b.EnabledCalled = true;
+            JoinHooks(b);
             if (!b.Started)
             {
                 startQueue.Add(b);
@@ -266,11 +255,38 @@ public sealed partial class EngineHost : IDisposable
         }
     }
 
+    /// <summary>Switched on: the frame's hook lists call it from now on.</summary>
+    private void JoinHooks(Behaviour b)
+    {
+        if ((b.Hooks & BehaviourHooks.Update) != 0)
+        {
+            updateList.Add(b);
+        }
+
+        if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0)
+        {
+            fixedList.Add(b);
+        }
+
+        if ((b.Hooks & BehaviourHooks.LateUpdate) != 0)
+        {
+            lateList.Add(b);
+        }
+    }
+
+    private void LeaveHooks(Behaviour b)
+    {
+        updateList.Remove(b);
+        fixedList.Remove(b);
+        lateList.Remove(b);
+    }
+
     internal void Deactivate(Behaviour b, bool objectDeactivated)
     {
         if (b.EnabledCalled)
         {
             b.EnabledCalled = false;
+            LeaveHooks(b);
             b.OnDisable();
         }
 
@@ -359,6 +375,8 @@ public sealed partial class EngineHost : IDisposable
                     b.OnDisable();
                 }
 
+                LeaveHooks(b);
+
                 if (b.Awoken)
                 {
                     b.OnDestroy();
@@ -410,9 +428,9 @@ public sealed partial class EngineHost : IDisposable
         {
             listsDirty = false;
             behaviours.RemoveAll(static b => !b.Registered);
-            updateList.RemoveAll(static b => !b.Registered);
-            fixedList.RemoveAll(static b => !b.Registered);
-            lateList.RemoveAll(static b => !b.Registered);
+            updateList.Compact();
+            fixedList.Compact();
+            lateList.Compact();
             startQueue.RemoveAll(static b => !b.Registered);
         }
     }

@@ -1,0 +1,86 @@
+using YardDash.Engine.Core;
+
+namespace YardDash.Tests.Engine;
+
+/// <summary>
+/// The frame calls only behaviours that are switched on, in the order they were created, whatever was switched off and
+/// on in between, including while the frame's pass is under way.
+/// </summary>
+public sealed class FrameOrderTests : IDisposable
+{
+    private readonly EngineHost host = new();
+    private readonly List<string> calls = new();
+
+    public void Dispose() => host.Dispose();
+
+    private Stepper Make(string name)
+    {
+        var s = new SceneObject(name, host).AddComponent<Stepper>();
+        s.calls = calls;
+        return s;
+    }
+
+    private List<string> Frame()
+    {
+        calls.Clear();
+        host.Step(0.02f);
+        return [.. calls];
+    }
+
+    [Fact]
+    public void Switched_off_behaviours_are_skipped_and_come_back_in_their_place()
+    {
+        var a = Make("a");
+        var b = Make("b");
+        var c = Make("c");
+        Frame();
+        Assert.Equal(["a", "b", "c"], Frame());
+
+        b.gameObject.SetActive(false);
+        a.enabled = false;
+        Assert.Equal(["c"], Frame());
+
+        b.gameObject.SetActive(true);
+        a.enabled = true;
+        Assert.Equal(["a", "b", "c"], Frame());
+
+        Behaviour.Destroy(b.gameObject);
+        Frame();
+        Assert.Equal(["a", "c"], Frame());
+    }
+
+    [Fact]
+    public void Switching_on_during_the_pass_calls_what_lies_ahead_and_leaves_new_ones_for_the_next_frame()
+    {
+        var a = Make("a");
+        var b = Make("b");
+        var c = Make("c");
+        Frame();
+        a.gameObject.SetActive(false);
+        c.gameObject.SetActive(false);
+
+        // b, in the middle, switches on one before it and one after it, and makes a new one.
+        b.onUpdate = () =>
+        {
+            a.gameObject.SetActive(true);
+            c.gameObject.SetActive(true);
+            Make("d");
+            b.onUpdate = null;
+        };
+        Assert.Equal(["b", "c"], Frame());
+        Frame();
+        Assert.Equal(["a", "b", "c", "d"], Frame());
+    }
+
+    internal sealed class Stepper : Behaviour
+    {
+        public List<string> calls = null!;
+        public Action? onUpdate;
+
+        public override void Update()
+        {
+            calls.Add(name);
+            onUpdate?.Invoke();
+        }
+    }
+}
