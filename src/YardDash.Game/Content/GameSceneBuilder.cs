@@ -87,6 +87,7 @@ internal static partial class GameSceneBuilder
         // menu music.
         var menu = soundObj.AddComponent<AudioSource>();
         menu.loop = true;
+        menu.group = AudioGroup.Music;
         sm.menuSoundAudioSource = menu;
         sm.Effectsource = new SceneObject("Effects", soundObj).AddComponent<AudioSource>();
         sm.UISource = new SceneObject("UiSounds", soundObj).AddComponent<AudioSource>();
@@ -98,11 +99,13 @@ internal static partial class GameSceneBuilder
         run.clip = bank.GameplayMusic;
         run.loop = true;
         run.playOnAwake = true;
+        run.group = AudioGroup.Music;
         sm.gameplaySoundAudioSource = run;
 
         var ending = new SceneObject("EndingMusic", soundObj).AddComponent<AudioSource>();
         ending.clip = bank.EndingMusic;
         ending.loop = true;
+        ending.group = AudioGroup.Music;
         sm.endingSoundAudioSource = ending;
 
         var started = new SceneObject("PowerUpStarted", soundObj).AddComponent<AudioSource>();

@@ -34,6 +34,7 @@ public sealed class ControlsCard : Behaviour
     /// <summary>A key button: waits for the key that will take its place.</summary>
     public void Rebind(int action, int slot)
     {
+        Ui.SoundManageer.ins?.ButtonSound();
         waitingAction = action;
         waitingSlot = slot;
         Host.Ui.CapturedKey = Key.None;
@@ -43,6 +44,7 @@ public sealed class ControlsCard : Behaviour
 
     public void ResetKeys()
     {
+        Ui.SoundManageer.ins?.ButtonSound();
         StopWaiting();
         KeyBindings.Current.Reset(Host.Store);
         ShowKeys();

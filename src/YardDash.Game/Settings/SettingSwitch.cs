@@ -29,6 +29,7 @@ public sealed class SettingSwitch : Behaviour
     {
         int at = Array.IndexOf(values, Stored());
         int value = values[(at + 1) % values.Length];
+        Ui.SoundManageer.ins?.ButtonSound();
         Host.Store.SetInt(key, value);
         DesktopSettings.Apply(Host);
         Show(value);

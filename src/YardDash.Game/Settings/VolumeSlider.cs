@@ -31,6 +31,9 @@ public sealed class VolumeSlider : Behaviour
         percent = Math.Clamp(percent, 0, 100);
         Host.Store.SetInt(key, percent);
         DesktopSettings.Apply(Host);
+
+        // Clicked at the new volume, so the player hears the effects volume it has set.
+        Ui.SoundManageer.ins?.ButtonSound();
         Show(percent);
     }
 

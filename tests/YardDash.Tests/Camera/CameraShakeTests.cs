@@ -95,3 +95,33 @@ public sealed class CameraShakeTests : IDisposable
         Assert.Equal(Rest, shake.transform.localPosition);
     }
 }
+
+public sealed class ReducedMotionShakeTests
+{
+    [Fact]
+    public void With_reduced_motion_the_camera_keeps_still_but_the_random_source_moves_on_as_in_a_shake()
+    {
+        uint After(bool reduced, out bool moved)
+        {
+            using var host = new EngineHost();
+            host.Render.ReducedMotion = reduced;
+            var shake = new SceneObject("Cam", host).AddComponent<CameraShake>();
+            host.Step(0f);
+            shake.Shake(0.5f, 0.1f);
+            moved = false;
+            for (int i = 0; i < 60; i++)
+            {
+                moved |= shake.transform.localPosition != Vector3.Zero;
+                host.Step(1f / 60f);
+            }
+
+            return GameRandom.Shared.NextUInt();
+        }
+
+        uint shaken = After(false, out bool movedShaking);
+        uint still = After(true, out bool movedStill);
+        Assert.True(movedShaking);
+        Assert.False(movedStill);
+        Assert.Equal(shaken, still);
+    }
+}

@@ -25,12 +25,12 @@ internal static class RunPanelsBuilder
         hint.labels = [top, bottom];
     }
 
-    /// <summary>The written cue of a sound that carries meaning, under the score.</summary>
-    private static void BuildSoundCue(SceneObject hud)
+    /// <summary>The written cue of a sound that carries meaning, under the score, on the run's canvas itself (the opening too).</summary>
+    private static void BuildSoundCue(SceneObject canvas)
     {
-        var card = UiBuilder.Card(hud, "SoundCue", TopCenter, new Vector2(0f, 470f), new Vector2(900f, 100f), Dim, 40f);
+        var card = UiBuilder.Card(canvas, "SoundCue", TopCenter, new Vector2(0f, 470f), new Vector2(900f, 100f), Dim, 40f);
         card.GetComponent<Panel>()!.raycastTarget = false;
-        var cues = card.AddComponent<SoundCues>();
+        var cues = canvas.AddComponent<SoundCues>();
         cues.backdrop = card;
         cues.label = Label(card, "SoundCueText", "", Center, Vector2.Zero, new Vector2(860f, 90f), 44f, Gold, bold: true);
     }
@@ -49,7 +49,7 @@ internal static class RunPanelsBuilder
         pause.cornerRadius = 70f;
         Image(pause.gameObject, "PauseIcon", "pause", Center, Vector2.Zero, new Vector2(70f, 70f), Color.White);
         BuildRunHint(hud);
-        BuildSoundCue(hud);
+        BuildSoundCue(canvas);
 
         ui.pausedPanel = Screen(canvas, "PausedPanel", Dim);
         Label(ui.pausedPanel, "PausedTitle", "PAUSED", TopCenter, new Vector2(0f, 600f), new Vector2(900f, 160f), 110f, Color.White, bold: true);
