@@ -10,8 +10,9 @@ namespace YardDash.Bench;
 /// <para><c>kill N [--disk-load] [--mid-write]</c>: N times, a child process opens the store and changes a counter every few
 /// milliseconds, printing when it made each change; it is killed (SIGKILL) at a random moment. The file left must read
 /// whole, and the oldest change it lacks must be at most 100 ms old at the kill. With <c>--disk-load</c> another process
-/// writes and syncs 256 MB in a loop on the same disk meanwhile; with <c>--mid-write</c> each kill is aimed at the moment
-/// the store writes (a change, then the gather), and the figures say how many found its temporary file half made.</para>
+/// writes and syncs 256 MB in a loop on the same disk meanwhile; with <c>--mid-write</c> the store holds a 2 MB value
+/// (so each write takes a while) and each kill is aimed at the moment the store writes (a change, then the gather): the
+/// figures say how many found its temporary file half made.</para>
 /// <para><c>quit N GAME_DLL</c>: N runs of the game, each ended by one of its clean routes (SIGTERM, SIGHUP, SIGINT, the
 /// time limit, a script quit) during a run: the saved file must hold exactly what the game held at its end.</para>
 /// Exits 1 when a goal is missed.
@@ -24,7 +25,7 @@ internal static class KillTest
     {
         if (args[0] == "kill-child")
         {
-            return Child(args[1]);
+            return Child(args[1], args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0);
         }
 
         int count = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100;
@@ -32,9 +33,16 @@ internal static class KillTest
     }
 
     /// <summary>The child: changes "n" to 1, 2, 3, ... and prints "i timestamp" after each change.</summary>
-    private static int Child(string dir)
+    private static int Child(string dir, int padding)
     {
         using var store = FilePreferenceStore.Open(dir);
+
+        // A large value makes every write of the file take long enough for kills to land inside it.
+        if (padding > 0)
+        {
+            store.SetString("padding", new string('x', padding));
+        }
+
         var output = Console.Out;
         output.WriteLine("ready");
         output.Flush();
@@ -73,7 +81,7 @@ internal static class KillTest
                 }
 
                 var changes = new List<(int Index, long At)>(1024);
-                using var child = StartChild(dir, changes);
+                using var child = StartChild(dir, changes, aimAtWrites ? 2 << 20 : 0);
                 seed ^= seed << 13;
                 seed ^= seed >> 17;
                 seed ^= seed << 5;
@@ -158,12 +166,13 @@ internal static class KillTest
         return corrupt == 0 && over == 0 ? 0 : 1;
     }
 
-    private static Process StartChild(string dir, List<(int, long)> changes)
+    private static Process StartChild(string dir, List<(int, long)> changes, int padding)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(typeof(KillTest).Assembly.Location);
         psi.ArgumentList.Add("kill-child");
         psi.ArgumentList.Add(dir);
+        psi.ArgumentList.Add(padding.ToString(CultureInfo.InvariantCulture));
         var child = Process.Start(psi)!;
         using var ready = new ManualResetEventSlim();
         child.OutputDataReceived += (_, e) =>
