@@ -218,7 +218,7 @@ internal sealed class DrawList
             reach = MathF.Min(reach, quality.DetailDistance);
         }
 
-        if (depth > reach || depth < r.minDrawDistance || !view.IsVisible(centre, BoundingRadius(slot, world), !r.unbent))
+        if (depth > reach || (r.minDrawDistance > 0f && depth < r.minDrawDistance) || !view.IsVisible(centre, BoundingRadius(slot, world), !r.unbent))
         {
             Culled++;
             return;

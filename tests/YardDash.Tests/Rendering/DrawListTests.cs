@@ -53,6 +53,20 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void A_piece_whose_centre_is_behind_the_eye_but_reaches_in_front_of_it_is_drawn()
+    {
+        // The ground under the camera: its centre 4 behind the eye, its far end 16 ahead of it.
+        var ground = Add(new Vector3(0f, 0f, -10f), new Color(0.5f, 0.5f, 0.5f));
+        ground.mesh = new Mesh(MeshShape.Box, new Vector3(1f, 1f, 40f));
+        ground.scale = new Vector3(10f, 0.2f, 1f);
+
+        Collect();
+
+        Assert.Equal(1, list.Drawn);
+        Assert.Equal(0, list.Culled);
+    }
+
+    [Fact]
     public void Equal_meshes_share_one_batch_whatever_their_paint_and_what_cannot_be_seen_is_left_out()
     {
         var red = new Color(1f, 0f, 0f);
