@@ -105,6 +105,22 @@ internal static class UiBuilder
         return b;
     }
 
+    /// <summary>
+    /// Keeps a button's text off the icons at its ends: the text takes the button less <paramref name="room"/> at each
+    /// end, so a larger text size shrinks it there instead of drawing it over an icon.
+    /// </summary>
+    public static Button LeaveRoom(Button button, float room)
+    {
+        var label = button.GetComponentInChildren<TextLabel>(includeInactive: true);
+        if (label is not null)
+        {
+            label.stretch = false;
+            label.size = new Vector2(button.size.X - (2f * room), button.size.Y);
+        }
+
+        return button;
+    }
+
     /// <summary>Marks the panel's main button: the keys' and the pad's focus starts there.</summary>
     public static Button Main(Button button)
     {

@@ -81,7 +81,7 @@ internal static class DesktopSettingsBuilder
             }
         }
 
-        Label(card, "ControlsPad", "PAD: STICK OR D-PAD MOVE   A JUMP   B ROLL   X BOARD   START PAUSE", TopCenter, new Vector2(0f, 1045f), new Vector2(900f, 60f), 30f, new Color(1f, 1f, 1f, 0.7f));
+        Label(card, "ControlsPad", "PAD: STICK OR D-PAD MOVE   A JUMP   B ROLL\nX BOARD   START PAUSE", TopCenter, new Vector2(0f, 1045f), new Vector2(900f, 80f), 30f, new Color(1f, 1f, 1f, 0.7f));
         controls.message = Label(card, "ControlsMessage", "", TopCenter, new Vector2(0f, 1120f), new Vector2(900f, 70f), 36f, Gold, bold: true);
         Button(card, "ControlsReset", "RESET", TopCenter, new Vector2(0f, 1225f), new Vector2(360f, 110f), Coral, controls.ResetKeys, 48f);
         return panel;

@@ -37,7 +37,7 @@ internal static class MainMenuBuilder
         gc.keyTexts = [keys];
         gc.hoverBoardText = [boards];
 
-        var name = Label(main, "PlayerName", "GUEST USER", TopCenter, new Vector2(0f, 530f), new Vector2(900f, 80f), 50f, Color.White, bold: true);
+        var name = Label(main, "PlayerName", "GUEST USER", TopCenter, new Vector2(0f, 560f), new Vector2(900f, 80f), 50f, Color.White, bold: true);
         ui.inputNameTxt = [name];
         ui.versionNumber = Label(main, "Version", "", BottomCenter, new Vector2(0f, -190f), new Vector2(600f, 50f), 32f, new Color(1f, 1f, 1f, 0.7f));
 

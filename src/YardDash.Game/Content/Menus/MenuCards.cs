@@ -28,8 +28,8 @@ internal static class MenuCards
     /// <summary>The music and sound switches of a settings card, each with its on and off marks (on first) and its volume.</summary>
     public static (SceneObject?[] Music, SceneObject?[] Sound) SoundToggles(SceneObject card, UIManager ui)
     {
-        var music = Button(card, "MusicToggle", "MUSIC", TopCenter, new Vector2(-220f, 300f), new Vector2(420f, 140f), Sky, ui.ChangeMusicStatus);
-        var sound = Button(card, "SoundToggle", "SOUND", TopCenter, new Vector2(-220f, 480f), new Vector2(420f, 140f), Sky, ui.ChangeSoundStatus);
+        var music = LeaveRoom(Button(card, "MusicToggle", "MUSIC", TopCenter, new Vector2(-220f, 300f), new Vector2(420f, 140f), Sky, ui.ChangeMusicStatus), 110f);
+        var sound = LeaveRoom(Button(card, "SoundToggle", "SOUND", TopCenter, new Vector2(-220f, 480f), new Vector2(420f, 140f), Sky, ui.ChangeSoundStatus), 110f);
 
         // Each switch's volume beside it: off still silences, the volume scales what plays.
         DesktopSettingsBuilder.Slider(card, "MusicVolume", SettingsKeys.MusicVolume, new Vector2(230f, 300f));

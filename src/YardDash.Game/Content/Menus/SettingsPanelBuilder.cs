@@ -17,6 +17,9 @@ internal static class SettingsPanelBuilder
     {
         ui.settingsPanel = MenuCard(canvas, "SettingsPanel", "SETTINGS", () => ui.SettingPanel(false));
         var settingsCard = ui.settingsPanel.transform.GetChild(0).gameObject;
+
+        // The title stops short of the STATS button beside it, so a larger text size shrinks it there.
+        settingsCard.transform.Find("SettingsPanelTitle")!.gameObject.GetComponent<TextLabel>()!.size = new Vector2(460f, 130f);
         (ui.musicOnOffButtons, ui.soundOnOffButtons) = SoundToggles(settingsCard, ui);
         ui.versionNumber1 = Label(settingsCard, "SettingsVersion", "", BottomCenter, new Vector2(0f, -240f), new Vector2(600f, 50f), 32f, new Color(1f, 1f, 1f, 0.7f));
         Label(settingsCard, "NameCaption", "YOUR NAME", TopCenter, new Vector2(0f, 660f), new Vector2(600f, 70f), 44f, Color.White, bold: true);

@@ -35,7 +35,7 @@ internal static class ShopPanelBuilder
         ];
         for (int i = 0; i < offers.Length; i++)
         {
-            var b = Button(card, "ShopOffer" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), offers[i].Text, TopCenter, new Vector2(0f, 340f + (i * 200f)), new Vector2(700f, 150f), offers[i].Color, offers[i].Act, 52f);
+            var b = LeaveRoom(Button(card, "ShopOffer" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), offers[i].Text, TopCenter, new Vector2(0f, 340f + (i * 200f)), new Vector2(700f, 150f), offers[i].Color, offers[i].Act, 52f), 110f);
             Image(b.gameObject, "Video", "video", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(64f, 64f), Color.White);
         }
     }

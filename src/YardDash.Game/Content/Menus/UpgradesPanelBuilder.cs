@@ -37,7 +37,8 @@ internal static class UpgradesPanelBuilder
                 pip.cornerRadius = 6f;
                 pip.gameObject.SetActive(false);
                 pips[i] = pip.gameObject;
-                var sec = Label(row, "Seconds" + i, "", new Vector2(0f, 0f), new Vector2(520f, 96f), new Vector2(120f, 44f), 34f, Gold, TextAlign.Left, bold: true);
+                // Its box ends where the price button starts, so a larger text size shrinks it there.
+                var sec = Label(row, "Seconds" + i, "", new Vector2(0f, 0f), new Vector2(500f, 96f), new Vector2(80f, 44f), 34f, Gold, TextAlign.Left, bold: true);
                 sec.gameObject.SetActive(false);
                 seconds[i] = sec;
             }
