@@ -72,8 +72,8 @@ public static class Program
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                stderr.WriteLine($"yarddash: cannot write the icon '{options.WriteIcon}': {e.Message}");
-                return UsageError;
+                stderr.WriteLine("yarddash: cannot write the icon " + ShownText.Quoted(options.WriteIcon) + ": " + ShownText.OneLine(e.Message));
+                return OutputError;
             }
         }
 
