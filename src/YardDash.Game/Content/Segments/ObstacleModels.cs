@@ -79,14 +79,11 @@ internal sealed class ObstacleModels
             }
 
             kit.Box(obj, kit.TrainRoof, new Vector3(0f, TrainHeight - 0.08f, c), new Vector3(TrainWidth - 0.1f, 0.16f, carLen - 0.2f));
-            kit.Box(obj, kit.Chassis, new Vector3(0f, TrainHeight + 0.06f, c - 2f), new Vector3(0.7f, 0.14f, 1.2f));
 
-            // A pair of doors on each side, each with its own window.
+            // A pair of doors on each side, their frames cutting the window band.
             foreach (float dz in (ReadOnlySpan<float>)[-0.22f, 0.22f])
             {
-                float z = c + (dz * carLen);
-                kit.Box(obj, kit.Door, new Vector3(0f, 1.2f, z), new Vector3(TrainWidth + 0.06f, 1.9f, 1.0f));
-                kit.Box(obj, kit.TrainWindow, new Vector3(0f, 1.72f, z), new Vector3(TrainWidth + 0.08f, 0.5f, 0.6f));
+                kit.Box(obj, kit.Door, new Vector3(0f, 1.2f, c + (dz * carLen)), new Vector3(TrainWidth + 0.06f, 1.9f, 0.9f));
             }
 
             kit.Box(obj, kit.Chassis, new Vector3(0f, 1.35f, c - (carLen * 0.5f) + 0.9f), new Vector3(TrainWidth + 0.04f, 1.7f, 0.8f));

@@ -9,8 +9,8 @@ internal sealed class SegmentScenery
 {
     private const float SleeperSpacing = 2.5f;
     private const float BuildingSpacing = 12f;
-    private const float LampSpacing = 20f;
-    private const float RailingPostSpacing = 6f;
+    private const float LampSpacing = 30f;
+    private const float RailingPostSpacing = 15f;
 
     private readonly TrackKit kit;
 
@@ -105,7 +105,6 @@ internal sealed class SegmentScenery
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
         {
             kit.LongBox(side, kit.Post, new Vector3(s * 5.2f, 3.05f, mid), new Vector3(0.08f, 0.08f, len));
-            kit.LongBox(side, kit.Post, new Vector3(s * 5.2f, 2.65f, mid), new Vector3(0.05f, 0.05f, len)).detail = true;
             for (float z = RailingPostSpacing * 0.5f; z < len; z += RailingPostSpacing)
             {
                 kit.Box(side, kit.Post, new Vector3(s * 5.2f, 2.65f, z), new Vector3(0.08f, 0.8f, 0.08f)).detail = true;
@@ -114,8 +113,7 @@ internal sealed class SegmentScenery
             for (float z = LampSpacing * (s < 0f ? 0.25f : 0.75f); z < len; z += LampSpacing)
             {
                 kit.Box(side, kit.Post, new Vector3(s * 4.75f, 2.4f, z), new Vector3(0.14f, 4.8f, 0.14f));
-                kit.Box(side, kit.Post, new Vector3(s * 4.35f, 4.75f, z), new Vector3(0.8f, 0.1f, 0.12f));
-                kit.Box(side, kit.Lamp, new Vector3(s * 4.05f, 4.62f, z), new Vector3(0.36f, 0.12f, 0.24f));
+                kit.Box(side, kit.Lamp, new Vector3(s * 4.45f, 4.75f, z), new Vector3(0.7f, 0.14f, 0.26f));
             }
 
             if (t.Style % 2 == 1)
