@@ -70,8 +70,43 @@ public sealed class Material
 }
 
 /// <summary>Draws a mesh at this object's transform, offset by <see cref="offset"/> and scaled by <see cref="scale"/>.</summary>
+/// <summary>Meshes that high contrast brings out: what stands in the runner's way, and what it picks up.</summary>
+public enum RenderEmphasis
+{
+    None,
+    Obstacle,
+    Pickup,
+}
+
+/// <summary>Helpers for <see cref="RenderEmphasis"/>.</summary>
+public static class Emphasis
+{
+    /// <summary>Marks every mesh under <paramref name="root"/> (itself included).</summary>
+    public static void Mark(Core.SceneObject root, RenderEmphasis kind)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var comps = root.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is MeshRenderer r)
+            {
+                r.emphasis = kind;
+            }
+        }
+
+        var t = root.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            Mark(t.GetChild(i).gameObject, kind);
+        }
+    }
+}
+
 public sealed class MeshRenderer : Component
 {
+    /// <summary>What the player must read at a glance: with high contrast such a mesh is outlined and saturated.</summary>
+    public RenderEmphasis emphasis;
+
     public Mesh? mesh;
 
     public Material? material;

@@ -34,6 +34,7 @@ internal static class ModelCopy
                 c.unbent = r.unbent;
                 c.minDrawDistance = r.minDrawDistance;
                 c.detail = r.detail;
+                c.emphasis = r.emphasis;
             }
         }
 

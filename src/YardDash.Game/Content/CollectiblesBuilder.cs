@@ -139,6 +139,8 @@ internal static class CollectiblesBuilder
             default: models.Key(model); break;
         }
 
+        Emphasis.Mark(model, RenderEmphasis.Pickup);
+
         ShadowPatch.Add(root, ShadowPatch.Round, -PickupHeight, Vector2.Zero, new Vector2(1.1f, 1.1f), PickupHeight);
         var spin = root.AddComponent<PickupSpin>();
         spin.model = model.transform;

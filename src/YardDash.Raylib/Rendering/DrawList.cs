@@ -5,7 +5,7 @@ using EngineColor = YardDash.Engine.Rendering.Color;
 namespace YardDash.Raylib.Rendering;
 
 /// <summary>What one instanced draw shares: the geometry, the opacity and the bend. Colour and emission go with each instance.</summary>
-internal readonly record struct DrawKey(int Geometry, float Alpha, bool Unbent);
+internal readonly record struct DrawKey(int Geometry, float Alpha, bool Unbent, bool Outline = false);
 
 /// <summary>
 /// Everything drawn with one key this frame. Transforms are stored transposed, the way Raylib reads them, with each
@@ -114,6 +114,15 @@ internal sealed class DrawList
     public int DrawCalls => OrderCount + TransparentRuns;
 
     public int Drawn { get; private set; }
+
+    /// <summary>
+    /// High contrast: meshes with an emphasis are drawn saturated inside a dark outline (a slightly larger copy seen
+    /// from inside), everything else paler and greyer.
+    /// </summary>
+    public bool HighContrast { get; set; }
+
+    /// <summary>How much larger the outline copy of an emphasised mesh is.</summary>
+    public const float OutlineScale = 1.12f;
 
     /// <summary>
     /// Sorts this frame's renderers. <paramref name="quality"/> (everything on when left out) trims how far out sleepers
@@ -226,8 +235,15 @@ internal sealed class DrawList
 
         Drawn++;
         var gpu = Matrix4x4.Transpose(world);
-        InstanceLook.Write(ref gpu, material.color, material.emission);
         bool shadow = slot.Shape == MeshShape.Shadow;
+        var color = material.color;
+        bool emphasised = HighContrast && !shadow && r.emphasis != RenderEmphasis.None;
+        if (HighContrast && !shadow)
+        {
+            color = emphasised ? HighContrastLook.Bring(color) : HighContrastLook.Calm(color);
+        }
+
+        InstanceLook.Write(ref gpu, color, emphasised ? MathF.Max(material.emission, 0.25f) : material.emission);
         if (!shadow && (material.transparent || material.color.a < 1f))
         {
             if (TransparentCount == transparent.Length)
@@ -253,6 +269,26 @@ internal sealed class DrawList
             batches.Add(batch);
         }
 
+        batch.LastUsedFrame = frame;
+        batch.Add(gpu, depth);
+        if (emphasised)
+        {
+            AddOutline(slot.Index, r.unbent, world, depth);
+        }
+    }
+
+    private void AddOutline(int geometry, bool unbent, Matrix4x4 world, float depth)
+    {
+        var key = new DrawKey(geometry, 1f, unbent, Outline: true);
+        if (!byKey.TryGetValue(key, out var batch))
+        {
+            batch = new DrawBatch(key);
+            byKey.Add(key, batch);
+            batches.Add(batch);
+        }
+
+        var gpu = Matrix4x4.Transpose(Matrix4x4.CreateScale(OutlineScale) * world);
+        InstanceLook.Write(ref gpu, HighContrastLook.Outline, 0f);
         batch.LastUsedFrame = frame;
         batch.Add(gpu, depth);
     }

@@ -81,6 +81,7 @@ public sealed class SceneRenderer : IDisposable
         {
             view.SetBend(state.GetGlobalFloat("_CurveStrength"), state.GetGlobalFloat("_CurveStrength2"));
         }
+        drawList.HighContrast = state.HighContrast;
         drawList.Collect(state.Renderers, view, motion, quality);
 
         var horizon = SkyLook.SunColour(state) is { } sunColour ? SkyLook.Horizon(cam.backgroundColor, sunColour) : SkyLook.Horizon(cam.backgroundColor);
@@ -158,6 +159,16 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < drawList.OrderCount; i++)
         {
             var b = order[i];
+            if (b.Key.Outline)
+            {
+                // An outline is the inside of a larger copy: the faces the scene keeps (it culls the other way, the
+                // view being mirrored) are left out, so only its far side shows round the thing itself.
+                Rlgl.SetCullFace(CullBack);
+                Submit(b.Key, b.Transforms, b.Count);
+                Rlgl.SetCullFace(CullFront);
+                continue;
+            }
+
             Submit(b.Key, b.Transforms, b.Count);
             if ((i + 1) % FlushEveryBatches == 0)
             {

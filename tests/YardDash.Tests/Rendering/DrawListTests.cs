@@ -37,6 +37,33 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void High_contrast_outlines_and_saturates_what_has_an_emphasis_and_greys_the_rest()
+    {
+        var paint = new Color(0.8f, 0.4f, 0.3f);
+        var train = Add(new Vector3(0f, 0f, 5f), paint);
+        train.emphasis = RenderEmphasis.Obstacle;
+        Add(new Vector3(2f, 0f, 5f), paint);
+        list.HighContrast = true;
+        Collect();
+
+        var solid = list.Order.Take(list.OrderCount).Single(b => !b.Key.Outline);
+        var outline = list.Order.Take(list.OrderCount).Single(b => b.Key.Outline);
+        Assert.Equal(1, outline.Count);
+        Assert.Equal(new Color(0.02f, 0.02f, 0.04f), LookOf(outline.Transforms[0], out _));
+        Assert.Equal(DrawList.OutlineScale, Matrix4x4.Transpose(outline.Transforms[0]).M11, 4);
+
+        // The emphasised one is further from grey than its paint, the other nearer to it.
+        static float Spread(Color c) => MathF.Max(c.r, MathF.Max(c.g, c.b)) - MathF.Min(c.r, MathF.Min(c.g, c.b));
+        var looks = Enumerable.Range(0, solid.Count).Select(i => (X: Position(solid.Transforms[i]).X, Look: LookOf(solid.Transforms[i], out _))).OrderBy(l => l.X).ToList();
+        Assert.True(Spread(looks[0].Look) > Spread(paint), $"{looks[0].Look}");
+        Assert.True(Spread(looks[1].Look) < Spread(paint) / 2f, $"{looks[1].Look}");
+
+        list.HighContrast = false;
+        Collect();
+        Assert.DoesNotContain(list.Order.Take(list.OrderCount), b => b.Key.Outline && b.Count > 0);
+    }
+
+    [Fact]
     public void A_renderer_nearer_than_its_least_draw_distance_is_left_out_and_the_projection_agrees()
     {
         // The camera stands at z -6: the first coin is 3 ahead of it, the second 7.

@@ -33,17 +33,20 @@ internal static class DesktopSettingsBuilder
         return slider;
     }
 
-    /// <summary>The three buttons of the menu's settings card that open the desktop cards, and the cards themselves.</summary>
-    public static void Build(SceneObject canvas, SceneObject settingsCard, float rowY)
+    /// <summary>
+    /// The three buttons of the menu's settings card that open the desktop cards, and the cards themselves, which lie in
+    /// <paramref name="panel"/> (the settings panel), so they close and go with it.
+    /// </summary>
+    public static void Build(SceneObject panel, SceneObject settingsCard, float rowY)
     {
-        var controls = BuildControls(canvas);
-        var display = SwitchCard(canvas, "DisplayPanel", "DISPLAY", new (string, string, int[], string[])[]
+        var controls = BuildControls(panel);
+        var display = SwitchCard(panel, "DisplayPanel", "DISPLAY", new (string, string, int[], string[])[]
         {
             ("FULL SCREEN", SettingsKeys.Fullscreen, [0, 1], OffOn),
             ("FRAME CAP", SettingsKeys.FrameCap, [60, 120, 144, 0], ["60", "120", "144", "NONE"]),
             ("VSYNC", SettingsKeys.Vsync, [0, 1], OffOn),
         });
-        var access = SwitchCard(canvas, "AccessibilityPanel", "ACCESSIBILITY", new (string, string, int[], string[])[]
+        var access = SwitchCard(panel, "AccessibilityPanel", "ACCESSIBILITY", new (string, string, int[], string[])[]
         {
             ("REDUCED MOTION", SettingsKeys.ReducedMotion, [0, 1], OffOn),
             ("HIGH CONTRAST", SettingsKeys.HighContrast, [0, 1], OffOn),
@@ -53,8 +56,8 @@ internal static class DesktopSettingsBuilder
         (string Text, SceneObject Panel)[] opens = [("CONTROLS", controls), ("DISPLAY", display), ("ACCESS", access)];
         for (int i = 0; i < opens.Length; i++)
         {
-            var panel = opens[i].Panel;
-            Button(settingsCard, "Open" + opens[i].Panel.name, opens[i].Text, TopCenter, new Vector2((i - 1) * 300f, rowY), new Vector2(280f, 100f), Grass, () => panel.SetActive(true), 40f);
+            var card = opens[i].Panel;
+            Button(settingsCard, "Open" + card.name, opens[i].Text, TopCenter, new Vector2((i - 1) * 300f, rowY), new Vector2(280f, 100f), Grass, () => card.SetActive(true), 40f);
         }
     }
 

@@ -28,7 +28,7 @@ internal static class SettingsPanelBuilder
         nameScript.inputField = nameField;
         nameScript.isName = true;
         ui.nameTxtField = nameField;
-        DesktopSettingsBuilder.Build(canvas, settingsCard, 930f);
+        DesktopSettingsBuilder.Build(ui.settingsPanel, settingsCard, 930f);
 
         // The lifetime statistics open on a card of their own, over the settings, from a button beside the title;
         // CLOSE leads back to the settings.

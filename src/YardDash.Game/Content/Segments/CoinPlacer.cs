@@ -42,6 +42,7 @@ internal static class CoinPlacer
         var r = model.AddComponent<MeshRenderer>();
         r.mesh = Disc;
         r.material = Gold;
+        r.emphasis = RenderEmphasis.Pickup;
         r.scale = new Vector3(CoinSize, CoinSize, CoinSize);
         r.minDrawDistance = NearestDrawn;
         if (shadowDrop is float drop)

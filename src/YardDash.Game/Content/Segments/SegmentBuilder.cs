@@ -1,6 +1,7 @@
 using System.Numerics;
 using YardDash.Engine.Animation;
 using YardDash.Engine.Core;
+using YardDash.Engine.Rendering;
 using YardDash.Engine.Physics;
 using YardDash.Game.World;
 using static YardDash.Game.Content.Segments.TrackDimensions;
@@ -99,6 +100,7 @@ internal sealed class SegmentBuilder
             }
 
             var obj = models.Build(layout, o);
+            Emphasis.Mark(obj, RenderEmphasis.Obstacle);
             if (o.IsVehicle)
             {
                 vehicles.Add(Drive(layout, obj, o));
