@@ -76,7 +76,7 @@ internal static class WindowHost
                 first = false;
                 overlay.Record(delta);
                 view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                input.Read(host.Input, view, session.Player.DrivesPointer);
+                input.Read(host.Input, view, session.Player.DrivesPointer || host.Input.PointerClicked);
                 TrackFocus(host, ref focused, ref everFocused);
                 bench?.BeforeFrame(host);
                 session.RunFrame(delta);

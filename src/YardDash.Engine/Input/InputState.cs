@@ -146,6 +146,7 @@ public sealed class InputState
     private readonly char[] typed = new char[32];
     private bool mouseHeld;
     private bool mouseReleaseNext;
+    private bool mouseReleasedByClick;
 
     public int ScreenWidth { get; set; } = 540;
 
@@ -158,6 +159,12 @@ public sealed class InputState
     public bool MouseUp { get; private set; }
 
     public bool MouseHeld => mouseHeld;
+
+    /// <summary>
+    /// True from a <see cref="ClickMouse"/> until the frame that sees its release has passed: a window host then
+    /// leaves the pointer where the click put it, so the release lands on what was pressed.
+    /// </summary>
+    public bool PointerClicked => mouseReleaseNext || mouseReleasedByClick;
 
     public int touchCount { get; private set; }
 
@@ -310,6 +317,7 @@ public sealed class InputState
             }
         }
 
+        mouseReleasedByClick = mouseReleaseNext;
         if (mouseReleaseNext)
         {
             mouseReleaseNext = false;

@@ -74,6 +74,26 @@ public class WindowTests
             Raylib.UnloadImage(image);
         }
     }
+
+    [XvfbFact]
+    public void The_automatic_player_presses_play_in_a_window_and_runs()
+    {
+        // The window reads the real pointer every frame; the autoplayer's click must still be released on its button.
+        using var temp = new TempFolder("yd-window-auto-");
+        string state = Path.Combine(temp.Path, "state.json");
+        string script = Path.Combine(temp.Path, "script.txt");
+        File.WriteAllLines(script, ["4 call UIManager.DisablePrivacyPanel"]);
+        var (code, _, stderr) = ProgramRunner.Run(
+            "xvfb-run",
+            ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramRunner.ProgramPath, "--autoplay",
+                "--seconds", "16", "--data-dir", Path.Combine(temp.Path, "data"), "--script", script, "--state-out", state],
+            TimeSpan.FromSeconds(120));
+
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        using var doc = JsonDocument.Parse(File.ReadAllText(state));
+        var gc = doc.RootElement.GetProperty("classes").GetProperty("GameController");
+        Assert.True(gc.GetProperty("Score").GetDouble() > 0.0, "the automatic player never started a run");
+    }
 }
 
 // One window at a time with the other timed windows, so none of them slows another down.
