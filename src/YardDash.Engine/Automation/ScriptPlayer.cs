@@ -130,6 +130,7 @@ public sealed class ScriptPlayer
                 secondTaps.Add((ev.Time + DoubleTapGap, ev.Point));
                 break;
             case ScriptVerb.Call:
+                input.Recorder?.RecordCall(ev.Text, ev.Method, ev.Argument);
                 string? problem = ev.Bound is { } bound ? BehaviourCall.Invoke(host, bound) : InvokeAndBind(ev);
                 if (problem is not null)
                 {
@@ -138,7 +139,7 @@ public sealed class ScriptPlayer
 
                 break;
             case ScriptVerb.Focus:
-                host.SetFocus(ev.Flag);
+                host.SetFocusFromInput(ev.Flag);
                 break;
             default:
                 afterStep.Add(ev);

@@ -95,6 +95,9 @@ public sealed partial class EngineHost : IDisposable
 
     public InputState Input { get; }
 
+    /// <summary>Told when a run ends (its death panel opens); a replay recording listens here.</summary>
+    public Automation.IRunListener? RunListener { get; set; }
+
     public Scheduler Scheduler { get; }
 
     // ---- time ----
@@ -529,6 +532,17 @@ public sealed partial class EngineHost : IDisposable
     }
 
     // ---- application events ----
+    /// <summary>A focus change from the platform (the window, a script's focus line): recorded with the input, then made.</summary>
+    public void SetFocusFromInput(bool hasFocus)
+    {
+        if (hasFocus != HasFocus)
+        {
+            Input.Recorder?.Record(new InputRecord { Op = InputOp.Focus, A = hasFocus ? 1 : 0 });
+        }
+
+        SetFocus(hasFocus);
+    }
+
     public void SetFocus(bool hasFocus)
     {
         MakeCurrent();

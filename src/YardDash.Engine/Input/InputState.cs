@@ -148,9 +148,40 @@ public sealed class InputState
     private bool mouseReleaseNext;
     private bool mouseReleasedByClick;
 
-    public int ScreenWidth { get; set; } = 540;
+    private int screenWidth = 540;
+    private int screenHeight = 960;
+    private bool padConnected;
 
-    public int ScreenHeight { get; set; } = 960;
+    /// <summary>Told of every change a host, a script or a player of the game makes here (a replay's recording).</summary>
+    public IInputRecorder? Recorder { get; set; }
+
+    public int ScreenWidth
+    {
+        get => screenWidth;
+        set
+        {
+            if (value != screenWidth)
+            {
+                Recorder?.Record(new InputRecord { Op = InputOp.ScreenWidth, A = value });
+            }
+
+            screenWidth = value;
+        }
+    }
+
+    public int ScreenHeight
+    {
+        get => screenHeight;
+        set
+        {
+            if (value != screenHeight)
+            {
+                Recorder?.Record(new InputRecord { Op = InputOp.ScreenHeight, A = value });
+            }
+
+            screenHeight = value;
+        }
+    }
 
     public Vector2 mousePosition { get; private set; }
 
@@ -171,7 +202,19 @@ public sealed class InputState
     public int TypedCount { get; private set; }
 
     /// <summary>True while a game pad is plugged in (a scripted pad press counts as one).</summary>
-    public bool PadConnected { get; set; }
+    public bool PadConnected
+    {
+        get => padConnected;
+        set
+        {
+            if (value != padConnected)
+            {
+                Recorder?.Record(new InputRecord { Op = InputOp.PadConnected, A = value ? 1 : 0 });
+            }
+
+            padConnected = value;
+        }
+    }
 
     /// <summary>The first key that went down in this frame, or <see cref="Key.None"/>.</summary>
     public Key FirstKeyDown
@@ -207,6 +250,16 @@ public sealed class InputState
     /// <summary>Sets a key's state for this frame; a change from up to down counts as a press.</summary>
     public void SetKey(Key key, bool isDown)
     {
+        if (held[(int)key] != isDown)
+        {
+            Recorder?.Record(new InputRecord { Op = InputOp.Key, A = (int)key, B = isDown ? 1 : 0 });
+        }
+
+        SetKeyCore(key, isDown);
+    }
+
+    private void SetKeyCore(Key key, bool isDown)
+    {
         int k = (int)key;
         if (isDown && !held[k])
         {
@@ -223,7 +276,8 @@ public sealed class InputState
     /// <summary>Presses a key in this frame and releases it at the start of the next (a scripted tap of a key).</summary>
     public void TapKey(Key key)
     {
-        SetKey(key, true);
+        Recorder?.Record(new InputRecord { Op = InputOp.TapKey, A = (int)key });
+        SetKeyCore(key, true);
         releaseNext[(int)key] = true;
     }
 
@@ -232,6 +286,16 @@ public sealed class InputState
 
     /// <summary>Sets a pad button's state for this frame; a change from up to down counts as a press.</summary>
     public void SetPad(PadButton button, bool isDown)
+    {
+        if (padHeld[(int)button] != isDown)
+        {
+            Recorder?.Record(new InputRecord { Op = InputOp.Pad, A = (int)button, B = isDown ? 1 : 0 });
+        }
+
+        SetPadCore(button, isDown);
+    }
+
+    private void SetPadCore(PadButton button, bool isDown)
     {
         int b = (int)button;
         if (isDown && !padHeld[b])
@@ -245,8 +309,9 @@ public sealed class InputState
     /// <summary>Presses a pad button in this frame and releases it at the start of the next (a scripted press).</summary>
     public void TapPad(PadButton button)
     {
-        PadConnected = true;
-        SetPad(button, true);
+        Recorder?.Record(new InputRecord { Op = InputOp.TapPad, A = (int)button });
+        padConnected = true;
+        SetPadCore(button, true);
         padReleaseNext[(int)button] = true;
     }
 
@@ -254,6 +319,16 @@ public sealed class InputState
     public void ConsumePadDown(PadButton button) => padDown[(int)button] = false;
 
     public void SetMouse(Vector2 position, bool isDown)
+    {
+        if (position != mousePosition || isDown != mouseHeld)
+        {
+            Recorder?.Record(new InputRecord { Op = InputOp.Mouse, B = isDown ? 1 : 0, X = position.X, Y = position.Y });
+        }
+
+        SetMouseCore(position, isDown);
+    }
+
+    private void SetMouseCore(Vector2 position, bool isDown)
     {
         mousePosition = position;
         if (isDown && !mouseHeld)
@@ -271,19 +346,36 @@ public sealed class InputState
     /// <summary>Presses and, at the start of the next frame, releases the mouse at a point (a scripted click).</summary>
     public void ClickMouse(Vector2 position)
     {
-        SetMouse(position, true);
+        Recorder?.Record(new InputRecord { Op = InputOp.Click, X = position.X, Y = position.Y });
+        SetMouseCore(position, true);
         mouseReleaseNext = true;
     }
 
     public void SetTouches(ReadOnlySpan<Touch> current)
     {
         int n = Math.Min(current.Length, touches.Length);
+        if (Recorder is { } recorder && (n > 0 || touchCount > 0))
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var t = current[i];
+                recorder.Record(new InputRecord
+                {
+                    Op = InputOp.Touch, A = t.fingerId, B = (int)t.phase | (t.tapCount << 8),
+                    X = t.position.X, Y = t.position.Y, Dx = t.deltaPosition.X, Dy = t.deltaPosition.Y,
+                });
+            }
+
+            recorder.Record(new InputRecord { Op = InputOp.TouchesEnd, A = n });
+        }
+
         current[..n].CopyTo(touches);
         touchCount = n;
     }
 
     public void AddTyped(char c)
     {
+        Recorder?.Record(new InputRecord { Op = InputOp.Typed, A = c });
         if (TypedCount < typed.Length)
         {
             typed[TypedCount++] = c;
@@ -304,7 +396,7 @@ public sealed class InputState
             if (releaseNext[i])
             {
                 releaseNext[i] = false;
-                SetKey((Key)i, false);
+                SetKeyCore((Key)i, false);
             }
         }
 
@@ -321,7 +413,7 @@ public sealed class InputState
         if (mouseReleaseNext)
         {
             mouseReleaseNext = false;
-            SetMouse(mousePosition, false);
+            SetMouseCore(mousePosition, false);
         }
     }
 }
