@@ -26,6 +26,9 @@ public sealed class AutomationSession
     /// <summary>Runs after the frame's scripted input and before the step (an automatic player presses here).</summary>
     public Action? BeforeStep { get; set; }
 
+    /// <summary>Records the session for replays: each frame's step, and the end of each run.</summary>
+    public ReplayRecorder? Recorder { get; set; }
+
     /// <summary>True once the time limit is reached, a script quit fired or the game asked to quit.</summary>
     public bool ShouldStop => Player.QuitRequested || host.QuitRequested || (seconds is double s && host.RealTime >= s - 1e-6);
 
@@ -34,7 +37,9 @@ public sealed class AutomationSession
     {
         Player.BeforeFrame(delta);
         BeforeStep?.Invoke();
+        Recorder?.BeforeStep(delta);
         host.Step(delta);
+        Recorder?.AfterStep();
         Player.AfterFrame();
     }
 

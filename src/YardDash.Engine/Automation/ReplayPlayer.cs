@@ -1,0 +1,240 @@
+using System.Numerics;
+using YardDash.Engine.Core;
+using YardDash.Engine.Input;
+using YardDash.Engine.Platform;
+using YardDash.Engine.Storage;
+
+namespace YardDash.Engine.Automation;
+
+/// <summary>
+/// Plays a replay into a host built from it (<see cref="Store"/>, <see cref="Device"/>, its seed and screen): before
+/// each frame it makes the frame's recorded input changes and gives the frame's time step, until the recorded frame
+/// count; then <see cref="Check"/> compares where the run ended with where it ended when it was recorded.
+/// </summary>
+public sealed class ReplayPlayer : IRunListener
+{
+    private readonly Replay replay;
+    private readonly Touch[] touches = new Touch[10];
+    private EngineHost? host;
+    private int nextInput;
+    private int stepRun;
+    private int stepUsed;
+    private int touchCount;
+    private RunResult? reached;
+    private long stepsBegun;
+
+    public ReplayPlayer(Replay replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        this.replay = replay;
+        Device = new AnsweringDevice(replay);
+    }
+
+    public ulong Seed => replay.Seed;
+
+    public int ScreenWidth => replay.ScreenWidth;
+
+    public int ScreenHeight => replay.ScreenHeight;
+
+    /// <summary>The device answering as the recorded one did.</summary>
+    public IDeviceInfo Device { get; }
+
+    /// <summary>A fresh store in memory holding the saved progress as it was at the recording's start.</summary>
+    public MemoryPreferenceStore Store()
+    {
+        var store = new MemoryPreferenceStore();
+        foreach (var (key, value) in replay.Store)
+        {
+            switch (value)
+            {
+                case int i:
+                    store.SetInt(key, i);
+                    break;
+                case float f:
+                    store.SetFloat(key, f);
+                    break;
+                default:
+                    store.SetString(key, (string)value);
+                    break;
+            }
+        }
+
+        return store;
+    }
+
+    /// <summary>True once the recorded number of frames has run.</summary>
+    public bool Done => host is not null && host.FrameCount >= replay.End.Frames;
+
+    /// <summary>Takes over the host's input and run listener; call before its first frame.</summary>
+    public void Attach(EngineHost target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        host = target;
+        target.Input.Recorder = null;
+        target.Input.ScreenWidth = replay.ScreenWidth;
+        target.Input.ScreenHeight = replay.ScreenHeight;
+        target.RunListener = this;
+    }
+
+    /// <summary>This frame's recorded input changes; returns its time step.</summary>
+    public float BeforeStep()
+    {
+        var h = host ?? throw new InvalidOperationException("Attach the host first.");
+        long frame = h.FrameCount;
+        stepsBegun = frame + 1;
+        while (nextInput < replay.Inputs.Count && replay.Inputs[nextInput].Frame <= frame)
+        {
+            Apply(h, replay.Inputs[nextInput++].Input);
+        }
+
+        return NextStep();
+    }
+
+    /// <summary>A run's end counts in the frame whose step it came in or came just before, as when it was recorded.</summary>
+    public void RunEnded(in RunResult result) => reached = result with { Frames = stepsBegun };
+
+    /// <summary>True when the run ended in the last frame exactly as recorded; the report says where it ended.</summary>
+    public bool Check(out string report)
+    {
+        if (reached is not { } end || end.Frames != replay.End.Frames)
+        {
+            report = "the run did not end in frame " + replay.End.Frames.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + (reached is { } r ? " (it ended at " + r + ")" : " (no run ended there)") + "; recorded: " + replay.End;
+            return false;
+        }
+
+        bool same = end.SameBits(replay.End);
+        report = same ? end.ToString() : "ended at " + end + "; recorded: " + replay.End;
+        return same;
+    }
+
+    private float NextStep()
+    {
+        var steps = replay.Steps;
+        while (stepRun < steps.Count && stepUsed >= steps[stepRun].Count)
+        {
+            stepRun++;
+            stepUsed = 0;
+        }
+
+        if (stepRun >= steps.Count)
+        {
+            return steps.Count > 0 ? steps[^1].Value : 1f / 60f;
+        }
+
+        stepUsed++;
+        return steps[stepRun].Value;
+    }
+
+    private void Apply(EngineHost h, in InputRecord r)
+    {
+        var input = h.Input;
+        switch (r.Op)
+        {
+            case InputOp.Key:
+                input.SetKey((Key)r.A, r.B != 0);
+                break;
+            case InputOp.TapKey:
+                input.TapKey((Key)r.A);
+                break;
+            case InputOp.Pad:
+                input.SetPad((PadButton)r.A, r.B != 0);
+                break;
+            case InputOp.TapPad:
+                input.TapPad((PadButton)r.A);
+                break;
+            case InputOp.PadConnected:
+                input.PadConnected = r.A != 0;
+                break;
+            case InputOp.Mouse:
+                input.SetMouse(new Vector2(r.X, r.Y), r.B != 0);
+                break;
+            case InputOp.Click:
+                input.ClickMouse(new Vector2(r.X, r.Y));
+                break;
+            case InputOp.Touch:
+                if (touchCount < touches.Length)
+                {
+                    touches[touchCount++] = new Touch
+                    {
+                        fingerId = r.A, phase = (TouchPhase)(r.B & 0xff), tapCount = r.B >> 8,
+                        position = new Vector2(r.X, r.Y), deltaPosition = new Vector2(r.Dx, r.Dy),
+                    };
+                }
+
+                break;
+            case InputOp.TouchesEnd:
+                input.SetTouches(touches.AsSpan(0, Math.Min(touchCount, r.A)));
+                touchCount = 0;
+                break;
+            case InputOp.Typed:
+                input.AddTyped((char)r.A);
+                break;
+            case InputOp.ScreenWidth:
+                input.ScreenWidth = r.A;
+                break;
+            case InputOp.ScreenHeight:
+                input.ScreenHeight = r.A;
+                break;
+            case InputOp.Focus:
+                h.SetFocus(r.A != 0);
+                break;
+            case InputOp.Call:
+                var call = replay.Calls[r.A];
+                string? problem = BehaviourCall.Invoke(h, call.TypeName, call.Method, call.Argument);
+                if (problem is not null)
+                {
+                    Log.Warn("Replay: a recorded call " + call.TypeName + "." + call.Method + " " + problem);
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>Answers as the recorded device did, in the recorded order; past the end, the last answer again.</summary>
+    private sealed class AnsweringDevice(Replay replay) : IDeviceInfo
+    {
+        private readonly Answers<long> free = new(replay.FreeMemory, 2048L << 20);
+        private readonly Answers<bool> net = new(replay.Network, true);
+
+        public int SystemMemoryMB => replay.SystemMemoryMB;
+
+        public long AvailableMemoryBytes => free.Next();
+
+        public bool IsNetworkReachable => net.Next();
+
+        public string AppVersion => replay.Version;
+
+        public bool KeepScreenOn { get; set; }
+
+        public void OpenUrl(string url)
+        {
+        }
+
+        public void Quit() => EngineHost.Current.Quit();
+    }
+
+    private sealed class Answers<T>(IReadOnlyList<Repeated<T>> runs, T fallback)
+        where T : struct
+    {
+        private int run;
+        private int used;
+
+        public T Next()
+        {
+            while (run < runs.Count && used >= runs[run].Count)
+            {
+                run++;
+                used = 0;
+            }
+
+            if (run >= runs.Count)
+            {
+                return runs.Count > 0 ? runs[^1].Value : fallback;
+            }
+
+            used++;
+            return runs[run].Value;
+        }
+    }
+}

@@ -1,0 +1,158 @@
+using YardDash.Engine.Core;
+using YardDash.Engine.Input;
+using YardDash.Engine.Platform;
+
+namespace YardDash.Engine.Automation;
+
+/// <summary>
+/// Records a session as it is played, for replays: each frame's time step (run-length coded, so a fixed clock costs
+/// one entry), every change of the input at the host's input layer with its frame, a script's calls, and the device's
+/// answers. Nothing is written during play: when a run ends (the game tells <see cref="IRunListener.RunEnded"/>) the
+/// recording so far is handed to <see cref="Saved"/> after that frame's step. The buffers only grow with input
+/// changes, a few a second, and with a varying clock one entry a frame.
+/// </summary>
+public sealed class ReplayRecorder : IInputRecorder, IRunListener
+{
+    private readonly EngineHost host;
+    private readonly Replay start;
+    private readonly List<Repeated<float>> steps = new(16);
+    private readonly List<FrameInput> inputs = new(1024);
+    private readonly List<RecordedCall> calls = new();
+    private readonly RecordingDevice device;
+    private RunResult? ended;
+
+    /// <summary>Starts recording <paramref name="host"/> before its first frame; the store is read now.</summary>
+    public ReplayRecorder(EngineHost host, RecordingDevice device, string version, ulong seed, Func<string, bool> keepKey)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(device);
+        ArgumentNullException.ThrowIfNull(keepKey);
+        this.host = host;
+        this.device = device;
+        var store = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var (key, value) in host.Store.Snapshot())
+        {
+            if (keepKey(key))
+            {
+                store[key] = value;
+            }
+        }
+
+        start = new Replay
+        {
+            Version = version,
+            Seed = seed,
+            ScreenWidth = host.Input.ScreenWidth,
+            ScreenHeight = host.Input.ScreenHeight,
+            SystemMemoryMB = host.Device.SystemMemoryMB,
+            Store = store,
+            Steps = [],
+            Inputs = [],
+            Calls = [],
+            FreeMemory = [],
+            Network = [],
+            End = default,
+        };
+        host.Input.Recorder = this;
+        host.RunListener = this;
+    }
+
+    /// <summary>Given each replay when its run has ended; the host writes it out.</summary>
+    public Action<Replay>? Saved { get; set; }
+
+    /// <summary>The frame's time step, before the step.</summary>
+    public void BeforeStep(float delta) => Add(steps, delta);
+
+    /// <summary>After the step: a run that ended in it is handed on.</summary>
+    public void AfterStep()
+    {
+        if (ended is not { } end)
+        {
+            return;
+        }
+
+        ended = null;
+        Saved?.Invoke(new Replay
+        {
+            Version = start.Version,
+            Seed = start.Seed,
+            ScreenWidth = start.ScreenWidth,
+            ScreenHeight = start.ScreenHeight,
+            SystemMemoryMB = start.SystemMemoryMB,
+            Store = start.Store,
+            Steps = [.. steps],
+            Inputs = [.. inputs],
+            Calls = [.. calls],
+            FreeMemory = [.. device.FreeMemory],
+            Network = [.. device.Network],
+            End = end with { Frames = host.FrameCount },
+        });
+    }
+
+    public void Record(in InputRecord record) => inputs.Add(new FrameInput(host.FrameCount, record));
+
+    public void RecordCall(string typeName, string method, object? argument)
+    {
+        inputs.Add(new FrameInput(host.FrameCount, new InputRecord { Op = InputOp.Call, A = calls.Count }));
+        calls.Add(new RecordedCall(typeName, method, argument));
+    }
+
+    public void RunEnded(in RunResult result) => ended = result;
+
+    internal static void Add<T>(List<Repeated<T>> runs, T value)
+        where T : struct, IEquatable<T>
+    {
+        int last = runs.Count - 1;
+        if (last >= 0 && runs[last].Value.Equals(value))
+        {
+            var run = runs[last];
+            run.Count++;
+            runs[last] = run;
+            return;
+        }
+
+        runs.Add(new Repeated<T> { Value = value, Count = 1 });
+    }
+}
+
+/// <summary>The device the game is given while a replay records: the real one, with its changing answers noted down.</summary>
+public sealed class RecordingDevice(IDeviceInfo inner) : IDeviceInfo
+{
+    internal List<Repeated<long>> FreeMemory { get; } = new();
+
+    internal List<Repeated<bool>> Network { get; } = new();
+
+    public int SystemMemoryMB => inner.SystemMemoryMB;
+
+    public long AvailableMemoryBytes
+    {
+        get
+        {
+            long answer = inner.AvailableMemoryBytes;
+            ReplayRecorder.Add(FreeMemory, answer);
+            return answer;
+        }
+    }
+
+    public bool IsNetworkReachable
+    {
+        get
+        {
+            bool answer = inner.IsNetworkReachable;
+            ReplayRecorder.Add(Network, answer);
+            return answer;
+        }
+    }
+
+    public string AppVersion => inner.AppVersion;
+
+    public bool KeepScreenOn
+    {
+        get => inner.KeepScreenOn;
+        set => inner.KeepScreenOn = value;
+    }
+
+    public void OpenUrl(string url) => inner.OpenUrl(url);
+
+    public void Quit() => inner.Quit();
+}
