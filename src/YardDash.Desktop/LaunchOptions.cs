@@ -19,6 +19,7 @@ public sealed class LaunchOptions
           --script FILE       play a timed input script (see README.md)
           --autoplay          the game plays itself; the player's input takes over, 5 s without it hand back
           --stats             print the lifetime statistics of the data folder as JSON and exit
+          --replay FILE       play a recorded run back and check it ends as recorded (see README.md)
           --state-out FILE    write a JSON state snapshot when the program ends
           --screenshot FILE   window only: write a PNG of the last frame when the program ends
           --width W           window width in pixels (default 540)
@@ -76,6 +77,11 @@ public sealed class LaunchOptions
 
     public bool Stats { get; private set; }
 
+    /// <summary>A recorded run to play back instead of playing.</summary>
+    public string? ReplayPath { get; private set; }
+
+    private bool seedGiven;
+
     /// <summary>
     /// Every option the program takes, with the kind of value it needs. Parsing checks each value by its kind before
     /// anything runs: numbers in the one form <see cref="NumberText"/> reads, input files as regular files of a sane
@@ -91,7 +97,8 @@ public sealed class LaunchOptions
         LaunchOption.Flag("--stats", static o => o.Stats = true),
         LaunchOption.Whole("--fps", 1, 1000, static (o, v) => (o.Fps, o.FpsGiven) = ((int)v, true)),
         LaunchOption.Decimal("--seconds", 0, double.MaxValue, "a number of seconds, 0 or more", static (o, v) => o.Seconds = v),
-        LaunchOption.Unsigned("--seed", static (o, v) => o.Seed = v),
+        LaunchOption.Unsigned("--seed", static (o, v) => (o.Seed, o.seedGiven) = (v, true)),
+        LaunchOption.Path("--replay", OptionKind.InputFile, static (o, v) => o.ReplayPath = v),
         LaunchOption.Path("--data-dir", OptionKind.Folder, static (o, v) => o.DataDir = v),
         LaunchOption.Path("--script", OptionKind.InputFile, static (o, v) => o.ScriptPath = v),
         LaunchOption.Path("--state-out", OptionKind.OutputFile, static (o, v) => o.StateOut = v),
@@ -154,6 +161,12 @@ public sealed class LaunchOptions
         if (o.Headless && (o.Uncapped || o.BenchWindow))
         {
             error = (o.BenchWindow ? "--bench-window" : "--uncapped") + " needs the window; leave out --headless";
+            return null;
+        }
+
+        if (o.ReplayPath is not null && (o.seedGiven || o.ScriptPath is not null || o.Autoplay || o.Stats || o.BenchWindow))
+        {
+            error = "--replay plays a recorded run as it was; leave out --seed, --script, --autoplay, --stats and --bench-window";
             return null;
         }
 

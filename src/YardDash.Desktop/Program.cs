@@ -82,6 +82,11 @@ public static class Program
             return PrintStats(options.ResolveDataDir(), stdout, stderr);
         }
 
+        if (options.ReplayPath is not null)
+        {
+            return PlayReplay(options, stdout, stderr);
+        }
+
         InputScript? script = null;
         if (options.ScriptPath is not null && !TryLoadScript(options.ScriptPath, stderr, out script))
         {
@@ -122,6 +127,57 @@ public static class Program
         {
             Log.Close();
         }
+    }
+
+    /// <summary>
+    /// Plays a replay back and says whether it ended as recorded (exit 0) or not (exit 1). A replay that cannot be used
+    /// (damaged, another format or game version) is refused with one line and exit 2. Nothing is written either way:
+    /// the saved progress is a copy in memory, the log goes to stderr only.
+    /// </summary>
+    private static int PlayReplay(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        string path = options.ReplayPath!;
+        Replay replay;
+        try
+        {
+            replay = ReplayFile.Read(File.ReadAllBytes(path), HostServices.AppVersion);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine("yarddash: cannot read the replay " + ShownText.Quoted(path) + ": " + ShownText.OneLine(e.Message));
+            return UsageError;
+        }
+        catch (ReplayFormatException e)
+        {
+            stderr.WriteLine("yarddash: the replay " + ShownText.Quoted(path) + " " + ShownText.OneLine(e.Message));
+            return UsageError;
+        }
+
+        var player = new ReplayPlayer(replay);
+        Log.Configure(null, stderr: true);
+        try
+        {
+            int code = options.Headless
+                ? HeadlessHost.Run(options, null, string.Empty, static () => interrupted, player)
+                : RunWindowReplay(options, player);
+            if (code != 0)
+            {
+                return code;
+            }
+        }
+        finally
+        {
+            Log.Close();
+        }
+
+        if (player.Check(out string report))
+        {
+            stdout.WriteLine("yarddash: the replay ended as recorded: " + report);
+            return 0;
+        }
+
+        stderr.WriteLine("yarddash: the replay did not end as recorded: " + report);
+        return 1;
     }
 
     /// <summary>The lifetime statistics of the saved progress as JSON on stdout; the data folder is only read.</summary>
@@ -166,6 +222,10 @@ public static class Program
     }
 
     // Kept apart so that the headless path never compiles a method that names a Raylib type.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int RunWindowReplay(LaunchOptions options, ReplayPlayer replay) =>
+        WindowHost.Run(options, null, string.Empty, static () => interrupted, replay);
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int RunWindow(LaunchOptions options, InputScript? script, string dataDir) =>
         WindowHost.Run(options, script, dataDir, static () => interrupted);

@@ -9,18 +9,19 @@ namespace YardDash.Desktop.Hosting;
 /// <summary>Runs the game without a window or audio device on a fixed clock. Never touches Raylib.</summary>
 internal static class HeadlessHost
 {
-    public static int Run(LaunchOptions options, InputScript? script, string dataDir, Func<bool> cancelled)
+    /// <summary>Plays (or with <paramref name="replay"/> replays, to its last frame) and returns the exit code.</summary>
+    public static int Run(LaunchOptions options, InputScript? script, string dataDir, Func<bool> cancelled, ReplayPlayer? replay = null)
     {
-        using var host = HostServices.CreateHost(options, dataDir, new RecordingAudioBackend(), 540, 960);
-        var session = HostServices.CreateSession(host, options, script, options.Seconds);
+        using var host = HostServices.CreateHost(options, dataDir, new RecordingAudioBackend(), replay?.ScreenWidth ?? 540, replay?.ScreenHeight ?? 960, replay);
+        var session = HostServices.CreateSession(host, options, script, options.Seconds, dataDir, replay);
         host.LoadSceneNow(GameSetup.LoadingScene);
 
         float delta = 1f / options.Fps;
         long start = WallClock.Now();
         long frames = 0;
-        while (!session.ShouldStop && !cancelled())
+        while (!(replay?.Done ?? session.ShouldStop) && !cancelled())
         {
-            session.RunFrame(delta);
+            session.RunFrame(replay?.BeforeStep() ?? delta);
             frames++;
             if (options.Realtime)
             {

@@ -5,6 +5,7 @@ using YardDash.Engine.Platform;
 using YardDash.Engine.Storage;
 using YardDash.Game;
 using YardDash.Game.Autoplay;
+using YardDash.Game.Records;
 
 namespace YardDash.Desktop.Hosting;
 
@@ -15,22 +16,26 @@ internal static class HostServices
 
     public static string AppVersion => typeof(HostServices).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
 
-    public static EngineHost CreateHost(LaunchOptions options, string dataDir, IAudioBackend audio, int screenWidth, int screenHeight)
+    /// <summary>
+    /// The host of a played session, or with <paramref name="replay"/> of a replayed one: then the seed, the saved
+    /// progress (in memory only), the device's answers and the screen come from the recording, and nothing is written.
+    /// </summary>
+    public static EngineHost CreateHost(LaunchOptions options, string dataDir, IAudioBackend audio, int screenWidth, int screenHeight, ReplayPlayer? replay = null)
     {
         EngineHost? host = null;
         var device = new LinuxDeviceInfo(AppVersion, () => host?.Quit());
         host = new EngineHost(new HostOptions
         {
-            Seed = options.Seed,
-            Store = FilePreferenceStore.Open(dataDir),
-            Device = device,
+            Seed = replay?.Seed ?? options.Seed,
+            Store = replay is null ? FilePreferenceStore.Open(dataDir) : replay.Store(),
+            Device = replay?.Device ?? new RecordingDevice(device),
             Haptics = new DesktopHaptics(),
             AudioBackend = audio,
             AdNetwork = static h => new LocalAdNetwork(h),
-            Analytics = new LocalAnalytics(dataDir),
+            Analytics = replay is null ? new LocalAnalytics(dataDir) : new LocalAnalytics(),
 
-            // The window shows the machine's calendar; the headless host keeps to its own clock so runs repeat.
-            Clock = options.Headless ? null : static _ => new SystemUtcClock(),
+            // The window shows the machine's calendar; the headless host, and any replay, keep to the host's clock.
+            Clock = options.Headless || replay is not null ? null : static _ => new SystemUtcClock(),
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });
@@ -44,14 +49,48 @@ internal static class HostServices
     }
 
     /// <summary>What drives the host each frame besides the player: the script, the time limit, the autoplayer.</summary>
-    public static AutomationSession CreateSession(EngineHost host, LaunchOptions options, InputScript? script, double? seconds)
+    /// <summary>
+    /// What drives the host each frame besides the player: the script, the time limit, the autoplayer; and the replay
+    /// recording, kept in the data folder's replays (not while a replay plays).
+    /// </summary>
+    public static AutomationSession CreateSession(EngineHost host, LaunchOptions options, InputScript? script, double? seconds, string dataDir, ReplayPlayer? replay = null)
     {
         var session = new AutomationSession(host, script, seconds, options.StateOut);
+        if (replay is not null)
+        {
+            replay.Attach(host);
+            return session;
+        }
+
         if (options.Autoplay)
         {
             session.BeforeStep = new AutoPlayer(host).BeforeStep;
         }
 
+        if (host.Device is RecordingDevice device)
+        {
+            var archive = new ReplayArchive(Path.Combine(dataDir, ReplayArchive.FolderName));
+            session.Recorder = new ReplayRecorder(host, device, AppVersion, options.Seed, KeptInReplays)
+            {
+                Saved = r => SaveReplay(archive, r),
+            };
+        }
+
         return session;
+    }
+
+    /// <summary>The saved values a replay starts from: all but the lifetime statistics, which change nothing in play.</summary>
+    private static bool KeptInReplays(string key) => !key.StartsWith(LifetimeStats.Prefix, StringComparison.Ordinal);
+
+    private static void SaveReplay(ReplayArchive archive, Replay replay)
+    {
+        try
+        {
+            archive.Save(replay);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn("Could not keep the run's replay: " + e.Message);
+        }
     }
 }

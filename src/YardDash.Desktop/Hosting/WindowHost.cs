@@ -22,7 +22,8 @@ internal static class WindowHost
 {
     public const string Title = "YardDash";
 
-    public static int Run(LaunchOptions options, InputScript? script, string dataDir, Func<bool> cancelled)
+    /// <summary>Plays in the window (or with <paramref name="replay"/> shows a replay to its last frame); returns the exit code.</summary>
+    public static int Run(LaunchOptions options, InputScript? script, string dataDir, Func<bool> cancelled, ReplayPlayer? replay = null)
     {
         UiFonts.Preload();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -37,12 +38,12 @@ internal static class WindowHost
         var filter = TextureFilter.Bilinear;
         Raylib.SetTextureFilter(target.Texture, filter);
         var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var host = HostServices.CreateHost(options, dataDir, audio, (int)view.Width, (int)view.Height);
+        var host = HostServices.CreateHost(options, dataDir, audio, (int)view.Width, (int)view.Height, replay);
         var scene = new SceneRenderer();
         var ui = new UiRenderer();
         var input = new RaylibInput();
         var bench = options.BenchWindow ? new WindowBench(options.Seconds) : null;
-        var session = HostServices.CreateSession(host, options, script, bench is null ? options.Seconds : null);
+        var session = HostServices.CreateSession(host, options, script, bench is null ? options.Seconds : null, dataDir, replay);
         var window = new WindowSettings(host.Store, options);
         var overlay = new FrameOverlay();
         window.Start();
@@ -74,10 +75,19 @@ internal static class WindowHost
                 // The first frame has no previous frame to measure.
                 float delta = first ? 1f / options.Fps : Raylib.GetFrameTime();
                 first = false;
-                overlay.Record(delta);
                 view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                input.Read(host.Input, view, session.Player.DrivesPointer || host.Input.PointerClicked);
-                TrackFocus(host, ref focused, ref everFocused);
+                if (replay is null)
+                {
+                    input.Read(host.Input, view, session.Player.DrivesPointer || host.Input.PointerClicked);
+                    TrackFocus(host, ref focused, ref everFocused);
+                }
+                else
+                {
+                    // A replay brings its own input and time steps; the window only shows it.
+                    delta = replay.BeforeStep();
+                }
+
+                overlay.Record(delta);
                 bench?.BeforeFrame(host);
                 session.RunFrame(delta);
                 live = GameController.RunIsLive;
@@ -94,7 +104,7 @@ internal static class WindowHost
                     JitWarmUp.Start();
                 }
 
-                if (session.ShouldStop || (bench is not null && stats.LiveRun.Total >= bench.Seconds))
+                if ((replay?.Done ?? session.ShouldStop) || (bench is not null && stats.LiveRun.Total >= bench.Seconds))
                 {
                     break;
                 }
@@ -146,7 +156,7 @@ internal static class WindowHost
         }
 
         focused = now;
-        host.SetFocus(now);
+        host.SetFocusFromInput(now);
     }
 
     /// <summary>

@@ -60,6 +60,22 @@ public static class RunRecords
             ("cause", cause ?? tally.cause));
     }
 
+    /// <summary>The run's death panel has opened: a replay recording of the run ends here, once per run.</summary>
+    public static void DeathPanelOpened()
+    {
+        var tally = RunTally.ins;
+        var host = Engine.Core.EngineHost.Current;
+        var gc = Flow.GameController.manager;
+        if (tally is null || tally.panelOpened || gc is null)
+        {
+            return;
+        }
+
+        tally.panelOpened = true;
+        var position = Runner.Character.main?.transform.position ?? System.Numerics.Vector3.Zero;
+        host.RunListener?.RunEnded(new Engine.Automation.RunResult(host.FrameCount, gc.Score, gc.Coin, gc.gameplayCoins, tally.distance, position));
+    }
+
     public static void PickedUp(string kind) => LifetimeStats.Add(Store, LifetimeStats.PickupsPrefix + kind, 1);
 
     public static void PickedUp(PowerUpKind kind) => PickedUp(NameOf(kind));

@@ -20,6 +20,7 @@ public sealed class RunTally : Behaviour
     public float seconds;
     public float distance;
     public string cause = string.Empty;
+    public bool panelOpened;
     private float lastZ;
 
     public override void Awake() => ins = this;
@@ -38,6 +39,7 @@ public sealed class RunTally : Behaviour
         seconds = 0f;
         distance = 0f;
         cause = string.Empty;
+        panelOpened = false;
         lastZ = Character.main?.transform.position.Z ?? 0f;
     }
 

@@ -16,6 +16,7 @@ internal static class ResultPanelsBuilder
     {
         var death = Screen(canvas, "DeathPanel", Dim);
         ui.deathPanel = death;
+        death.AddComponent<Records.DeathPanelWatch>();
         var card = UiBuilder.Card(death, "DeathCard", Center, Vector2.Zero, new Vector2(900f, 1000f), UiBuilder.CardColor);
         Label(card, "DeathTitle", "GAME OVER", TopCenter, new Vector2(0f, 120f), new Vector2(860f, 140f), 100f, Coral, bold: true);
         Label(card, "ScoreCaption", "SCORE", TopCenter, new Vector2(0f, 270f), new Vector2(600f, 70f), 50f, Color.White);
