@@ -55,6 +55,7 @@ public sealed class AutoPlayer
     private double lastPlayerInput = double.NegativeInfinity;
     private int waitFrames;
     private long secondTapFrame = -1;
+    private Button? lastPressed;
 
     public AutoPlayer(EngineHost host)
     {
@@ -347,10 +348,14 @@ public sealed class AutoPlayer
 
     private static int ObstacleMask => Physics.DefaultRaycastLayers & ~(1 << Layers.Player);
 
-    /// <summary>Clicks the first button of <see cref="Buttons"/> that shows, can be pressed and lies on top.</summary>
+    /// <summary>
+    /// Clicks the first button of <see cref="Buttons"/> that shows, can be pressed and lies on top; the one pressed
+    /// last time only when no other is ready (so a panel's OPEN is followed by its CONTINUE).
+    /// </summary>
     private void PressButton(GameController gc)
     {
         waitFrames = ButtonLookFrames;
+        Button? again = null;
         for (int i = 0; i < Buttons.Length; i++)
         {
             string name = Buttons[i];
@@ -360,22 +365,33 @@ public sealed class AutoPlayer
             }
 
             var button = host.FindObject(name)?.GetComponent<Button>();
-            if (button is null || !button.interactable || !button.enabled)
+            if (button is null || !button.interactable || !button.enabled || !OnTop(button, host.Ui.HitTest(button.Rect.Center)))
             {
                 continue;
             }
 
-            var centre = button.Rect.Center;
-            if (!OnTop(button, host.Ui.HitTest(centre)))
+            if (ReferenceEquals(button, lastPressed))
             {
+                again = button;
                 continue;
             }
 
-            var input = host.Input;
-            input.ClickMouse(UiSystem.ReferenceToScreen(centre, input.ScreenWidth, input.ScreenHeight));
-            ButtonPresses++;
+            Click(button);
             return;
         }
+
+        if (again is not null)
+        {
+            Click(again);
+        }
+    }
+
+    private void Click(Button button)
+    {
+        var input = host.Input;
+        input.ClickMouse(UiSystem.ReferenceToScreen(button.Rect.Center, input.ScreenWidth, input.ScreenHeight));
+        lastPressed = button;
+        ButtonPresses++;
     }
 
     private static bool OnTop(Widget widget, Widget? hit)
