@@ -34,6 +34,10 @@ public static class Log
         }
     }
 
+    /// <summary>Told of every message written on this thread (its level and text), before it goes to the sinks (for tests).</summary>
+    [ThreadStatic]
+    public static Action<string, string>? ThreadWatcher;
+
     public static void Info(string message) => Write("info", message);
 
     public static void Warn(string message) => Write("warn", message);
@@ -87,6 +91,7 @@ public static class Log
 
     private static void Write(string level, string message)
     {
+        ThreadWatcher?.Invoke(level, message);
         string line = "[" + level + "] " + message;
         lock (Gate)
         {
