@@ -116,6 +116,12 @@ public sealed partial class EngineHost : IDisposable
 
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// Bumped whenever any object of this host gains or loses a child or its children change order: what caches a
+    /// walk down the hierarchy checks this one number instead of walking again.
+    /// </summary>
+    public long HierarchyVersion { get; internal set; }
+
     /// <summary>Fraction of a physics step left in the accumulator after this frame's steps; renderers interpolate with it.</summary>
     public float PhysicsAlpha => (float)(accumulator / FixedStep);
 

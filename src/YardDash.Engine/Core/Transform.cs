@@ -46,6 +46,7 @@ public sealed class Transform
 
         siblings.Remove(this);
         siblings.Add(this);
+        gameObject.Host.HierarchyVersion++;
     }
 
     public Vector3 localPosition
@@ -175,6 +176,7 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        gameObject.Host.HierarchyVersion++;
         if (worldPositionStays)
         {
             localPos = newParent is null ? keepPos : newParent.InverseTransformPoint(keepPos);
@@ -265,6 +267,8 @@ public sealed class Transform
             {
                 parent.children.RemoveAt(at);
             }
+
+            gameObject.Host.HierarchyVersion++;
         }
 
         parent = null;

@@ -18,6 +18,10 @@ public sealed class CoinsRotation : Behaviour
     public int y;
     public int z;
 
+    private Transform?[] models = [];
+    private SceneObject?[] seenCoins = [];
+    private long modelsVersion = -1;
+
     public override void OnEnable() => OffOnLowMemory();
 
     /// <summary>Switches the spin off on a low-memory device; true when it did.</summary>
@@ -50,25 +54,66 @@ public sealed class CoinsRotation : Behaviour
         // One turn for the whole group: the same as turning each coin by these angles, without the trigonometry per coin.
         var spin = MathUtil.FromEuler(new Vector3(x * dt, coinsSpeed * dt, z * dt));
         bool doubled = PowerUpsManager.ins is { is2XCoins: true };
+        var turned = CurrentModels();
         // A group shorter than ten spins what it has.
         for (int i = Math.Min(GroupSize, coinsInList.Length) - 1; i >= 0; i--)
         {
-            var coin = coinsInList[i];
-            if (coin is null)
+            turned[2 * i]?.RotateSelf(spin);
+            if (doubled)
             {
-                continue;
-            }
-
-            var t = coin.transform;
-            if (t.childCount > 0)
-            {
-                t.GetChild(0).RotateSelf(spin);
-            }
-
-            if (doubled && t.childCount > 1)
-            {
-                t.GetChild(1).RotateSelf(spin);
+                turned[(2 * i) + 1]?.RotateSelf(spin);
             }
         }
+    }
+
+    /// <summary>
+    /// Each coin's first and second child (its model and, with double coins, the second model), two to a coin, null
+    /// where a coin or a child is missing. Looked up again only when the list or any part of the hierarchy changed, so
+    /// a frame touches the turned models and nothing on the way to them.
+    /// </summary>
+    private Transform?[] CurrentModels()
+    {
+        int n = Math.Min(GroupSize, coinsInList.Length);
+        long version = Host.HierarchyVersion;
+        if (version == modelsVersion && SameCoins(n))
+        {
+            return models;
+        }
+
+        if (models.Length != 2 * n)
+        {
+            models = new Transform?[2 * n];
+            seenCoins = new SceneObject?[n];
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            var coin = coinsInList[i];
+            seenCoins[i] = coin;
+            var t = coin?.transform;
+            models[2 * i] = t is { childCount: > 0 } ? t.GetChild(0) : null;
+            models[(2 * i) + 1] = t is { childCount: > 1 } ? t.GetChild(1) : null;
+        }
+
+        modelsVersion = version;
+        return models;
+    }
+
+    private bool SameCoins(int n)
+    {
+        if (seenCoins.Length != n)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            if (!ReferenceEquals(seenCoins[i], coinsInList[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

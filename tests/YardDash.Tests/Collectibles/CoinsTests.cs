@@ -247,6 +247,42 @@ public class CoinsTests
     }
 
     [Fact]
+    public void A_group_turns_whatever_models_its_coins_hold_as_they_come_and_go()
+    {
+        using var f = new CollectFixture();
+        var first = f.Coin(new Vector3(0f, 0f, 40f));
+        var second = f.Coin(new Vector3(0f, 0f, 41f));
+        var group = new SceneObject("Group").AddComponent<CoinsRotation>();
+        group.coinsInList = [first.gameObject, second.gameObject];
+        group.coinsSpeed = 180;
+        f.Frames(2);
+
+        // Double coins: the second model appears under each coin and turns with the first from then on.
+        f.Power.is2XCoins = true;
+        f.Frames(3);
+        var pair = second.childCoin1!.transform;
+        var before = pair.localRotation;
+        f.Frames(2);
+        Assert.NotEqual(before, pair.localRotation);
+        Assert.Equal(second.childCoin!.transform.localRotation, pair.localRotation);
+
+        // A coin swapped into the list in place, and a model added under it, are turned the next frame.
+        var third = f.Coin(new Vector3(0f, 0f, 42f));
+        group.coinsInList[1] = third.gameObject;
+        var fresh = third.childCoin!.transform;
+        var oldModel = second.childCoin!.transform.localRotation;
+        f.Frames(1);
+        Assert.NotEqual(Quaternion.Identity, fresh.localRotation);
+        Assert.Equal(oldModel, second.childCoin!.transform.localRotation);
+
+        var extra = new SceneObject("Extra", first.gameObject).transform;
+        Behaviour.Destroy(first.childCoin1);
+        f.Frames(2);
+        Assert.Same(extra, first.transform.GetChild(1));
+        Assert.NotEqual(Quaternion.Identity, extra.localRotation);
+    }
+
+    [Fact]
     public void Every_track_coin_collects_and_spins_in_a_group_of_at_most_ten()
     {
         using var f = new CollectFixture();
