@@ -46,9 +46,6 @@ internal static class FigureBuilder
     private static readonly Material EyeWhite = Meshes.Mat(0xF8, 0xF8, 0xF4);
     private static readonly Material Mouth = Meshes.Mat(0x8A, 0x2A, 0x2A);
 
-    /// <summary>Heads are the figures' largest round parts: a finer sphere than the limbs'.</summary>
-    private static readonly Mesh HeadMesh = new(MeshShape.Sphere, Vector3.One, 16);
-
     private static readonly RunnerLook[] Looks =
     [
         // A bright orange top, a red cap with its peak to the front, red trainers.
@@ -91,7 +88,7 @@ internal static class FigureBuilder
                 Meshes.Add(head, "CapPeak", meshes.Cube, l.HairColor, new Vector3(0f, 0.1f, 0.27f), new Vector3(0.36f, 0.04f, 0.2f));
 
                 // A rucksack on the back.
-                Meshes.Add(spine, "Rucksack", SizedCapsule(meshes, new Vector3(0.28f, 0.3f, 0.14f)), l.HairColor, new Vector3(0f, b.Chest.Y * 0.55f, -0.18f), Vector3.One);
+                Meshes.Add(spine, "Rucksack", meshes.Capsule, l.HairColor, new Vector3(0f, b.Chest.Y * 0.55f, -0.18f), new Vector3(0.28f, 0.3f, 0.14f));
                 break;
             case HairStyle.Ponytail:
                 Meshes.Add(head, "Hair", meshes.Sphere, l.HairColor, new Vector3(0f, 0.07f, -0.03f), new Vector3(0.54f, 0.42f, 0.52f));
@@ -99,7 +96,7 @@ internal static class FigureBuilder
                     Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f);
 
                 // A scarf round the neck, its end flying behind.
-                Meshes.Add(spine, "Scarf", SizedCapsule(meshes, new Vector3(0.36f, 0.1f, 0.26f)), l.Shoes, new Vector3(0f, b.Chest.Y - 0.02f, 0.01f), Vector3.One);
+                Meshes.Add(spine, "Scarf", meshes.Sphere, l.Shoes, new Vector3(0f, b.Chest.Y - 0.02f, 0.01f), new Vector3(0.36f, 0.1f, 0.26f));
                 Meshes.Add(spine, "ScarfEnd", meshes.Cube, l.Shoes, new Vector3(0.08f, b.Chest.Y - 0.12f, -0.18f), new Vector3(0.1f, 0.22f, 0.04f)).rotationOffset =
                     Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f);
                 break;
@@ -126,7 +123,7 @@ internal static class FigureBuilder
         var head = Build(root, meshes, GuardBody, new Palette(GuardUniform, GuardTrousers, GuardSkin, GuardBlack), FigurePoses.Guard);
         float r = GuardBody.HeadSize * 0.5f;
         Face(head, meshes, r, GuardSkin, GuardBlack, browThickness: 0.04f);
-        Meshes.Add(head, "Moustache", SizedCapsule(meshes, new Vector3(0.2f, 0.05f, 0.05f)), GuardBlack, new Vector3(0f, -0.07f, r * 0.93f), Vector3.One);
+        Meshes.Add(head, "Moustache", meshes.Sphere, GuardBlack, new Vector3(0f, -0.07f, r * 0.93f), new Vector3(0.2f, 0.05f, 0.05f));
         var spine = root.GetComponent<FigureRig>()![FigureJoint.Spine]!.gameObject;
         Meshes.Add(spine, "Belt", meshes.Cube, GuardBlack, new Vector3(0f, 0.03f, 0f), new Vector3(0.58f, 0.09f, 0.4f));
         Meshes.Add(head, "Cap", meshes.Cylinder, GuardTrousers, new Vector3(0f, 0.17f, -0.01f), new Vector3(0.5f, 0.15f, 0.52f));
@@ -156,15 +153,16 @@ internal static class FigureBuilder
     private static SceneObject Build(SceneObject parent, Meshes meshes, Proportions b, Palette s, PoseLibrary poses)
     {
         var rig = parent.AddComponent<FigureRig>();
-        // Rounded all over: the trunk and the hips are capsules built at their own size, the head a finer sphere.
+        // Rounded all over: the trunk and the hips are the shared capsule stretched to their size (each new mesh
+        // would cost the frame a draw of its own).
         var body = Joint(rig, FigureJoint.Body, "Body", parent, new Vector3(0f, b.HipHeight, 0f));
-        Part(body, SizedCapsule(meshes, b.Hips), s.Trousers, new Vector3(0f, 0.02f, 0f), Vector3.One);
+        Part(body, meshes.Capsule, s.Trousers, new Vector3(0f, 0.02f, 0f), b.Hips);
 
         var spine = Joint(rig, FigureJoint.Spine, "Spine", body, new Vector3(0f, b.SpineUp, 0f));
-        Part(spine, SizedCapsule(meshes, b.Chest), s.Shirt, new Vector3(0f, b.Chest.Y * 0.5f, 0.01f), Vector3.One);
+        Part(spine, meshes.Capsule, s.Shirt, new Vector3(0f, b.Chest.Y * 0.5f, 0.01f), b.Chest);
         var neck = Joint(rig, FigureJoint.Neck, "Neck", spine, new Vector3(0f, b.NeckUp, 0f));
         Part(neck, meshes.Cylinder, s.Skin, new Vector3(0f, -0.02f, 0f), new Vector3(b.HeadSize * 0.32f, 0.14f, b.HeadSize * 0.32f));
-        var head = Meshes.Add(neck, "Head", HeadMesh, s.Skin, new Vector3(0f, (b.HeadSize * 0.5f) + 0.01f, 0.01f), new Vector3(b.HeadSize)).gameObject;
+        var head = Meshes.Add(neck, "Head", meshes.Sphere, s.Skin, new Vector3(0f, (b.HeadSize * 0.5f) + 0.01f, 0.01f), new Vector3(b.HeadSize)).gameObject;
 
         Arm(rig, meshes, b, s, spine, -1f, FigureJoint.ShoulderL, FigureJoint.ElbowL);
         Arm(rig, meshes, b, s, spine, 1f, FigureJoint.ShoulderR, FigureJoint.ElbowR);

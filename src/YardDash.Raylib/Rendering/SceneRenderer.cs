@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly CameraView view = new();
     private readonly MotionInterpolation motion = new();
     private readonly SceneShader shader;
+    private readonly SceneShader shadowShader;
     private readonly Matrix4x4[] particles = new Matrix4x4[MaxParticles];
     private Matrix4x4[] run = new Matrix4x4[64];
 
@@ -35,6 +36,7 @@ public sealed class SceneRenderer : IDisposable
     {
         drawList = new DrawList(geometry);
         shader = new SceneShader();
+        shadowShader = new SceneShader(shadowPatches: true);
     }
 
     /// <summary>Instanced draw calls issued by the last frame.</summary>
@@ -97,7 +99,9 @@ public sealed class SceneRenderer : IDisposable
 
         // The view mirrors x (see CameraView), so the faces that point at the camera arrive wound the other way.
         Rlgl.SetCullFace(CullFront);
-        shader.SetFrame(view, SkyLook.Lighting(state, cam, horizon, far));
+        var lighting = SkyLook.Lighting(state, cam, horizon, far);
+        shader.SetFrame(view, lighting);
+        shadowShader.SetFrame(view, lighting);
 
         // The gradient runs from the top row (the top colour) down to skyBottom (the horizon colour); rows count up
         // from the bottom in the framebuffer. No gradient: horizon colour everywhere.
@@ -125,6 +129,7 @@ public sealed class SceneRenderer : IDisposable
     {
         gpu.Dispose();
         shader.Dispose();
+        shadowShader.Dispose();
     }
 
     /// <summary>Draws the sky; returns how far down the screen its gradient reaches (0 when there is none).</summary>
@@ -187,15 +192,12 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        shader.SetShadowMode(true);
         var batches = drawList.Shadows;
         for (int i = 0; i < drawList.ShadowCount; i++)
         {
             var b = batches[i];
-            Submit(b.Key, b.Transforms, b.Count);
+            Submit(b.Key, b.Transforms, b.Count, shadowShader);
         }
-
-        shader.SetShadowMode(false);
     }
 
     /// <summary>Farthest first; neighbours in that order that share a look go in one call.</summary>
@@ -249,11 +251,13 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void Submit(DrawKey key, Matrix4x4[] transforms, int count)
+    private void Submit(DrawKey key, Matrix4x4[] transforms, int count) => Submit(key, transforms, count, shader);
+
+    private void Submit(DrawKey key, Matrix4x4[] transforms, int count, SceneShader with)
     {
         var mesh = gpu.MeshOf(geometry.Slots[key.Geometry]);
-        shader.SetDraw(key.Alpha, !key.Unbent);
-        Raylib.DrawMeshInstanced(mesh, shader.Material, transforms, count);
+        with.SetDraw(key.Alpha, !key.Unbent);
+        Raylib.DrawMeshInstanced(mesh, with.Material, transforms, count);
         DrawCalls++;
     }
 }

@@ -29,7 +29,9 @@ internal sealed class SceneShader : IDisposable
         uniform vec3 groundLight;
         out vec3 fragColour;
         out float fragDistance;
+        #ifdef SHADOW_PATCH
         out vec3 fragPatch;
+        #endif
         void main()
         {
             mat4 model = instanceTransform;
@@ -60,8 +62,10 @@ internal sealed class SceneShader : IDisposable
             float glow = clamp(emission, 0.0, 1.0);
             fragColour = mix(lit, paint * (1.0 + max(emission - 1.0, 0.0)), glow);
             fragDistance = length(world.xyz - viewPos);
+            #ifdef SHADOW_PATCH
             // A shadow patch's own coordinates (its mesh is a unit square) and how square it is (its emission).
             fragPatch = vec3(vertexPosition.x * 2.0, vertexPosition.z * 2.0, emission);
+            #endif
             gl_Position = mvp * world;
         }
         """;
@@ -70,10 +74,7 @@ internal sealed class SceneShader : IDisposable
         #version 330
         in vec3 fragColour;
         in float fragDistance;
-        in vec3 fragPatch;
         uniform vec4 colDiffuse;
-        uniform float shadowMode;
-        uniform vec3 shadowColour;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 skyTop;
@@ -86,18 +87,26 @@ internal sealed class SceneShader : IDisposable
             // horizon), so far pieces the bend lifts into the sky fade into it instead of standing out pale.
             float rise = clamp((gl_FragCoord.y - skyRows.x) / max(skyRows.y - skyRows.x, 1.0), 0.0, 1.0);
             vec3 sky = mix(fogColor, skyTop, rise);
-            float fade = fog * fog * (3.0 - 2.0 * fog);
-            if (shadowMode > 0.5)
-            {
-                // Dark in the middle, gone at the edge: round, or a box with soft sides, or between.
-                vec2 p = abs(fragPatch.xy);
-                float reach = mix(length(p), max(p.x, p.y), clamp(fragPatch.z, 0.0, 1.0));
-                float a = colDiffuse.a * (1.0 - smoothstep(0.3, 1.0, reach)) * (1.0 - fade);
-                finalColor = vec4(shadowColour, a);
-                return;
-            }
+            finalColor = vec4(mix(fragColour, sky, fog * fog * (3.0 - 2.0 * fog)), colDiffuse.a);
+        }
+        """;
 
-            finalColor = vec4(mix(fragColour, sky, fade), colDiffuse.a);
+    /// <summary>Shadow patches: dark in the middle, gone at the edge (round, a box with soft sides, or between), fading with the fog.</summary>
+    private const string ShadowFragmentSource = """
+        #version 330
+        in float fragDistance;
+        in vec3 fragPatch;
+        uniform vec4 colDiffuse;
+        uniform vec3 shadowColour;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            float fog = clamp((fragDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            vec2 p = abs(fragPatch.xy);
+            float reach = mix(length(p), max(p.x, p.y), clamp(fragPatch.z, 0.0, 1.0));
+            float a = colDiffuse.a * (1.0 - smoothstep(0.3, 1.0, reach)) * (1.0 - fog * fog * (3.0 - 2.0 * fog));
+            finalColor = vec4(shadowColour, a);
         }
         """;
 
@@ -112,16 +121,18 @@ internal sealed class SceneShader : IDisposable
     private readonly int fogRangeLoc;
     private readonly int skyTopLoc;
     private readonly int skyRowsLoc;
-    private readonly int shadowModeLoc;
     private readonly int shadowColourLoc;
 
     private Material material;
     private float lastAlpha = float.NaN;
     private float lastBendScale = float.NaN;
 
-    public unsafe SceneShader()
+    /// <param name="shadowPatches">The shadow patches' program (see <see cref="ShadowFragmentSource"/>) instead of the lit one.</param>
+    public unsafe SceneShader(bool shadowPatches = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = shadowPatches
+            ? Raylib.LoadShaderFromMemory(VertexSource.Replace("#version 330", "#version 330\n#define SHADOW_PATCH", StringComparison.Ordinal), ShadowFragmentSource)
+            : Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
         curveLoc = Raylib.GetShaderLocation(Shader, "curve");
@@ -134,9 +145,7 @@ internal sealed class SceneShader : IDisposable
         fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
         skyTopLoc = Raylib.GetShaderLocation(Shader, "skyTop");
         skyRowsLoc = Raylib.GetShaderLocation(Shader, "skyRows");
-        shadowModeLoc = Raylib.GetShaderLocation(Shader, "shadowMode");
         shadowColourLoc = Raylib.GetShaderLocation(Shader, "shadowColour");
-        Raylib.SetShaderValue(Shader, shadowModeLoc, 0f, ShaderUniformDataType.Float);
 
         material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
@@ -144,8 +153,6 @@ internal sealed class SceneShader : IDisposable
 
     public RlShader Shader { get; }
 
-    /// <summary>Switches the next draws to shadow patches (or back to lit surfaces).</summary>
-    public void SetShadowMode(bool on) => Raylib.SetShaderValue(Shader, shadowModeLoc, on ? 1f : 0f, ShaderUniformDataType.Float);
 
     /// <summary>The material every draw goes through; its diffuse colour is set per draw.</summary>
     public Material Material => material;
