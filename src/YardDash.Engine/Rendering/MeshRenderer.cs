@@ -69,7 +69,6 @@ public sealed class Material
     public string name = string.Empty;
 }
 
-/// <summary>Draws a mesh at this object's transform, offset by <see cref="offset"/> and scaled by <see cref="scale"/>.</summary>
 /// <summary>Meshes that high contrast brings out: what stands in the runner's way, and what it picks up.</summary>
 public enum RenderEmphasis
 {
@@ -102,6 +101,7 @@ public static class Emphasis
     }
 }
 
+/// <summary>Draws a mesh at this object's transform, offset by <see cref="offset"/> and scaled by <see cref="scale"/>.</summary>
 public sealed class MeshRenderer : Component
 {
     /// <summary>What the player must read at a glance: with high contrast such a mesh is outlined and saturated.</summary>
