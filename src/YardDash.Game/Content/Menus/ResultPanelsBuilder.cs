@@ -27,7 +27,8 @@ internal static class ResultPanelsBuilder
         summary.gameController = gc;
         Image(card, "RunCoinsIcon", "coin", TopCenter, new Vector2(-330f, 520f), new Vector2(64f, 64f), Gold);
         summary.coinsText = Label(card, "RunCoins", "0", TopCenter, new Vector2(-170f, 520f), new Vector2(240f, 80f), 56f, Color.White, TextAlign.Left, bold: true);
-        Label(card, "BestCaption", "BEST", TopCenter, new Vector2(90f, 520f), new Vector2(140f, 80f), 44f, Color.White);
+        // The caption's box stops short of the score after it, so a larger text size keeps a gap between them.
+        Label(card, "BestCaption", "BEST", TopCenter, new Vector2(80f, 520f), new Vector2(110f, 80f), 44f, Color.White);
         summary.bestText = Label(card, "BestScore", "0", TopCenter, new Vector2(290f, 520f), new Vector2(260f, 80f), 56f, Gold, TextAlign.Left, bold: true);
         Main(Button(card, "PlayAgainButton", "PLAY AGAIN", TopCenter, new Vector2(0f, 660f), new Vector2(620f, 160f), Grass, gc.PlayAgainFunction, 68f));
         Button(card, "HomeButton", "HOME", TopCenter, new Vector2(0f, 850f), new Vector2(620f, 140f), Sky, gc.HomeFunction, 60f);
