@@ -17,7 +17,7 @@ namespace YardDash.Game.Autoplay;
 /// roll under a high one, a lane change away from a train, a double tap for a hoverboard when there is no way round.
 /// Between runs it presses the buttons: a key revive when it holds a key, the result panels' continue buttons,
 /// PLAY AGAIN, PLAY on the main menu, and an advert's close button. Everything goes through the host's input, as a
-/// player's presses do. Any key, click or touch of the player takes over at once; five seconds without one hand the
+/// player's presses do. Any key, click, touch or pad button of the player takes over at once; five seconds without one hand the
 /// game back.
 /// </summary>
 public sealed class AutoPlayer
@@ -131,14 +131,14 @@ public sealed class AutoPlayer
 
     private static bool PlayerActed(InputState input)
     {
-        if (input.MouseDown || input.touchCount > 0 || input.TypedCount > 0)
+        if (input.MouseDown || input.touchCount > 0 || input.TypedCount > 0 || input.FirstKeyDown != Key.None)
         {
             return true;
         }
 
-        for (var k = Key.W; k <= Key.F12; k++)
+        for (var b = PadButton.A; b <= PadButton.Right; b++)
         {
-            if (input.GetKeyDown(k))
+            if (input.GetPadDown(b))
             {
                 return true;
             }
