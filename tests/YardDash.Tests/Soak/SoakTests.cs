@@ -122,9 +122,14 @@ public class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
                 Assert.True(Math.Abs(late - early) <= slack, $"{name}: typically {early} in minutes 5-19, {late} in the last quarter hour");
             }
 
-            long atFive = memory[0];
-            long last = memory[^1];
-            Assert.True(Math.Abs(last - atFive) <= atFive * 0.05, $"managed memory {atFive / 1024} KB at minute 5, {last / 1024} KB at minute {Minutes}");
+            // The test process holds the other tests' leftovers too, and they may be freed as the hour goes (a fall);
+            // what the game keeps must not grow: no 5th minute's figure more than 5 % above the lowest one before it.
+            long lowest = memory[0];
+            for (int i = 1; i < memory.Count; i++)
+            {
+                Assert.True(memory[i] <= lowest * 1.05, $"managed memory {memory[i] / 1024} KB at minute {(i + 1) * 5}, {lowest / 1024} KB at its lowest before (minute 5: {memory[0] / 1024} KB)");
+                lowest = Math.Min(lowest, memory[i]);
+            }
         }
         finally
         {
