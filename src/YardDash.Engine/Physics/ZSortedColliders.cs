@@ -5,33 +5,39 @@ namespace YardDash.Engine.Physics;
 /// <summary>
 /// The colliders without a body, sorted by the low z of their bounds: the track runs along +z, so a z window finds the
 /// neighbours of anything. Colliders longer than <see cref="LongSpan"/> along z (floors, rails) are kept apart and
-/// always tested, so the window only reaches back by the longest short collider.
+/// always tested, so the window only reaches back by the longest short collider. Each collider's bounds are kept
+/// beside it in the set (as of the last physics sync, which every search follows), so a search reads one run of memory
+/// and touches only the colliders whose bounds meet its box.
 /// </summary>
 internal sealed class ZSortedColliders
 {
     public const float LongSpan = 24f;
+
+    /// <summary>The slot of the first long collider; the next ones count down from it (the slot of no set is -1).</summary>
     public const int LongSlot = -2;
 
-    private readonly List<Collider> longOnes = new(64);
-    private Collider[] items = new Collider[256];
+    private Entry[] longOnes = new Entry[64];
+    private int longCount;
+    private Entry[] items = new Entry[256];
     private float[] keys = new float[256];
     private bool[] moved = new bool[256];
     private float[] spareKeys = new float[256];
-    private Collider[] spareItems = new Collider[256];
+    private Entry[] spareItems = new Entry[256];
     private int movedCount;
     private int count;
     private float maxSpan;
     private bool orderDirty;
 
-    public int Count => count + longOnes.Count;
+    public int Count => count + longCount;
 
     public void Clear()
     {
         Array.Clear(items, 0, count);
         Array.Clear(moved, 0, count);
+        Array.Clear(longOnes, 0, longCount);
         count = 0;
         movedCount = 0;
-        longOnes.Clear();
+        longCount = 0;
         maxSpan = 0f;
         orderDirty = false;
     }
@@ -41,8 +47,13 @@ internal sealed class ZSortedColliders
         float span = c.Max.Z - c.Min.Z;
         if (span > LongSpan)
         {
-            c.SlotIndex = LongSlot;
-            longOnes.Add(c);
+            if (longCount == longOnes.Length)
+            {
+                Array.Resize(ref longOnes, longCount * 2);
+            }
+
+            c.SlotIndex = LongSlot - longCount;
+            longOnes[longCount++] = new Entry(c);
             return;
         }
 
@@ -54,7 +65,7 @@ internal sealed class ZSortedColliders
         }
 
         c.SlotIndex = count;
-        items[count] = c;
+        items[count] = new Entry(c);
         keys[count] = c.Min.Z;
         count++;
         maxSpan = Math.Max(maxSpan, span);
@@ -65,8 +76,9 @@ internal sealed class ZSortedColliders
     public bool Update(Collider c)
     {
         float span = c.Max.Z - c.Min.Z;
-        if (c.SlotIndex == LongSlot)
+        if (c.SlotIndex <= LongSlot)
         {
+            longOnes[LongSlot - c.SlotIndex] = new Entry(c);
             return span > LongSpan;
         }
 
@@ -77,6 +89,7 @@ internal sealed class ZSortedColliders
 
         maxSpan = Math.Max(maxSpan, span);
         int slot = c.SlotIndex;
+        items[slot] = new Entry(c);
         if (keys[slot] != c.Min.Z)
         {
             keys[slot] = c.Min.Z;
@@ -97,7 +110,7 @@ internal sealed class ZSortedColliders
         Array.Sort(keys, items, 0, count);
         for (int i = 0; i < count; i++)
         {
-            items[i].SlotIndex = i;
+            items[i].Collider.SlotIndex = i;
             moved[i] = false;
         }
 
@@ -150,13 +163,13 @@ internal sealed class ZSortedColliders
             {
                 keys[j + 1] = keys[j];
                 items[j + 1] = items[j];
-                items[j + 1].SlotIndex = j + 1;
+                items[j + 1].Collider.SlotIndex = j + 1;
                 j--;
             }
 
             keys[j + 1] = key;
             items[j + 1] = item;
-            item.SlotIndex = j + 1;
+            item.Collider.SlotIndex = j + 1;
         }
     }
 
@@ -165,7 +178,7 @@ internal sealed class ZSortedColliders
         if (spareKeys.Length < count)
         {
             spareKeys = new float[items.Length];
-            spareItems = new Collider[items.Length];
+            spareItems = new Entry[items.Length];
         }
 
         // Split: the unmoved stay in order at the front, the moved go to the spare arrays.
@@ -211,7 +224,7 @@ internal sealed class ZSortedColliders
                 items[w] = spareItems[b--];
             }
 
-            items[w].SlotIndex = w;
+            items[w].Collider.SlotIndex = w;
         }
 
         Array.Clear(spareItems, 0, taken);
@@ -220,15 +233,15 @@ internal sealed class ZSortedColliders
     /// <summary>Adds the live colliders whose bounds touch the box [min, max] to <paramref name="into"/>.</summary>
     public void Gather(Vector3 min, Vector3 max, List<Collider> into)
     {
-        for (int i = 0; i < longOnes.Count; i++)
+        for (int i = 0; i < longCount; i++)
         {
-            AddIfTouching(longOnes[i], min, max, into);
+            longOnes[i].AddIfTouching(min, max, into);
         }
 
         int lo = LowerBound(min.Z - maxSpan);
         for (int i = lo; i < count && keys[i] <= max.Z; i++)
         {
-            AddIfTouching(items[i], min, max, into);
+            items[i].AddIfTouching(min, max, into);
         }
     }
 
@@ -260,5 +273,23 @@ internal sealed class ZSortedColliders
         }
 
         return lo;
+    }
+
+    /// <summary>A collider and its bounds as of the last sync.</summary>
+    private readonly struct Entry(Collider c)
+    {
+        public readonly Collider Collider = c;
+        private readonly Vector3 min = c.Min;
+        private readonly Vector3 max = c.Max;
+
+        public void AddIfTouching(Vector3 lo, Vector3 hi, List<Collider> into)
+        {
+            if (min.X <= hi.X && max.X >= lo.X &&
+                min.Y <= hi.Y && max.Y >= lo.Y &&
+                min.Z <= hi.Z && max.Z >= lo.Z && Collider.Live)
+            {
+                into.Add(Collider);
+            }
+        }
     }
 }

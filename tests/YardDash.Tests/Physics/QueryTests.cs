@@ -162,6 +162,15 @@ public class QueryTests
             Assert.True(s.World.Raycast(new Vector3(6f, 10f, 40f + i), -Vector3.UnitY, out hit));
             Assert.Equal($"post{i}", hit.collider.name);
         }
+
+        // A collider longer than the z window (a rail) moved sideways is found at its new place only.
+        var rail = s.Box("rail", new Vector3(-6f, 0.5f, 0f), new Vector3(0.5f, 1f, 60f));
+        s.Frames(1);
+        rail.transform.position = new Vector3(-9f, 0.5f, 0f);
+        s.Frames(1);
+        Assert.True(s.World.Raycast(new Vector3(-9f, 10f, 25f), -Vector3.UnitY, out hit));
+        Assert.Equal("rail", hit.collider.name);
+        Assert.False(s.World.Raycast(new Vector3(-6f, 10f, 25f), -Vector3.UnitY, out hit) && hit.collider.name == "rail");
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
