@@ -48,6 +48,9 @@ public sealed class KeyBindings
 
     public KeyBindings() => ResetAll();
 
+    /// <summary>Bumped whenever a key changes, so what shows the keys rebuilds its text only then.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The bindings of the running game; the defaults until the settings are loaded.</summary>
     public static KeyBindings Current => current ??= new KeyBindings();
 
@@ -66,6 +69,19 @@ public sealed class KeyBindings
     };
 
     public Key Get(GameAction action, int slot) => keys[(int)action, slot];
+
+    /// <summary>The action's keys as the player reads them: "A, LEFT", or the one key of an action with one.</summary>
+    public string KeysText(GameAction action)
+    {
+        var first = Get(action, 0);
+        var second = Get(action, 1);
+        if (first == Key.None || second == Key.None)
+        {
+            return KeyLabel(first == Key.None ? second : first);
+        }
+
+        return KeyLabel(first) + ", " + KeyLabel(second);
+    }
 
     /// <summary>True when one of the action's keys went down in this frame.</summary>
     public bool Pressed(InputState input, GameAction action)
@@ -131,6 +147,7 @@ public sealed class KeyBindings
         }
 
         keys[a, slot] = key;
+        Version++;
         Save(store, action);
         return null;
     }
@@ -146,6 +163,7 @@ public sealed class KeyBindings
         }
 
         keys[a, slot] = Key.None;
+        Version++;
         Save(store, action);
         return true;
     }
@@ -155,6 +173,7 @@ public sealed class KeyBindings
     {
         ArgumentNullException.ThrowIfNull(store);
         ResetAll();
+        Version++;
         for (int a = 0; a < Actions.Length; a++)
         {
             Save(store, (GameAction)a);
@@ -194,6 +213,8 @@ public sealed class KeyBindings
                 keys[a, s] = k != Key.None && Owner(k) is null ? k : Key.None;
             }
         }
+
+        Version++;
     }
 
     /// <summary>"A,Left": one or two known key names, not reserved, not the same twice, at least one.</summary>

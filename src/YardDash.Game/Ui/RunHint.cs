@@ -17,6 +17,10 @@ public sealed class RunHint : Behaviour
 
     public Engine.Ui.Panel? backdrop;
     public Engine.Ui.TextLabel?[] labels = [];
+
+    /// <summary>The label that lists the keys of the moves; written from the current bindings.</summary>
+    public Engine.Ui.TextLabel? keysLabel;
+    private int keysVersion = -1;
     private Color[] colours = [];
     private Color backdropColour;
     private float shown;
@@ -31,8 +35,11 @@ public sealed class RunHint : Behaviour
         }
     }
 
+    public override void OnEnable() => ShowKeys();
+
     public override void Update()
     {
+        ShowKeys();
         shown += Time.deltaTime;
         if (shown >= ShowSeconds + FadeSeconds)
         {
@@ -53,5 +60,20 @@ public sealed class RunHint : Behaviour
                 label.color = colours[i].WithAlpha(colours[i].a * alpha);
             }
         }
+    }
+
+    /// <summary>Writes the keys of the moves, when first shown and after a key was rebound.</summary>
+    private void ShowKeys()
+    {
+        var bindings = Settings.KeyBindings.Current;
+        if (keysLabel is null || keysVersion == bindings.Version)
+        {
+            return;
+        }
+
+        keysVersion = bindings.Version;
+        keysLabel.text = bindings.KeysText(Settings.GameAction.Left) + " / " + bindings.KeysText(Settings.GameAction.Right)
+            + ": change lane\n" + bindings.KeysText(Settings.GameAction.Jump) + ": jump    "
+            + bindings.KeysText(Settings.GameAction.Roll) + ": roll";
     }
 }

@@ -16,13 +16,14 @@ internal static class RunPanelsBuilder
     /// <summary>The controls at the bottom of the run's panel for the first seconds of a scene's first run.</summary>
     private static void BuildRunHint(SceneObject hud)
     {
-        var card = UiBuilder.Card(hud, "RunHint", BottomCenter, new Vector2(0f, -250f), new Vector2(900f, 190f), Dim, 40f);
+        var card = UiBuilder.Card(hud, "RunHint", BottomCenter, new Vector2(0f, -250f), new Vector2(900f, 230f), Dim, 40f);
         card.GetComponent<Panel>()!.raycastTarget = false;
-        var top = Label(card, "RunHintMove", "SWIPE, OR USE THE ARROW KEYS / W A S D", TopCenter, new Vector2(0f, 60f), new Vector2(860f, 60f), 40f, Color.White, bold: true);
-        var bottom = Label(card, "RunHintKeys", "left / right: change lane    up: jump    down: roll", TopCenter, new Vector2(0f, 130f), new Vector2(860f, 56f), 36f, Gold);
+        var top = Label(card, "RunHintMove", "SWIPE, OR USE THE KEYS BELOW", TopCenter, new Vector2(0f, 60f), new Vector2(860f, 60f), 40f, Color.White, bold: true);
+        var bottom = Label(card, "RunHintKeys", "", TopCenter, new Vector2(0f, 160f), new Vector2(860f, 100f), 36f, Gold);
         var hint = card.AddComponent<RunHint>();
         hint.backdrop = card.GetComponent<Panel>();
         hint.labels = [top, bottom];
+        hint.keysLabel = bottom;
     }
 
     /// <summary>The written cue of a sound that carries meaning, under the score, on the run's canvas itself (the opening too).</summary>
