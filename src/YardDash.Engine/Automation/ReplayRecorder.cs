@@ -9,7 +9,9 @@ namespace YardDash.Engine.Automation;
 /// one entry), every change of the input at the host's input layer with its frame, a script's calls, and the device's
 /// answers. Nothing is written during play: when a run ends (the game tells <see cref="IRunListener.RunEnded"/>) the
 /// recording so far is handed to <see cref="Saved"/> after that frame's step. The buffers only grow with input
-/// changes, a few a second, and with a varying clock one entry a frame.
+/// changes, a few a second, and with a varying clock one entry a frame; a session that outgrows
+/// <see cref="MaxEntries"/> (about an hour of window frames) stops recording, lets its buffers go and keeps no further
+/// replays, so a long session neither holds more and more memory nor writes ever larger files.
 /// </summary>
 public sealed class ReplayRecorder : IInputRecorder, IRunListener
 {
@@ -20,6 +22,7 @@ public sealed class ReplayRecorder : IInputRecorder, IRunListener
     private readonly List<RecordedCall> calls = new();
     private readonly RecordingDevice device;
     private RunResult? ended;
+    private bool stopped;
 
     /// <summary>Starts recording <paramref name="host"/> before its first frame; the store is read now.</summary>
     public ReplayRecorder(EngineHost host, RecordingDevice device, string version, ulong seed, Func<string, bool> keepKey)
@@ -60,13 +63,33 @@ public sealed class ReplayRecorder : IInputRecorder, IRunListener
     /// <summary>Given each replay when its run has ended; the host writes it out.</summary>
     public Action<Replay>? Saved { get; set; }
 
+    /// <summary>How many entries (time-step runs, input changes, device answers) the session may hold before it stops recording.</summary>
+    public int MaxEntries { get; init; } = 250_000;
+
+    /// <summary>True once the session outgrew <see cref="MaxEntries"/>: nothing more is recorded or kept.</summary>
+    public bool Stopped => stopped;
+
     /// <summary>The frame's time step, before the step.</summary>
-    public void BeforeStep(float delta) => Add(steps, delta);
+    public void BeforeStep(float delta)
+    {
+        if (stopped)
+        {
+            return;
+        }
+
+        if (steps.Count + inputs.Count + device.FreeMemory.Count + device.Network.Count >= MaxEntries)
+        {
+            Stop();
+            return;
+        }
+
+        Add(steps, delta);
+    }
 
     /// <summary>After the step: a run that ended in it is handed on.</summary>
     public void AfterStep()
     {
-        if (ended is not { } end)
+        if (stopped || ended is not { } end)
         {
             return;
         }
@@ -89,15 +112,46 @@ public sealed class ReplayRecorder : IInputRecorder, IRunListener
         });
     }
 
-    public void Record(in InputRecord record) => inputs.Add(new FrameInput(host.FrameCount, record));
+    public void Record(in InputRecord record)
+    {
+        if (!stopped)
+        {
+            inputs.Add(new FrameInput(host.FrameCount, record));
+        }
+    }
 
     public void RecordCall(string typeName, string method, object? argument)
     {
+        if (stopped)
+        {
+            return;
+        }
+
         inputs.Add(new FrameInput(host.FrameCount, new InputRecord { Op = InputOp.Call, A = calls.Count }));
         calls.Add(new RecordedCall(typeName, method, argument));
     }
 
-    public void RunEnded(in RunResult result) => ended = result;
+    public void RunEnded(in RunResult result)
+    {
+        if (!stopped)
+        {
+            ended = result;
+        }
+    }
+
+    private void Stop()
+    {
+        stopped = true;
+        ended = null;
+        steps.Clear();
+        steps.TrimExcess();
+        inputs.Clear();
+        inputs.TrimExcess();
+        calls.Clear();
+        calls.TrimExcess();
+        device.StopNoting();
+        Log.Warn("Replays: this session has run too long to record; its later runs are not kept as replays.");
+    }
 
     internal static void Add<T>(List<Repeated<T>> runs, T value)
         where T : struct, IEquatable<T>
@@ -122,6 +176,8 @@ public sealed class RecordingDevice(IDeviceInfo inner) : IDeviceInfo
 
     internal List<Repeated<bool>> Network { get; } = new();
 
+    private bool noting = true;
+
     public int SystemMemoryMB => inner.SystemMemoryMB;
 
     public long AvailableMemoryBytes
@@ -129,7 +185,11 @@ public sealed class RecordingDevice(IDeviceInfo inner) : IDeviceInfo
         get
         {
             long answer = inner.AvailableMemoryBytes;
-            ReplayRecorder.Add(FreeMemory, answer);
+            if (noting)
+            {
+                ReplayRecorder.Add(FreeMemory, answer);
+            }
+
             return answer;
         }
     }
@@ -139,7 +199,11 @@ public sealed class RecordingDevice(IDeviceInfo inner) : IDeviceInfo
         get
         {
             bool answer = inner.IsNetworkReachable;
-            ReplayRecorder.Add(Network, answer);
+            if (noting)
+            {
+                ReplayRecorder.Add(Network, answer);
+            }
+
             return answer;
         }
     }
@@ -155,4 +219,14 @@ public sealed class RecordingDevice(IDeviceInfo inner) : IDeviceInfo
     public void OpenUrl(string url) => inner.OpenUrl(url);
 
     public void Quit() => inner.Quit();
+
+    /// <summary>Stops noting answers down and lets the notes go (the recording this device served has stopped).</summary>
+    internal void StopNoting()
+    {
+        noting = false;
+        FreeMemory.Clear();
+        FreeMemory.TrimExcess();
+        Network.Clear();
+        Network.TrimExcess();
+    }
 }
