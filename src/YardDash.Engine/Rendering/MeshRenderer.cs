@@ -69,12 +69,16 @@ public sealed class Material
     public string name = string.Empty;
 }
 
-/// <summary>Meshes that high contrast brings out: what stands in the runner's way, and what it picks up.</summary>
+/// <summary>
+/// Meshes that high contrast treats apart from the greyed world: what stands in the runner's way and what it picks
+/// up are brought out; the figures (the runner, the guard, the characters on show) keep their own colours.
+/// </summary>
 public enum RenderEmphasis
 {
     None,
     Obstacle,
     Pickup,
+    Figure,
 }
 
 /// <summary>Helpers for <see cref="RenderEmphasis"/>.</summary>

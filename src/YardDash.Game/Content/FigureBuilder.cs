@@ -114,6 +114,7 @@ internal static class FigureBuilder
                 break;
         }
 
+        Emphasis.Mark(model, RenderEmphasis.Figure);
         return head;
     }
 
@@ -129,6 +130,7 @@ internal static class FigureBuilder
         Meshes.Add(head, "Cap", meshes.Cylinder, GuardTrousers, new Vector3(0f, 0.17f, -0.01f), new Vector3(0.5f, 0.15f, 0.52f));
         Meshes.Add(head, "CapPeak", meshes.Cube, GuardBlack, new Vector3(0f, 0.11f, 0.25f), new Vector3(0.38f, 0.03f, 0.2f)).rotationOffset =
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f);
+        Emphasis.Mark(root, RenderEmphasis.Figure);
     }
 
     /// <summary>The measures of a figure, in units: heights of the joints, lengths of the limbs, sizes of the parts.</summary>

@@ -237,8 +237,8 @@ internal sealed class DrawList
         var gpu = Matrix4x4.Transpose(world);
         bool shadow = slot.Shape == MeshShape.Shadow;
         var color = material.color;
-        bool emphasised = HighContrast && !shadow && r.emphasis != RenderEmphasis.None;
-        if (HighContrast && !shadow)
+        bool emphasised = HighContrast && !shadow && r.emphasis is RenderEmphasis.Obstacle or RenderEmphasis.Pickup;
+        if (HighContrast && !shadow && r.emphasis != RenderEmphasis.Figure)
         {
             color = emphasised ? HighContrastLook.Bring(color) : HighContrastLook.Calm(color);
         }

@@ -37,12 +37,13 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
-    public void High_contrast_outlines_and_saturates_what_has_an_emphasis_and_greys_the_rest()
+    public void High_contrast_outlines_and_saturates_obstacles_keeps_figures_colours_and_greys_the_rest()
     {
         var paint = new Color(0.8f, 0.4f, 0.3f);
         var train = Add(new Vector3(0f, 0f, 5f), paint);
         train.emphasis = RenderEmphasis.Obstacle;
         Add(new Vector3(2f, 0f, 5f), paint);
+        Add(new Vector3(4f, 0f, 5f), paint).emphasis = RenderEmphasis.Figure;
         list.HighContrast = true;
         Collect();
 
@@ -57,6 +58,9 @@ public sealed class DrawListTests : IDisposable
         var looks = Enumerable.Range(0, solid.Count).Select(i => (X: Position(solid.Transforms[i]).X, Look: LookOf(solid.Transforms[i], out _))).OrderBy(l => l.X).ToList();
         Assert.True(Spread(looks[0].Look) > Spread(paint), $"{looks[0].Look}");
         Assert.True(Spread(looks[1].Look) < Spread(paint) / 2f, $"{looks[1].Look}");
+
+        // A figure keeps its own colours, without an outline (the one outline is the obstacle's).
+        Assert.Equal(paint, looks[2].Look);
 
         list.HighContrast = false;
         Collect();

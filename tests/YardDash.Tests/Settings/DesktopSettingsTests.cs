@@ -76,6 +76,11 @@ public class DesktopSettingsTests
         Assert.True(p.Host.Render.ReducedMotion);
         Assert.True(p.Host.Render.HighContrast);
         Assert.Equal(1.5f, p.Host.Ui.TextScale);
+
+        // The runner's head keeps its own colours under high contrast, like the rest of the figure.
+        var meshes = new List<YardDash.Engine.Rendering.MeshRenderer>();
+        p.Runner.gameObject.GetComponentsInChildren(meshes, includeInactive: true);
+        Assert.Contains(meshes, m => m.gameObject.name == "Head" && m.emphasis == YardDash.Engine.Rendering.RenderEmphasis.Figure);
         p.Tap("AccessibilityPanelSwitch2");
         Assert.Equal(1f, p.Host.Ui.TextScale);
         p.Tap("AccessibilityPanelClose");
