@@ -21,7 +21,16 @@ internal static class MemoryCheck
 
     public static int Run(double minutes)
     {
-        using var host = new EngineHost(new HostOptions { Seed = 9, Store = new MemoryPreferenceStore(), Device = new TestDeviceInfo() });
+        // The game's own advert network and haptics, as the game runs with: the tests' stand-ins keep every request and
+        // buzz they saw, for assertions, and would grow the heap by themselves over a long check.
+        using var host = new EngineHost(new HostOptions
+        {
+            Seed = 9,
+            Store = new MemoryPreferenceStore(),
+            Device = new TestDeviceInfo(),
+            Haptics = new DesktopHaptics(),
+            AdNetwork = static h => new LocalAdNetwork(h),
+        });
         GameSetup.Register(host);
         host.LoadSceneNow(GameSetup.GameScene);
         var driver = new Driver();
