@@ -107,7 +107,8 @@ internal static class UiBuilder
 
     /// <summary>
     /// Keeps a button's text off the icons at its ends: the text takes the button less <paramref name="room"/> at each
-    /// end, so a larger text size shrinks it there instead of drawing it over an icon.
+    /// end, so a larger text size shrinks it there instead of drawing it over an icon. The text stays on one line: it
+    /// shrinks to fit rather than wrapping between the icons.
     /// </summary>
     public static Button LeaveRoom(Button button, float room)
     {
@@ -115,6 +116,7 @@ internal static class UiBuilder
         if (label is not null)
         {
             label.stretch = false;
+            label.wordWrap = false;
             label.size = new Vector2(button.size.X - (2f * room), button.size.Y);
         }
 
