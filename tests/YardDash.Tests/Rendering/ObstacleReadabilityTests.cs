@@ -62,12 +62,12 @@ public class ObstacleReadabilityTests
 
                 var plan = template.Layout(li);
                 var coins = layouts[li].transform.Find("Coins")!.gameObject;
-                foreach (var (obj, spec) in Obstacles(layouts[li], plan))
+                foreach (var (obj, placed) in Obstacles(layouts[li], plan))
                 {
                     // Closing speed: the runner's, plus a vehicle's own towards the runner.
-                    float ahead = TopSpeed + spec.Speed;
-                    float runnerZ = spec.Z - ahead;
-                    if (!Viewpoint(plan, spec.Lane, runnerZ, out int lane, out bool onRoof))
+                    float ahead = TopSpeed + placed.Speed;
+                    float runnerZ = placed.Z - ahead;
+                    if (!Viewpoint(plan, placed.Lane, runnerZ, out int lane, out bool onRoof))
                     {
                         continue;
                     }
@@ -92,10 +92,10 @@ public class ObstacleReadabilityTests
                     measured++;
                     if (width < MinWidthPx || covered > MaxCovered)
                     {
-                        problems.AppendLine(CultureInfo.InvariantCulture, $"{template.Name}/{plan.Name} {spec.Kind} lane {spec.Lane} z {spec.Z}: {width:F0} px wide, {covered:P0} covered");
+                        problems.AppendLine(CultureInfo.InvariantCulture, $"{template.Name}/{plan.Name} {placed.Kind} lane {placed.Lane} z {placed.Z}: {width:F0} px wide, {covered:P0} covered");
                     }
 
-                    if (spec.Kind == ObstacleKind.HighBarrier)
+                    if (placed.Kind == ObstacleKind.HighBarrier)
                     {
                         // The way under: the open box below the board, between the posts, must show and stay clear of coins.
                         var gapAt = Matrix4x4.CreateTranslation(obj.transform.position + new Vector3(0f, HighBarrierBottom * 0.5f, BarrierDepth * 0.5f));
@@ -103,7 +103,7 @@ public class ObstacleReadabilityTests
                         float gapCovered = bounds.CoveredFraction([gap], coinParts);
                         if (gap.Height < MinGapPx || gapCovered > MaxCovered)
                         {
-                            problems.AppendLine(CultureInfo.InvariantCulture, $"{template.Name}/{plan.Name} gap under the barrier at z {spec.Z}: {gap.Height:F0} px tall, {gapCovered:P0} covered");
+                            problems.AppendLine(CultureInfo.InvariantCulture, $"{template.Name}/{plan.Name} gap under the barrier at z {placed.Z}: {gap.Height:F0} px tall, {gapCovered:P0} covered");
                         }
                     }
                 }
@@ -114,10 +114,10 @@ public class ObstacleReadabilityTests
         Assert.True(problems.Length == 0, problems.ToString());
     }
 
-    /// <summary>The built obstacles of a layout with their specs, in layout order; a train that a ramp leads onto is reached from its roof and left out.</summary>
-    private static IEnumerable<(SceneObject Obj, ObstacleSpec Spec)> Obstacles(SceneObject layout, LayoutSpec plan)
+    /// <summary>The built obstacles of a layout with their planned, in layout order; a train that a ramp leads onto is reached from its roof and left out.</summary>
+    private static IEnumerable<(SceneObject Obj, ObstacleSpec Placed)> Obstacles(SceneObject layout, LayoutSpec plan)
     {
-        var specs = plan.Obstacles.Where(o => o.Kind != ObstacleKind.Gate).ToList();
+        var planned = plan.Obstacles.Where(o => o.Kind != ObstacleKind.Gate).ToList();
         var objs = new List<SceneObject>();
         for (int i = 0; i < layout.transform.childCount; i++)
         {
@@ -128,10 +128,10 @@ public class ObstacleReadabilityTests
             }
         }
 
-        Assert.Equal(specs.Count, objs.Count);
-        for (int i = 0; i < specs.Count; i++)
+        Assert.Equal(planned.Count, objs.Count);
+        for (int i = 0; i < planned.Count; i++)
         {
-            var s = specs[i];
+            var s = planned[i];
             bool behindRamp = plan.Obstacles.Any(o => o.Kind == ObstacleKind.Ramp && o.Lane == s.Lane && MathF.Abs(o.ZEnd - s.Z) < 0.01f);
             if (!behindRamp)
             {
