@@ -31,9 +31,9 @@ internal static class JitWarmUp
         return compiled;
     }
 
-    private static int Compile(Assembly assembly)
+    /// <summary>Compiles the assembly's methods, or with <paramref name="inNamespace"/> those of the types in that namespace.</summary>
+    public static int Compile(Assembly assembly, string? inNamespace = null)
     {
-        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         Type?[] types;
         try
         {
@@ -47,20 +47,33 @@ internal static class JitWarmUp
         int compiled = 0;
         foreach (var type in types)
         {
-            if (type is null || type.ContainsGenericParameters)
+            if (type is not null && (inNamespace is null || type.Namespace == inNamespace))
             {
-                continue;
+                compiled += Compile(type);
             }
+        }
 
-            foreach (var method in type.GetMethods(All))
-            {
-                compiled += Prepare(method);
-            }
+        return compiled;
+    }
 
-            foreach (var ctor in type.GetConstructors(All))
-            {
-                compiled += Prepare(ctor);
-            }
+    /// <summary>Compiles the type's own concrete, non-generic methods and constructors (not those of its nested types).</summary>
+    public static int Compile(Type type)
+    {
+        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        if (type.ContainsGenericParameters)
+        {
+            return 0;
+        }
+
+        int compiled = 0;
+        foreach (var method in type.GetMethods(All))
+        {
+            compiled += Prepare(method);
+        }
+
+        foreach (var ctor in type.GetConstructors(All))
+        {
+            compiled += Prepare(ctor);
         }
 
         return compiled;

@@ -25,10 +25,17 @@ internal static class WindowHost
     /// <summary>Plays in the window (or with <paramref name="replay"/> shows a replay to its last frame); returns the exit code.</summary>
     public static int Run(LaunchOptions options, InputScript? script, string dataDir, Func<bool> cancelled, ReplayPlayer? replay = null)
     {
+        var warmUp = StartWarmUp.Start();
         UiFonts.Preload();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
+        return Play(options, script, dataDir, cancelled, replay, warmUp);
+    }
+
+    // Apart from the window's opening, so that it is compiled on a warm-up thread while the window opens.
+    private static int Play(LaunchOptions options, InputScript? script, string dataDir, Func<bool> cancelled, ReplayPlayer? replay, Task<bool> warmUp)
+    {
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Letterbox.CanvasWidth / 4, Letterbox.CanvasHeight / 4);
         Raylib.SetTargetFPS(options.Uncapped ? 0 : options.Fps);
@@ -38,6 +45,7 @@ internal static class WindowHost
         var filter = TextureFilter.Bilinear;
         Raylib.SetTextureFilter(target.Texture, filter);
         var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        warmUp.Wait();
         var host = HostServices.CreateHost(options, dataDir, audio, (int)view.Width, (int)view.Height, replay);
         var scene = new SceneRenderer();
         var ui = new UiRenderer();

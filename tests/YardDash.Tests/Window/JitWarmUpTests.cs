@@ -1,4 +1,6 @@
 using YardDash.Desktop.Hosting;
+using YardDash.Engine.Core;
+using YardDash.Engine.Storage;
 
 namespace YardDash.Tests.Window;
 
@@ -8,5 +10,20 @@ public class JitWarmUpTests
     public void The_warm_up_compiles_thousands_of_the_game_methods_without_throwing()
     {
         Assert.True(JitWarmUp.Run() > 2000);
+    }
+
+    [Fact]
+    public void The_start_warm_up_plays_the_loading_frames_on_its_own_thread_and_leaves_this_threads_host_current()
+    {
+        using var host = new EngineHost(new HostOptions { Store = new MemoryPreferenceStore() });
+        host.MakeCurrent();
+        var played = StartWarmUp.Start();
+
+        // Waited for on this thread, as the window does: the current host belongs to the thread.
+#pragma warning disable xUnit1031
+        Assert.True(played.Wait(TimeSpan.FromMinutes(1)), "the start warm-up did not end");
+        Assert.True(played.Result, "the start warm-up's loading frames threw (see the log)");
+#pragma warning restore xUnit1031
+        Assert.Same(host, EngineHost.Current);
     }
 }
