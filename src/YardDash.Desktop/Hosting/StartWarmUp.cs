@@ -14,7 +14,7 @@ using YardDash.Raylib.Ui;
 namespace YardDash.Desktop.Hosting;
 
 /// <summary>
-/// Compiles the way to the window's first frame on two worker threads while the main thread opens the window (the
+/// Compiles the way to the window's first frame on three worker threads while the main thread opens the window (the
 /// window and its GL context keep it in native code for about 0.15 s). Every method is compiled fully optimised the
 /// first time it runs, so the few hundred methods between the window and its first frame would otherwise cost the
 /// main thread more than the window itself; compiled here, they are ready when it gets there.
@@ -22,10 +22,11 @@ namespace YardDash.Desktop.Hosting;
 /// <item>One thread plays the loading scene's first frames on a throwaway host (a memory store, no sound, no files):
 /// that compiles, and runs the static set-up of, what the main thread's host then runs. The game's class-wide values
 /// belong to the thread, so the main thread's own are untouched, and the main thread waits for this part before it
-/// builds its host, so game code never runs on both at once. The thread then compiles the window's UI and input code.
+/// builds its host, so game code never runs on both at once. The thread then compiles the window's input code.
 /// Should those frames throw, the warning is logged and the main thread goes on as it would have without them.</item>
-/// <item>The other compiles the desktop head, the window host's own services (the saved progress on disk, the machine's
-/// device) and the scene drawing, which can only run once the window is up.</item>
+/// <item>One compiles the window host's own services (the saved progress on disk, the machine's device), the desktop
+/// head, the UI drawing and the engine types only the drawing reads.</item>
+/// <item>One compiles the scene drawing. Drawing can only run once the window is up, so it is compiled, not run.</item>
 /// </list>
 /// </summary>
 internal static class StartWarmUp
@@ -42,7 +43,7 @@ internal static class StartWarmUp
     ];
 
     /// <summary>
-    /// Starts both threads; the task ends when the throwaway host is done (wait for it before building the host), true
+    /// Starts the threads; the task ends when the throwaway host is done (wait for it before building the host), true
     /// when its frames played and false when they threw. It never faults.
     /// </summary>
     public static Task<bool> Start()
@@ -52,25 +53,24 @@ internal static class StartWarmUp
         {
             if (Play(played))
             {
-                JitWarmUp.Compile(typeof(UiRenderer).Assembly, typeof(UiRenderer).Namespace);
                 JitWarmUp.Compile(typeof(RaylibInput).Assembly, typeof(RaylibInput).Namespace);
             }
         });
         Begin("start warm-up (window)", static () =>
         {
-            JitWarmUp.Compile(typeof(StartWarmUp).Assembly, typeof(StartWarmUp).Namespace);
             foreach (var type in DesktopServices)
             {
                 JitWarmUp.Compile(type);
             }
 
+            JitWarmUp.Compile(typeof(StartWarmUp).Assembly, typeof(StartWarmUp).Namespace);
+            JitWarmUp.Compile(typeof(UiRenderer).Assembly, typeof(UiRenderer).Namespace);
             foreach (var type in ReadByDrawing)
             {
                 JitWarmUp.Compile(type);
             }
-
-            JitWarmUp.Compile(typeof(SceneRenderer).Assembly, typeof(SceneRenderer).Namespace);
         });
+        Begin("start warm-up (drawing)", static () => JitWarmUp.Compile(typeof(SceneRenderer).Assembly, typeof(SceneRenderer).Namespace));
         return played.Task;
     }
 
