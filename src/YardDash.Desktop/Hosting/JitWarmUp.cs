@@ -15,15 +15,40 @@ internal static class JitWarmUp
     {
         var thread = new Thread(static () => Run()) { IsBackground = true, Name = "JIT warm-up", Priority = ThreadPriority.BelowNormal };
         thread.Start();
+
+        // The generic code they call is compiled beside it, so both are done well before the game scene opens.
+        new Thread(static () =>
+        {
+            GenericWarmUp.Run(Assemblies);
+            FirstNetworkQuery();
+        }) { IsBackground = true, Name = "JIT warm-up, generics", Priority = ThreadPriority.BelowNormal }.Start();
         return thread;
     }
+
+    /// <summary>
+    /// A process's first question whether a network is up costs some 30 ms (the adverts and the analytics ask it as
+    /// the game scene opens); later ones under a millisecond.
+    /// </summary>
+    private static void FirstNetworkQuery()
+    {
+        try
+        {
+            _ = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+        }
+        catch (System.Net.NetworkInformation.NetworkInformationException)
+        {
+        }
+    }
+
+    /// <summary>The game's own assemblies, whose code the warm-up compiles.</summary>
+    public static Assembly[] Assemblies => [typeof(Engine.Core.EngineHost).Assembly, typeof(Game.GameSetup).Assembly, typeof(Raylib.Rendering.SceneRenderer).Assembly, typeof(JitWarmUp).Assembly];
 
     /// <summary>Builds the shared data, then compiles every concrete, non-generic method and constructor of the game's assemblies; returns how many.</summary>
     public static int Run()
     {
         Game.GameSetup.PreloadSharedData();
         int compiled = 0;
-        foreach (var assembly in new[] { typeof(Engine.Core.EngineHost).Assembly, typeof(Game.GameSetup).Assembly, typeof(Raylib.Rendering.SceneRenderer).Assembly, typeof(JitWarmUp).Assembly })
+        foreach (var assembly in Assemblies)
         {
             compiled += Compile(assembly);
         }
@@ -89,6 +114,9 @@ internal static class JitWarmUp
 
         try
         {
+            // A method the runtime has not yet given an entry point (most overrides and interface methods not yet
+            // called) is passed over by PrepareMethod; asking for its entry point first makes one.
+            method.MethodHandle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
             return 1;
         }

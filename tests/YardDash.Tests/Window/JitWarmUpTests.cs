@@ -7,9 +7,10 @@ namespace YardDash.Tests.Window;
 public class JitWarmUpTests
 {
     [Fact]
-    public void The_warm_up_compiles_thousands_of_the_game_methods_without_throwing()
+    public void The_warm_up_compiles_thousands_of_the_game_methods_and_the_generic_code_they_call_without_throwing()
     {
         Assert.True(JitWarmUp.Run() > 2000);
+        Assert.True(GenericWarmUp.Run(JitWarmUp.Assemblies) > 1000);
     }
 
     [Fact]
