@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # The window's frame figures: 30 s of a live run (or the seconds given as the first argument) under Xvfb, capped at
-# 60 fps and uncapped, at 540x960 and 1080x1920. Prints one line per case: frames, fps, median, p99, longest.
+# 60 fps and uncapped, at 540x960 and 1080x1920. Prints per case: frames, fps, median, p99, longest for the live run,
+# what its frames allocated, and the same figures for the whole session with the frames over 25 ms.
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 seconds="${1:-30}"

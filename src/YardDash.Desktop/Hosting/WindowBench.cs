@@ -47,5 +47,15 @@ internal sealed class WindowBench
     }
 
     public static string Report(FrameTimeSummary liveRun, int width, int height, int fps, bool uncapped) =>
-        liveRun.Describe(string.Create(CultureInfo.InvariantCulture, $"bench-window {width}x{height} {(uncapped ? "uncapped" : $"capped at {fps}")}, live run"));
+        liveRun.Describe(Case(width, height, fps, uncapped) + ", live run");
+
+    /// <summary>
+    /// The whole session after the first second (loading screen, scene switch, menu, cut scene and run): its longest
+    /// frame with when it came, and the frames over <see cref="FrameStats.SlowFrame"/>.
+    /// </summary>
+    public static string SessionReport(FrameStats stats, int width, int height, int fps, bool uncapped) =>
+        stats.All.Describe(Case(width, height, fps, uncapped) + ", whole session") + "; " + stats.SlowSummary();
+
+    private static string Case(int width, int height, int fps, bool uncapped) =>
+        string.Create(CultureInfo.InvariantCulture, $"bench-window {width}x{height} {(uncapped ? "uncapped" : $"capped at {fps}")}");
 }

@@ -80,6 +80,7 @@ internal static class WindowHost
             {
                 stats.Tick(Raylib.GetTime(), live);
                 long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                long compiledAtStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
                 // The first frame has no previous frame to measure.
                 float delta = first ? 1f / options.Fps : Raylib.GetFrameTime();
                 first = false;
@@ -104,6 +105,7 @@ internal static class WindowHost
                 Draw(host, scene, ui, overlay, target, view);
                 long allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
                 stats.Allocated(allocatedAtEnd - allocatedAtStart, allocatedAtEnd - allocatedBeforeDraw, live);
+                stats.Compiled(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledAtStart, host.SceneLoadCount);
                 if (host.FrameCount == 1)
                 {
                     LogFirstFrame();
@@ -124,6 +126,7 @@ internal static class WindowHost
             if (bench is not null)
             {
                 Console.WriteLine(WindowBench.Report(stats.LiveRun, options.Width, options.Height, options.Fps, options.Uncapped));
+                Console.WriteLine(WindowBench.SessionReport(stats, options.Width, options.Height, options.Fps, options.Uncapped));
                 Console.WriteLine("bench-window " + stats.AllocationSummary());
             }
 

@@ -10,7 +10,8 @@ public partial class WindowFramesTests
     /// <summary>
     /// The window's own benchmark over a kept-live run: its frames are counted apart from the loading screen and the
     /// opening, and their drawing allocates nothing in steady frames (a first sight of some geometry may grow a
-    /// buffer once; anything allocated per frame shows in nearly every frame).
+    /// buffer once; anything allocated per frame shows in nearly every frame). The whole session is reported too, and
+    /// the switch to the game scene finds the game's code compiled.
     /// </summary>
     [XvfbFact]
     public void A_live_run_in_the_window_is_measured_on_its_own_and_its_frames_allocate_nothing()
@@ -37,10 +38,23 @@ public partial class WindowFramesTests
         Assert.True(allocatingDraws <= 5, $"drawing allocated in {allocatingDraws} of {frames} live frames: {alloc.Value}");
         Assert.True(allocatingFrames <= frames / 4, $"{allocatingFrames} of {frames} live frames allocated: {alloc.Value}");
 
+        Assert.Matches(@"(?m)^bench-window 540x960 capped at 60, whole session: \d+ frames, .*, longest [\d.]+ ms at [\d.]+ s; frames over 25 ms: \d+", stdout);
+
         string log = File.ReadAllText(Path.Combine(temp.Path, "yarddash.log"));
         Assert.Contains("window, all frames: ", log, StringComparison.Ordinal);
         Assert.Contains("window: first frame ", log, StringComparison.Ordinal);
+
+        // The loading screen's warm-up compiles the game ahead, generic code and overrides included, so opening the
+        // game scene compiles little on the game's thread: a dozen methods it cannot see (reflection, delegate
+        // stubs), where without it a hundred were compiled in those frames.
+        var switchLine = SwitchLine().Match(log);
+        Assert.True(switchLine.Success, "no scene switch line in: " + log);
+        long compiled = long.Parse(switchLine.Groups["first"].Value, CultureInfo.InvariantCulture);
+        Assert.True(compiled <= 40, $"opening the game scene compiled {compiled} methods on the game's thread: {switchLine.Value}");
     }
+
+    [GeneratedRegex(@"window, scene switches: [1-9]\d*, methods compiled in their first \d+ frames: (?<first>\d+) at the first")]
+    private static partial Regex SwitchLine();
 
     [GeneratedRegex(@"^bench-window 540x960 capped at 60, live run: (?<frames>\d+) frames, (?<fps>[\d.]+) fps average, median [\d.]+ ms, p99 [\d.]+ ms, longest [\d.]+ ms", RegexOptions.Multiline)]
     private static partial Regex TimingLine();
