@@ -84,6 +84,14 @@ public abstract class Collider : Component
 
     internal override void OnDetached() => gameObject.Host.Physics.Unregister(this);
 
+    internal override void OnActiveChanged(bool active)
+    {
+        if (Body is not null)
+        {
+            World?.ActiveChanged();
+        }
+    }
+
     /// <summary>Marks the shape as changed so the world shape is rebuilt.</summary>
     protected void ShapeChanged()
     {

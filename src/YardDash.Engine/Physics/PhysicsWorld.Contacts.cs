@@ -32,9 +32,10 @@ public sealed partial class PhysicsWorld
     {
         pairCount = 0;
         var margin = new Vector3(ContactOffset);
-        for (int i = 0; i < bodyColliders.Count; i++)
+        var active = activeBodyColliders;
+        for (int i = 0; i < active.Count; i++)
         {
-            var a = bodyColliders[i];
+            var a = active[i];
             if (!a.Live)
             {
                 continue;
@@ -47,9 +48,9 @@ public sealed partial class PhysicsWorld
                 TestPair(a, pairCandidates[k]);
             }
 
-            for (int j = i + 1; j < bodyColliders.Count; j++)
+            for (int j = i + 1; j < active.Count; j++)
             {
-                var b = bodyColliders[j];
+                var b = active[j];
                 if (!ReferenceEquals(a.Body, b.Body) && Shapes.BoundsOverlap(a, b, ContactOffset) && b.Live)
                 {
                     TestPair(a, b);

@@ -19,9 +19,17 @@ public sealed partial class PhysicsWorld
 
     private void MoveBodies(float dt)
     {
-        for (int i = 0; i < bodies.Count; i++)
+        // Bodies on inactive objects are neither moved nor met; what was pending for them is dropped by its epoch.
+        RefreshActive();
+        for (int i = 0; i < activeBodies.Count; i++)
         {
-            var b = bodies[i];
+            var b = activeBodies[i];
+            if (b.PendingEpoch != MovesDone)
+            {
+                b.ClearPending();
+                b.PendingEpoch = MovesDone;
+            }
+
             if (b.isKinematic && b.HasMoveTarget && b.Live)
             {
                 b.transform.position = b.MoveTarget;
@@ -29,9 +37,9 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < activeBodies.Count; i++)
         {
-            var b = bodies[i];
+            var b = activeBodies[i];
             if (!b.isKinematic && b.Live)
             {
                 Solve(b, dt);
@@ -39,6 +47,8 @@ public sealed partial class PhysicsWorld
 
             b.ClearPending();
         }
+
+        MovesDone++;
     }
 
     private static void RefreshColliders(Rigidbody b)
@@ -190,9 +200,9 @@ public sealed partial class PhysicsWorld
         solverCandidates.Clear();
         var margin = new Vector3(0.05f);
         statics.Gather(min - margin, max + margin, solverCandidates);
-        for (int i = 0; i < bodyColliders.Count; i++)
+        for (int i = 0; i < activeBodyColliders.Count; i++)
         {
-            var c = bodyColliders[i];
+            var c = activeBodyColliders[i];
             if (!ReferenceEquals(c.Body, b))
             {
                 ZSortedColliders.AddIfTouching(c, min - margin, max + margin, solverCandidates);

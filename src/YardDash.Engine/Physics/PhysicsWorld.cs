@@ -6,7 +6,9 @@ namespace YardDash.Engine.Physics;
 /// <summary>
 /// The physics of one host: colliders, bodies, contacts and queries. Each fixed step moves the bodies, pushes dynamic
 /// bodies out of solid colliders, then compares this step's overlapping pairs with the last step's and sends the
-/// trigger and contact messages. Only pairs with a body on at least one side are ever tested.
+/// trigger and contact messages. Only pairs with a body on at least one side are ever tested. A step walks only the
+/// bodies and body colliders on active objects (pooled trains wait inactive in numbers), kept in their own lists in
+/// the order of the full ones.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -15,6 +17,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> bodies = new(16);
     private readonly List<InterpolatedMotion> interpolated = new(16);
     private readonly List<Collider> bodyColliders = new(32);
+    private readonly List<Rigidbody> activeBodies = new(16);
+    private readonly List<Collider> activeBodyColliders = new(32);
     private readonly ZSortedColliders statics = new();
     private readonly List<Collider> staleColliders = new(256);
     private readonly int[] ignoredLayers = new int[32];
@@ -24,6 +28,7 @@ public sealed partial class PhysicsWorld
     private bool collidersRemoved;
     private bool bodiesRemoved;
     private bool motionRemoved;
+    private bool activeStale = true;
 
     internal PhysicsWorld(EngineHost host) => this.host = host;
 
@@ -43,6 +48,12 @@ public sealed partial class PhysicsWorld
     public IReadOnlyList<InterpolatedMotion> InterpolatedObjects => interpolated;
 
     internal EngineHost Host => host;
+
+    /// <summary>
+    /// How many times the bodies have been moved. A body's pending forces and move target belong to the next move
+    /// after they were given: one that was inactive at that move has them dropped (see <see cref="Rigidbody"/>).
+    /// </summary>
+    internal int MovesDone { get; private set; }
 
     /// <summary>Stops (or restarts) every contact and trigger message between two layers.</summary>
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
@@ -116,9 +127,12 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Rigidbody b)
     {
+        b.World = this;
+        b.PendingEpoch = MovesDone;
         b.Registered = true;
         bodies.Add(b);
         attachmentsStale = true;
+        activeStale = true;
     }
 
     internal void Unregister(Rigidbody b)
@@ -126,7 +140,11 @@ public sealed partial class PhysicsWorld
         b.Registered = false;
         bodiesRemoved = true;
         attachmentsStale = true;
+        activeStale = true;
     }
+
+    /// <summary>A body's object, or the object of a collider on a body, became active or inactive.</summary>
+    internal void ActiveChanged() => activeStale = true;
 
     internal void Register(InterpolatedMotion m)
     {
@@ -204,6 +222,7 @@ public sealed partial class PhysicsWorld
     private void Rebuild()
     {
         membershipDirty = false;
+        activeStale = true;
         statics.Clear();
         bodyColliders.Clear();
         for (int i = 0; i < bodies.Count; i++)
@@ -227,6 +246,35 @@ public sealed partial class PhysicsWorld
         }
 
         statics.SortFully();
+    }
+
+    /// <summary>Brings the lists of bodies and body colliders on active objects up to date, after any change.</summary>
+    private void RefreshActive()
+    {
+        if (!activeStale)
+        {
+            return;
+        }
+
+        activeStale = false;
+        activeBodies.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].Live)
+            {
+                activeBodies.Add(bodies[i]);
+            }
+        }
+
+        activeBodyColliders.Clear();
+        for (int i = 0; i < bodyColliders.Count; i++)
+        {
+            var c = bodyColliders[i];
+            if (c.Registered && c.gameObject.activeInHierarchy)
+            {
+                activeBodyColliders.Add(c);
+            }
+        }
     }
 
     private void CompactColliders()

@@ -62,6 +62,10 @@ public sealed class Rigidbody : Component
     internal Vector3 MoveTarget;
     internal bool HasMoveTarget;
     internal bool Registered;
+    internal PhysicsWorld? World;
+
+    /// <summary>The world's <see cref="PhysicsWorld.MovesDone"/> when the pending forces and move target were given.</summary>
+    internal int PendingEpoch;
 
     /// <summary>The body's world position (its transform's).</summary>
     public Vector3 position
@@ -73,6 +77,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a force for the next physics step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
+        DropStalePending();
         float invMass = mass > 0f ? 1f / mass : 0f;
         switch (mode)
         {
@@ -96,6 +101,7 @@ public sealed class Rigidbody : Component
     /// <summary>Moves the body to <paramref name="target"/> during the next physics step; a dynamic body is stopped by solid colliders on the way.</summary>
     public void MovePosition(Vector3 target)
     {
+        DropStalePending();
         MoveTarget = target;
         HasMoveTarget = true;
     }
@@ -105,6 +111,18 @@ public sealed class Rigidbody : Component
     internal override void OnAttached() => gameObject.Host.Physics.Register(this);
 
     internal override void OnDetached() => gameObject.Host.Physics.Unregister(this);
+
+    internal override void OnActiveChanged(bool active) => World?.ActiveChanged();
+
+    /// <summary>Forces and a move target given before the last move, while the body was inactive, were dropped by that move.</summary>
+    private void DropStalePending()
+    {
+        if (World is { } w && PendingEpoch != w.MovesDone)
+        {
+            ClearPending();
+            PendingEpoch = w.MovesDone;
+        }
+    }
 
     internal void ClearPending()
     {

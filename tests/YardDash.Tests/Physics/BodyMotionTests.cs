@@ -165,4 +165,30 @@ public class BodyMotionTests
         Assert.Equal(new Vector3(0f, 0f, 3f), kinematic.position);
         Assert.Equal(v, falling.velocity);
     }
+
+    [Fact]
+    public void A_body_inactive_at_a_step_loses_what_was_pending_and_once_active_again_moves_and_meets_triggers()
+    {
+        using var s = new PhysicsScene();
+        s.Box("zone", new Vector3(0f, 1f, 3f), new Vector3(2f, 2f, 2f), trigger: true);
+        var body = s.Runner(Vector3.Zero);
+        body.useGravity = false;
+        s.Listen(body.gameObject);
+        s.Frames(2);
+
+        body.gameObject.SetActive(false);
+        body.AddForce(new Vector3(0f, 0f, 10f), ForceMode.VelocityChange);
+        body.MovePosition(new Vector3(0f, 0f, 3f));
+        s.Frames(1);
+        body.gameObject.SetActive(true);
+        Assert.Empty(s.LogOf(1));
+        Assert.Equal(Vector3.Zero, body.velocity);
+        Assert.Equal(Vector3.Zero, body.position);
+
+        body.MovePosition(new Vector3(0f, 0f, 3f));
+        var log = s.LogOf(1);
+        Assert.Equal(3f, body.position.Z, 3);
+        Assert.Equal(["runner:TriggerEnter:zone"], log);
+        Assert.Contains("runner:TriggerStay:zone", s.LogOf(1));
+    }
 }
