@@ -25,6 +25,12 @@ public abstract class Behaviour : Component
     /// <summary>Its places in the host's hook lists (<see cref="HookList"/>).</summary>
     internal byte HookFlags;
 
+    /// <summary>
+    /// Its object's own active-in-hierarchy flag, copied to it whenever that flag changes (before any enable or disable
+    /// call), so a frame's walk over the hook lists reads the behaviour alone and not its object as well.
+    /// </summary>
+    internal bool ObjectActive;
+
     /// <summary>Whether the behaviour runs; switching it calls <see cref="OnEnable"/> or <see cref="OnDisable"/>.</summary>
     public bool enabled
     {

@@ -115,7 +115,8 @@ internal sealed class HookList
                     break;
                 }
 
-                if ((b.HookFlags & member) != 0 && b.Registered && b.Started && b.enabled && b.gameObject.activeInHierarchy)
+                // ObjectActive is the object's flag as of now; a destroyed object's behaviours are no longer registered.
+                if ((b.HookFlags & member) != 0 && b.Registered && b.Started && b.enabled && b.ObjectActive)
                 {
                     hook(b);
                 }

@@ -76,6 +76,11 @@ public sealed class SceneObject
 
         component.Attach(this);
         components.Add(component);
+        if (component is Behaviour b)
+        {
+            b.ObjectActive = hierarchyActive;
+        }
+
         component.OnAttached();
         if (component is Behaviour behaviour)
         {
@@ -182,6 +187,16 @@ public sealed class SceneObject
         }
 
         hierarchyActive = now;
+
+        // Every behaviour learns the new state before any of them is called: a call may switch the object again.
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b)
+            {
+                b.ObjectActive = now;
+            }
+        }
+
         for (int i = 0; i < components.Count; i++)
         {
             components[i].OnActiveChanged(now);

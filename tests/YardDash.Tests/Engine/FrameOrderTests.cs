@@ -72,14 +72,44 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal(["a", "b", "c", "d"], Frame());
     }
 
+    [Fact]
+    public void An_object_switched_back_off_inside_an_enable_call_has_none_of_its_behaviours_called()
+    {
+        var first = Make("first");
+        var second = first.gameObject.AddComponent<Stepper>();
+        second.calls = calls;
+        second.label = "second";
+        Frame();
+        first.gameObject.SetActive(false);
+        Frame();
+
+        // The first behaviour's enable call switches the object off again; the outer switch then still switches the
+        // second behaviour on, on an object that is inactive by now.
+        first.onEnable = () =>
+        {
+            first.onEnable = null;
+            first.gameObject.SetActive(false);
+        };
+        first.gameObject.SetActive(true);
+        Assert.False(first.gameObject.activeInHierarchy);
+        Assert.Empty(Frame());
+
+        first.gameObject.SetActive(true);
+        Assert.Equal(["first", "second"], Frame());
+    }
+
     internal sealed class Stepper : Behaviour
     {
         public List<string> calls = null!;
         public Action? onUpdate;
+        public Action? onEnable;
+        public string? label;
+
+        public override void OnEnable() => onEnable?.Invoke();
 
         public override void Update()
         {
-            calls.Add(name);
+            calls.Add(label ?? name);
             onUpdate?.Invoke();
         }
     }
