@@ -31,6 +31,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly Matrix4x4[] particles = new Matrix4x4[MaxParticles];
     private Matrix4x4[] run = new Matrix4x4[64];
 
+    /// <summary>Ways of drawing warmed up ahead (<see cref="WarmUpNextPipeline"/>): solids, outlines, shadow patches, see-through.</summary>
+    private const int WarmUpPipelines = 4;
+
+    /// <summary>One all-zero instance transform: every vertex lands on one point, so no pixel is drawn.</summary>
+    private readonly Matrix4x4[] nowhere = new Matrix4x4[1];
+    private int warmedPipelines;
+
     /// <summary>Loads shaders and shared meshes; call after the window exists.</summary>
     public SceneRenderer()
     {
@@ -60,6 +67,13 @@ public sealed class SceneRenderer : IDisposable
         if (cam is null)
         {
             Raylib.ClearBackground(SceneShader.ToBytes(SkyLook.DefaultSky));
+
+            // Nothing to draw in 3D: the frame lends itself to the warm-up (from the second on: the first should come soon).
+            if (host.FrameCount > 1)
+            {
+                WarmUpNextPipeline();
+            }
+
             return;
         }
 
@@ -123,6 +137,12 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
+
+        // A scene that draws nothing in 3D (the loading screen) lends its frames to the warm-up.
+        if (DrawCalls == 0 && host.FrameCount > 1)
+        {
+            WarmUpNextPipeline();
+        }
     }
 
     public void Dispose()
@@ -249,6 +269,55 @@ public sealed class SceneRenderer : IDisposable
                 Submit(new DrawKey(cube, e.color.a * alpha, false), particles, count);
             }
         }
+    }
+
+    /// <summary>
+    /// Draws with the next of the ways the scene draws (shader, blending, depth writes, culled side) one instance that
+    /// covers no pixel. A software renderer builds its code for each such way the first time it draws with it, some
+    /// milliseconds each; done here, one a frame while nothing else is drawn in 3D, the first frame of the game scene
+    /// finds them built. Nothing shows.
+    /// </summary>
+    private void WarmUpNextPipeline()
+    {
+        if (warmedPipelines >= WarmUpPipelines)
+        {
+            return;
+        }
+
+        var mesh = gpu.MeshOf(geometry.SlotOf(ParticleCube));
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        switch (warmedPipelines++)
+        {
+            case 0 or 1:
+                // The solids, and the outlines (the other side culled).
+                Rlgl.SetCullFace(warmedPipelines == 1 ? CullFront : CullBack);
+                Rlgl.DisableColorBlend();
+                shader.SetDraw(1f, true);
+                Raylib.DrawMeshInstanced(mesh, shader.Material, nowhere, 1);
+                Rlgl.EnableColorBlend();
+                break;
+            default:
+                // The shadow patches, then what is see-through (particles too): blended, without depth writes.
+                Rlgl.SetCullFace(CullFront);
+                Rlgl.DisableDepthMask();
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+                var with = warmedPipelines == 3 ? shadowShader : shader;
+                with.SetDraw(0.5f, true);
+                Raylib.DrawMeshInstanced(mesh, with.Material, nowhere, 1);
+                Rlgl.EnableDepthMask();
+                break;
+        }
+
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
     }
 
     private void Submit(DrawKey key, Matrix4x4[] transforms, int count) => Submit(key, transforms, count, shader);
