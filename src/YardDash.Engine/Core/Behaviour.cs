@@ -55,6 +55,9 @@ public abstract class Behaviour : Component
 
     protected EngineHost Host => gameObject.Host;
 
+    /// <summary>The gate the frame's walk asks before calling <see cref="Update"/>; read when the behaviour is switched on.</summary>
+    protected internal virtual StepGate? FrameStepGate => null;
+
     public virtual void Awake()
     {
     }

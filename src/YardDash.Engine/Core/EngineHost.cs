@@ -269,17 +269,17 @@ public sealed partial class EngineHost : IDisposable
     {
         if ((b.Hooks & BehaviourHooks.Update) != 0)
         {
-            updateList.Add(b);
+            updateList.Add(b, b.FrameStepGate);
         }
 
         if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0)
         {
-            fixedList.Add(b);
+            fixedList.Add(b, null);
         }
 
         if ((b.Hooks & BehaviourHooks.LateUpdate) != 0)
         {
-            lateList.Add(b);
+            lateList.Add(b, null);
         }
     }
 

@@ -5,11 +5,13 @@ namespace YardDash.Engine.Core;
 /// (enabled on an active object), in the order they were created, so a frame walks none of the hundreds that wait
 /// switched off in pools. A behaviour switched on again goes back to its place in the order; one switched off leaves
 /// at the next <see cref="Compact"/>. Both may happen while a pass is under way: the pass then still calls what lies
-/// ahead of it among the behaviours that existed when it began, as a list of every behaviour would.
+/// ahead of it among the behaviours that existed when it began, as a list of every behaviour would. Beside each behaviour
+/// the list keeps its <see cref="StepGate"/>, if any, so a shut gate passes it over without reading the behaviour.
 /// </summary>
 internal sealed class HookList
 {
     private readonly List<Behaviour> items;
+    private readonly List<StepGate?> gates;
     private readonly byte member;
     private readonly byte present;
     private int cursor = -1;
@@ -18,14 +20,15 @@ internal sealed class HookList
     public HookList(int capacity, int slot)
     {
         items = new List<Behaviour>(capacity);
+        gates = new List<StepGate?>(capacity);
         member = (byte)(1 << (slot * 2));
         present = (byte)(1 << ((slot * 2) + 1));
     }
 
     public int Count => items.Count;
 
-    /// <summary>Switched on: takes its place by creation order (at once, even during a pass).</summary>
-    public void Add(Behaviour b)
+    /// <summary>Switched on: takes its place by creation order (at once, even during a pass), with its gate.</summary>
+    public void Add(Behaviour b, StepGate? gate)
     {
         b.HookFlags |= member;
         if ((b.HookFlags & present) != 0)
@@ -55,6 +58,7 @@ internal sealed class HookList
         }
 
         items.Insert(at, b);
+        gates.Insert(at, gate);
         if (cursor >= 0 && at <= cursor)
         {
             cursor++;
@@ -86,6 +90,7 @@ internal sealed class HookList
             var b = items[i];
             if ((b.HookFlags & member) != 0)
             {
+                gates[write] = gates[i];
                 items[write++] = b;
             }
             else
@@ -95,6 +100,7 @@ internal sealed class HookList
         }
 
         items.RemoveRange(write, items.Count - write);
+        gates.RemoveRange(write, gates.Count - write);
     }
 
     /// <summary>
@@ -109,6 +115,12 @@ internal sealed class HookList
         {
             for (cursor = 0; cursor < items.Count; cursor++)
             {
+                // Passed over unread; one made during the pass would not be called either.
+                if (gates[cursor] is { Shut: true })
+                {
+                    continue;
+                }
+
                 var b = items[cursor];
                 if (b.Order >= createdBefore)
                 {

@@ -14,6 +14,8 @@ namespace YardDash.Game.Collectibles;
 /// <summary>
 /// One coin on the track: collected by touch or pulled in by the magnet, counted once, hidden and put back 4.5 s later.
 /// While double coins are on it shows a second coin and the pair hops once; with super sneakers its trigger is tall.
+/// Most frames a coin has nothing to do: each notes the power-ups under which it stands idle, and while every coin
+/// switched on is idle under the power-ups of the moment the frame passes over them all (<see cref="IdleCoins"/>).
 /// </summary>
 public sealed class Coins : Behaviour
 {
@@ -50,6 +52,18 @@ public sealed class Coins : Behaviour
     private const float HopStep = 0.1f;
     private const float HopTop = 0.75f;
 
+    /// <summary>The coins' gate of the playing host (a new host starts a new one).</summary>
+    [ThreadStatic]
+    private static IdleCoins? idleCoins;
+
+    /// <summary>The power-ups under which this coin's frame step changes nothing (<see cref="IdleCoins.Mask"/>), or -1.</summary>
+    private int idleMask = -1;
+
+    /// <summary>The gate this coin is counted in while switched on.</summary>
+    private IdleCoins? countedIn;
+
+    protected override StepGate? FrameStepGate => idleCoins ??= new IdleCoins();
+
     public override void Awake()
     {
         initialPosition = transform.localPosition;
@@ -70,6 +84,22 @@ public sealed class Coins : Behaviour
         {
             SettleSingle();
         }
+
+        NoteIdle();
+    }
+
+    public override void OnEnable()
+    {
+        countedIn = idleCoins ??= new IdleCoins();
+        countedIn.Counted(1);
+        countedIn.Count(idleMask, 1);
+    }
+
+    public override void OnDisable()
+    {
+        countedIn?.Counted(-1);
+        countedIn?.Count(idleMask, -1);
+        countedIn = null;
     }
 
     public override void Start()
@@ -80,9 +110,17 @@ public sealed class Coins : Behaviour
             highDevice = false;
             SettleSingle();
         }
+
+        NoteIdle();
     }
 
     public override void Update()
+    {
+        Step();
+        NoteIdle();
+    }
+
+    private void Step()
     {
         var gc = GameController.manager;
         if (gc is null || GameController.RunIsHeld(gc) || Character.main is { Dead: true })
@@ -146,6 +184,7 @@ public sealed class Coins : Behaviour
     public void EnableDoubleCoins()
     {
         onlyForDisable = true;
+        NoteIdle();
         if (!highDevice || childCoin is null)
         {
             return;
@@ -256,6 +295,7 @@ public sealed class Coins : Behaviour
 
         Invoke(nameof(ResetCoins), ResetDelay);
         SetTriggerHeight(minYValue);
+        NoteIdle();
     }
 
     private void HopUp()
@@ -326,6 +366,80 @@ public sealed class Coins : Behaviour
     }
 
     private bool HasSecondModel() => transform.childCount > 1 && SceneObject.Exists(childCoin1);
+
+    /// <summary>Notes the power-ups of the moment if the frame step would change nothing under them; called after every change of the coin.</summary>
+    private void NoteIdle()
+    {
+        var power = PowerUpsManager.ins;
+        int mask = IdleCoins.Mask(power);
+        if (mask >= 0 && !IdleUnder(power is { is2XCoins: true }, power is { isShoes: true }))
+        {
+            mask = -1;
+        }
+
+        if (mask != idleMask)
+        {
+            countedIn?.Count(idleMask, -1);
+            idleMask = mask;
+            countedIn?.Count(idleMask, 1);
+        }
+    }
+
+    /// <summary>Whether the frame step, the magnet off, would leave this coin as it is (see <see cref="Step"/>).</summary>
+    private bool IdleUnder(bool doubled, bool shoes)
+    {
+        if (highDevice && (isUp || isDown))
+        {
+            return false;
+        }
+
+        if (doubled)
+        {
+            return once;
+        }
+
+        float height = shoes ? maxYValue : minYValue;
+        return (coinCollider is null || coinCollider.size.Y == height) && !(onlyForDisable && once);
+    }
+
+    /// <summary>
+    /// The coins of one host: how many are switched on, and how many of those stand idle under each set of power-ups.
+    /// Shut while the run holds every coin still or every coin switched on is idle under the power-ups of the moment.
+    /// </summary>
+    private sealed class IdleCoins : StepGate
+    {
+        private readonly int[] idleUnder = new int[4];
+        private int switchedOn;
+
+        public override bool Shut
+        {
+            get
+            {
+                var gc = GameController.manager;
+                if (gc is null || GameController.RunIsHeld(gc) || Character.main is { Dead: true })
+                {
+                    return true;
+                }
+
+                int mask = Mask(PowerUpsManager.ins);
+                return mask >= 0 && idleUnder[mask] == switchedOn;
+            }
+        }
+
+        /// <summary>The power-ups a coin's frame step reads, as 0-3 (double coins 2, sneakers 1), or -1 with the magnet, under which no coin is idle.</summary>
+        public static int Mask(PowerUpsManager? power) =>
+            power is null ? 0 : power.isMagnet ? -1 : (power.is2XCoins ? 2 : 0) | (power.isShoes ? 1 : 0);
+
+        public void Count(int mask, int change)
+        {
+            if (mask >= 0)
+            {
+                idleUnder[mask] += change;
+            }
+        }
+
+        public void Counted(int change) => switchedOn += change;
+    }
 
     private void SetTriggerHeight(float height)
     {

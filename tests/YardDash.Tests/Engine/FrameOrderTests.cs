@@ -98,6 +98,36 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal(["first", "second"], Frame());
     }
 
+    [Fact]
+    public void A_shut_gate_passes_its_behaviours_over_until_a_change_earlier_in_the_same_pass_opens_it()
+    {
+        var gate = new TestGate { IsShut = true };
+        var opener = Make("opener");
+        new SceneObject("gated", host).AddComponent(new GatedStepper(gate, calls));
+        Frame();
+        Assert.Equal(["opener"], Frame());
+
+        opener.onUpdate = () => gate.IsShut = false;
+        Assert.Equal(["opener", "gated"], Frame());
+
+        opener.onUpdate = () => gate.IsShut = true;
+        Assert.Equal(["opener"], Frame());
+    }
+
+    private sealed class TestGate : StepGate
+    {
+        public bool IsShut;
+
+        public override bool Shut => IsShut;
+    }
+
+    private sealed class GatedStepper(StepGate gate, List<string> calls) : Behaviour
+    {
+        protected internal override StepGate? FrameStepGate => gate;
+
+        public override void Update() => calls.Add(name);
+    }
+
     internal sealed class Stepper : Behaviour
     {
         public List<string> calls = null!;
