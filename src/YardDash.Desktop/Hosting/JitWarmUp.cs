@@ -13,7 +13,12 @@ internal static class JitWarmUp
     /// <summary>Starts the warm-up; the thread ends by itself and never keeps the program alive.</summary>
     public static Thread Start()
     {
-        var thread = new Thread(static () => Run()) { IsBackground = true, Name = "JIT warm-up", Priority = ThreadPriority.BelowNormal };
+        running = 2;
+        var thread = new Thread(static () =>
+        {
+            Run();
+            Finished();
+        }) { IsBackground = true, Name = "JIT warm-up", Priority = ThreadPriority.BelowNormal };
         thread.Start();
 
         // The generic code they call is compiled beside it, so both are done well before the game scene opens.
@@ -21,8 +26,24 @@ internal static class JitWarmUp
         {
             GenericWarmUp.Run(Assemblies);
             FirstNetworkQuery();
+            Finished();
         }) { IsBackground = true, Name = "JIT warm-up, generics", Priority = ThreadPriority.BelowNormal }.Start();
         return thread;
+    }
+
+    private static int running;
+
+    /// <summary>
+    /// When both threads are done, the young garbage the warm-up made is collected at once, mostly while the loading
+    /// screen waits for its next frame: the game scene's first frames (which allocate a few megabytes) then find room
+    /// and do not stop for a collection of their own, which costs several milliseconds with the new scene surviving it.
+    /// </summary>
+    private static void Finished()
+    {
+        if (Interlocked.Decrement(ref running) == 0)
+        {
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        }
     }
 
     /// <summary>
