@@ -16,9 +16,6 @@ internal static class GenericWarmUp
     /// <summary>Generic methods compiled at most, a bound on a walk that keeps finding new instantiations.</summary>
     private const int MaxMethods = 20_000;
 
-    private static HashSet<Assembly> Own = [];
-    private static readonly List<MethodBase> Sorts = [];
-
     private static readonly OpCode[] OneByte = new OpCode[256];
     private static readonly OpCode[] TwoByte = new OpCode[256];
 
@@ -44,11 +41,10 @@ internal static class GenericWarmUp
     /// <summary>Walks from every non-generic method of <paramref name="assemblies"/> and compiles the generic calls found; returns how many.</summary>
     public static int Run(IReadOnlyList<Assembly> assemblies)
     {
-        Own = [.. assemblies];
-        Sorts.Clear();
+        var walk = new Walk(assemblies);
+        var seen = walk.Seen;
+        var pending = walk.Pending;
         const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        var seen = new HashSet<MethodBase>();
-        var pending = new Stack<MethodBase>();
         for (int a = 0; a < assemblies.Count; a++)
         {
             foreach (var open in TypesOf(assemblies[a]))
@@ -79,7 +75,7 @@ internal static class GenericWarmUp
                         continue;
                     }
 
-                    Callees(method, seen, pending);
+                    Callees(method, walk);
                 }
 
                 foreach (var ctor in type.GetConstructors(All))
@@ -94,7 +90,7 @@ internal static class GenericWarmUp
                         continue;
                     }
 
-                    Callees(ctor, seen, pending);
+                    Callees(ctor, walk);
                 }
             }
         }
@@ -106,13 +102,13 @@ internal static class GenericWarmUp
             if (Prepare(method))
             {
                 compiled++;
-                Callees(method, seen, pending);
+                Callees(method, walk);
             }
         }
 
-        for (int i = 0; i < Sorts.Count; i++)
+        for (int i = 0; i < walk.Sorts.Count; i++)
         {
-            SortOnce(Sorts[i]);
+            SortOnce(walk.Sorts[i]);
         }
 
         return compiled;
@@ -228,7 +224,7 @@ internal static class GenericWarmUp
     }
 
     /// <summary>Pushes each concrete generic method that <paramref name="method"/>'s IL calls and that was not seen yet.</summary>
-    private static void Callees(MethodBase method, HashSet<MethodBase> seen, Stack<MethodBase> pending)
+    private static void Callees(MethodBase method, Walk walk)
     {
         byte[]? il;
         try
@@ -257,19 +253,19 @@ internal static class GenericWarmUp
             if (op.OperandType == OperandType.InlineMethod && at + 4 <= il.Length)
             {
                 int token = BitConverter.ToInt32(il, at);
-                if (Resolve(method.Module, token, typeArgs, methodArgs) is { } callee && IsConcreteGeneric(callee) && seen.Add(callee))
+                if (Resolve(method.Module, token, typeArgs, methodArgs) is { } callee && IsConcreteGeneric(callee) && walk.Seen.Add(callee))
                 {
-                    pending.Push(callee);
-                    Initialise(callee.DeclaringType);
+                    walk.Pending.Push(callee);
+                    Initialise(callee.DeclaringType, walk.Own);
                     if (callee.DeclaringType == typeof(Array) && callee.Name == nameof(Array.Sort))
                     {
-                        Sorts.Add(callee);
+                        walk.Sorts.Add(callee);
                     }
                 }
             }
             else if (op.OperandType == OperandType.InlineField && at + 4 <= il.Length)
             {
-                Initialise(ResolveField(method.Module, BitConverter.ToInt32(il, at), typeArgs, methodArgs)?.DeclaringType);
+                Initialise(ResolveField(method.Module, BitConverter.ToInt32(il, at), typeArgs, methodArgs)?.DeclaringType, walk.Own);
             }
 
             at += OperandSize(op, il, at);
@@ -309,9 +305,9 @@ internal static class GenericWarmUp
     /// which would otherwise be compiled and run where the type is first used. The game's own types are left to
     /// start when the game first uses them.
     /// </summary>
-    private static void Initialise(Type? type)
+    private static void Initialise(Type? type, HashSet<Assembly> own)
     {
-        if (type is not { IsConstructedGenericType: true } || type.ContainsGenericParameters || Own.Contains(type.Assembly))
+        if (type is not { IsConstructedGenericType: true } || type.ContainsGenericParameters || own.Contains(type.Assembly))
         {
             return;
         }
@@ -368,6 +364,18 @@ internal static class GenericWarmUp
         {
             return false;
         }
+    }
+
+    /// <summary>Where a walk stands: the methods met, those still to compile and follow, the sorts met.</summary>
+    private sealed class Walk(IReadOnlyList<Assembly> own)
+    {
+        public HashSet<Assembly> Own { get; } = [.. own];
+
+        public HashSet<MethodBase> Seen { get; } = [];
+
+        public Stack<MethodBase> Pending { get; } = new();
+
+        public List<MethodBase> Sorts { get; } = [];
     }
 
     private static int OperandSize(OpCode op, byte[] il, int at) => op.OperandType switch
