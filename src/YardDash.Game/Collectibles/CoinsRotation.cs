@@ -18,6 +18,15 @@ public sealed class CoinsRotation : Behaviour
     public int y;
     public int z;
 
+    [ThreadStatic]
+    private static Vector3 lastAngles;
+
+    [ThreadStatic]
+    private static Quaternion lastTurn;
+
+    [ThreadStatic]
+    private static bool madeTurn;
+
     private Transform?[] models = [];
     private SceneObject?[] seenCoins = [];
     private long modelsVersion = -1;
@@ -52,7 +61,7 @@ public sealed class CoinsRotation : Behaviour
 
         float dt = Time.deltaTime;
         // One turn for the whole group: the same as turning each coin by these angles, without the trigonometry per coin.
-        var spin = MathUtil.FromEuler(new Vector3(x * dt, coinsSpeed * dt, z * dt));
+        var spin = Turn(new Vector3(x * dt, coinsSpeed * dt, z * dt));
         bool doubled = PowerUpsManager.ins is { is2XCoins: true };
         var turned = CurrentModels();
         // A group shorter than ten spins what it has.
@@ -65,6 +74,24 @@ public sealed class CoinsRotation : Behaviour
             }
         }
     }
+
+    /// <summary>The rotation for these angles; the groups of a frame all ask the same one, so it is made once.</summary>
+    private static Quaternion Turn(Vector3 angles)
+    {
+        if (!madeTurn || !SameBits(angles, lastAngles))
+        {
+            lastTurn = MathUtil.FromEuler(angles);
+            lastAngles = angles;
+            madeTurn = true;
+        }
+
+        return lastTurn;
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>
     /// Each coin's first and second child (its model and, with double coins, the second model), two to a coin, null
