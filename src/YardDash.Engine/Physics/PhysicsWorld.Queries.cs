@@ -82,9 +82,12 @@ public sealed partial class PhysicsWorld
     {
         queryCandidates.Clear();
         statics.Gather(min, max, queryCandidates);
-        for (int i = 0; i < bodyColliders.Count; i++)
+
+        // Only colliders on active objects can be met (AddIfTouching takes live ones alone), so only those are read.
+        RefreshActive();
+        for (int i = 0; i < activeBodyColliders.Count; i++)
         {
-            ZSortedColliders.AddIfTouching(bodyColliders[i], min, max, queryCandidates);
+            ZSortedColliders.AddIfTouching(activeBodyColliders[i], min, max, queryCandidates);
         }
     }
 }

@@ -173,6 +173,27 @@ public class QueryTests
         Assert.False(s.World.Raycast(new Vector3(-6f, 10f, 25f), -Vector3.UnitY, out hit) && hit.collider.name == "rail");
     }
 
+    [Fact]
+    public void A_body_switched_off_or_on_is_missed_or_met_by_a_query_in_the_same_frame()
+    {
+        using var s = Yard();
+        var body = s.Runner(new Vector3(6f, 0f, 0f), "van");
+        body.isKinematic = true;
+        var down = -Vector3.UnitY;
+        s.Frames(1);
+        Assert.True(s.World.Raycast(new Vector3(6f, 10f, 0f), down, out var hit));
+        Assert.Equal("van", hit.collider.name);
+
+        body.gameObject.SetActive(false);
+        Assert.True(s.World.Raycast(new Vector3(6f, 10f, 0f), down, out hit));
+        Assert.Equal("floor", hit.collider.name);
+        s.Frames(2);
+
+        body.gameObject.SetActive(true);
+        Assert.True(s.World.Raycast(new Vector3(6f, 10f, 0f), down, out hit));
+        Assert.Equal("van", hit.collider.name);
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
