@@ -18,14 +18,9 @@ public sealed class CoinsRotation : Behaviour
     public int y;
     public int z;
 
+    /// <summary>The last rotation made for the groups' angles, on this host's thread.</summary>
     [ThreadStatic]
-    private static Vector3 lastAngles;
-
-    [ThreadStatic]
-    private static Quaternion lastTurn;
-
-    [ThreadStatic]
-    private static bool madeTurn;
+    private static LastTurn? lastTurn;
 
     private Transform?[] models = [];
     private SceneObject?[] seenCoins = [];
@@ -78,14 +73,14 @@ public sealed class CoinsRotation : Behaviour
     /// <summary>The rotation for these angles; the groups of a frame all ask the same one, so it is made once.</summary>
     private static Quaternion Turn(Vector3 angles)
     {
-        if (!madeTurn || !SameBits(angles, lastAngles))
+        var last = lastTurn ??= new LastTurn { Angles = angles, Turn = MathUtil.FromEuler(angles) };
+        if (!SameBits(angles, last.Angles))
         {
-            lastTurn = MathUtil.FromEuler(angles);
-            lastAngles = angles;
-            madeTurn = true;
+            last.Angles = angles;
+            last.Turn = MathUtil.FromEuler(angles);
         }
 
-        return lastTurn;
+        return last.Turn;
     }
 
     private static bool SameBits(Vector3 a, Vector3 b) =>
@@ -142,5 +137,11 @@ public sealed class CoinsRotation : Behaviour
         }
 
         return true;
+    }
+
+    private sealed class LastTurn
+    {
+        public Vector3 Angles;
+        public Quaternion Turn;
     }
 }
