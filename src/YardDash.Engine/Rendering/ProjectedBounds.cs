@@ -29,25 +29,21 @@ public readonly record struct ScreenRect(float MinX, float MinY, float MaxX, flo
 
 /// <summary>
 /// Where the renderer puts things on the picture, worked out from a camera and the world boxes of mesh renderers
-/// without drawing anything: the same view, perspective (vertical field of view) and world bend as the window's
-/// renderer. Measures such as "how much of the picture does this coin cover" or "how much of the runner does the guard
+/// without drawing anything: the window's renderer's own view, perspective (vertical field of view) and world bend,
+/// from <see cref="CameraProjection"/>. Measures such as "how much of the picture does this coin cover" or "how much of the runner does the guard
 /// hide" read from it, headless.
 /// </summary>
 public sealed class ProjectedBounds
 {
+    // The measures cut boxes only at the near plane; the far plane fills just the depth row of the perspective.
+    private const float MeasureFar = 1000f;
+
     private static readonly int[] Edges = [0, 1, 2, 3, 4, 5, 6, 7, 0, 2, 1, 3, 4, 6, 5, 7, 0, 4, 1, 5, 2, 6, 3, 7];
 
     private readonly Vector3[] corners = new Vector3[8];
     private readonly Vector3[] local = new Vector3[8];
     private readonly List<MeshRenderer> parts = new(32);
-    private Vector3 position;
-    private Quaternion toLocal;
-    private Vector3 forward;
-    private float focal;
-    private float aspect;
-    private float near;
-    private float curveUpDown;
-    private float curveLeftRight;
+    private readonly CameraProjection view = new();
 
     /// <summary>A projection for a picture of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public ProjectedBounds(int width, int height)
@@ -73,14 +69,8 @@ public sealed class ProjectedBounds
     /// <summary>Sets the eye by hand: a pose, a vertical field of view in degrees, a near plane and the bend.</summary>
     public ProjectedBounds Set(Vector3 eye, Quaternion rotation, float fieldOfViewDeg, float nearPlane, float bendUpDown = 0f, float bendLeftRight = 0f)
     {
-        position = eye;
-        toLocal = Quaternion.Conjugate(rotation);
-        forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        focal = 1f / MathF.Tan(Math.Clamp(fieldOfViewDeg, 1f, 179f) * MathF.PI / 360f);
-        aspect = Width / (float)Math.Max(Height, 1);
-        near = MathF.Max(nearPlane, 0.001f);
-        curveUpDown = bendUpDown;
-        curveLeftRight = bendLeftRight;
+        view.Set(eye, rotation, fieldOfViewDeg, nearPlane, MeasureFar, Width / (float)Math.Max(Height, 1));
+        view.SetBend(bendUpDown, bendLeftRight);
         return this;
     }
 
@@ -104,7 +94,7 @@ public sealed class ProjectedBounds
             world = Matrix4x4.CreateScale(r.scale) * Matrix4x4.CreateFromQuaternion(r.rotationOffset) * Matrix4x4.CreateTranslation(r.offset) * world;
         }
 
-        if (r.minDrawDistance > 0f && Vector3.Dot(world.Translation - position, forward) < r.minDrawDistance)
+        if (r.minDrawDistance > 0f && Vector3.Dot(world.Translation - view.Position, view.Forward) < r.minDrawDistance)
         {
             return false;
         }
@@ -120,7 +110,7 @@ public sealed class ProjectedBounds
         {
             var c = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
             var w = Vector3.Transform(c, world);
-            corners[i] = bent ? Bend(w) : w;
+            corners[i] = bent ? view.Bend(w) : w;
         }
 
         return TryProjectCorners(out rect);
@@ -227,22 +217,15 @@ public sealed class ProjectedBounds
         return false;
     }
 
-    /// <summary>Where the world bend moves a point: down and sideways by the squared distance along z from the eye.</summary>
-    private Vector3 Bend(Vector3 world)
-    {
-        float dz = world.Z - position.Z;
-        float d2 = dz * dz;
-        return new Vector3(world.X + (curveLeftRight * d2), world.Y - (curveUpDown * d2), world.Z);
-    }
-
     /// <summary>Projects the box's corners, with its edges cut where they cross the near plane.</summary>
     private bool TryProjectCorners(out ScreenRect rect)
     {
         for (int i = 0; i < 8; i++)
         {
-            local[i] = Vector3.Transform(corners[i] - position, toLocal);
+            local[i] = view.ToEye(corners[i]);
         }
 
+        float near = view.Near;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         float nearest = float.MaxValue, farthest = float.MinValue;
         bool any = false;
@@ -281,12 +264,11 @@ public sealed class ProjectedBounds
         void Include(Vector3 p)
         {
             any = true;
-            float sx = (((p.X * focal / aspect) / p.Z) + 1f) * 0.5f * Width;
-            float sy = (1f - ((p.Y * focal) / p.Z)) * 0.5f * Height;
-            minX = MathF.Min(minX, sx);
-            maxX = MathF.Max(maxX, sx);
-            minY = MathF.Min(minY, sy);
-            maxY = MathF.Max(maxY, sy);
+            var s = view.EyeToPicture(p, Width, Height);
+            minX = MathF.Min(minX, s.X);
+            maxX = MathF.Max(maxX, s.X);
+            minY = MathF.Min(minY, s.Y);
+            maxY = MathF.Max(maxY, s.Y);
             nearest = MathF.Min(nearest, p.Z);
             farthest = MathF.Max(farthest, p.Z);
         }

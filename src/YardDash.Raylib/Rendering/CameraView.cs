@@ -1,67 +1,49 @@
 using System.Numerics;
+using YardDash.Engine.Rendering;
 
 namespace YardDash.Raylib.Rendering;
 
 /// <summary>
-/// The eye for one frame: view and projection (row-vector System.Numerics form; transpose for Raylib), the culling planes and the bend.
-/// The game's world has +x to the right of a camera looking down +z; the view flips z into OpenGL's
-/// looking-down-minus-z space, which mirrors the picture, so front faces reach the screen clockwise.
+/// The eye for one frame: the engine's <see cref="CameraProjection"/> (view, projection and bend, in row-vector
+/// System.Numerics form; transpose for Raylib) and the culling planes worked out from it once per frame.
 /// </summary>
 internal sealed class CameraView
 {
+    private readonly CameraProjection projection = new();
     private readonly Vector4[] planes = new Vector4[6];
 
-    public Vector3 Position { get; private set; }
+    public Vector3 Position => projection.Position;
 
-    public Quaternion Rotation { get; private set; }
+    public Quaternion Rotation => projection.Rotation;
 
-    public Vector3 Forward { get; private set; }
+    public Vector3 Forward => projection.Forward;
 
-    public Matrix4x4 View { get; private set; }
+    public Matrix4x4 View => projection.View;
 
-    public Matrix4x4 Projection { get; private set; }
+    public Matrix4x4 Projection => projection.Projection;
 
-    public Matrix4x4 ViewProjection { get; private set; }
+    public Matrix4x4 ViewProjection => projection.ViewProjection;
 
-    public float Near { get; private set; }
+    public float Near => projection.Near;
 
-    public float Far { get; private set; }
+    public float Far => projection.Far;
 
-    /// <summary>Up-down bend: world y drops by this times the squared distance along z from the camera.</summary>
-    public float CurveUpDown { get; private set; }
+    /// <inheritdoc cref="CameraProjection.CurveUpDown"/>
+    public float CurveUpDown => projection.CurveUpDown;
 
-    /// <summary>Left-right bend: world x moves by this times the squared distance along z from the camera.</summary>
-    public float CurveLeftRight { get; private set; }
+    /// <inheritdoc cref="CameraProjection.CurveLeftRight"/>
+    public float CurveLeftRight => projection.CurveLeftRight;
 
     public void Set(Vector3 position, Quaternion rotation, float fieldOfViewDeg, float near, float far, float aspect)
     {
-        near = MathF.Max(near, 0.001f);
-        far = MathF.Max(far, near + 0.01f);
-        Position = position;
-        Rotation = rotation;
-        Near = near;
-        Far = far;
-        Forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var toLocal = Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
-        View = toLocal * Matrix4x4.CreateScale(1f, 1f, -1f);
-        Projection = Perspective(fieldOfViewDeg, aspect, near, far);
-        ViewProjection = View * Projection;
-        ExtractPlanes(ViewProjection);
+        projection.Set(position, rotation, fieldOfViewDeg, near, far, aspect);
+        ExtractPlanes(projection.ViewProjection);
     }
 
-    public void SetBend(float upDown, float leftRight)
-    {
-        CurveUpDown = upDown;
-        CurveLeftRight = leftRight;
-    }
+    public void SetBend(float upDown, float leftRight) => projection.SetBend(upDown, leftRight);
 
-    /// <summary>Where the vertex shader moves a world point.</summary>
-    public Vector3 Bend(Vector3 world)
-    {
-        float dz = world.Z - Position.Z;
-        float d2 = dz * dz;
-        return new Vector3(world.X + (CurveLeftRight * d2), world.Y - (CurveUpDown * d2), world.Z);
-    }
+    /// <inheritdoc cref="CameraProjection.Bend"/>
+    public Vector3 Bend(Vector3 world) => projection.Bend(world);
 
     /// <summary>False only when a sphere, moved as the bend moves its centre, lies wholly outside the view.</summary>
     public bool IsVisible(Vector3 centre, float radius, bool bent)
@@ -87,19 +69,8 @@ internal sealed class CameraView
         return true;
     }
 
-    /// <summary>Clip-space position of a world point (no bend).</summary>
-    public Vector4 ToClip(Vector3 world) => Vector4.Transform(new Vector4(world, 1f), ViewProjection);
-
-    /// <summary>OpenGL's perspective (depth -1 to 1) in row-vector form; <paramref name="fieldOfViewDeg"/> is vertical.</summary>
-    public static Matrix4x4 Perspective(float fieldOfViewDeg, float aspect, float near, float far)
-    {
-        float f = 1f / MathF.Tan(Math.Clamp(fieldOfViewDeg, 1f, 179f) * MathF.PI / 360f);
-        return new Matrix4x4(
-            f / MathF.Max(aspect, 1e-4f), 0f, 0f, 0f,
-            0f, f, 0f, 0f,
-            0f, 0f, (far + near) / (near - far), -1f,
-            0f, 0f, 2f * far * near / (near - far), 0f);
-    }
+    /// <inheritdoc cref="CameraProjection.ToClip"/>
+    public Vector4 ToClip(Vector3 world) => projection.ToClip(world);
 
     private void ExtractPlanes(Matrix4x4 m)
     {
