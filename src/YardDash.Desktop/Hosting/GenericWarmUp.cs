@@ -47,7 +47,7 @@ internal static class GenericWarmUp
         const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         for (int a = 0; a < assemblies.Count; a++)
         {
-            foreach (var open in TypesOf(assemblies[a]))
+            foreach (var open in JitWarmUp.TypesOf(assemblies[a]))
             {
                 // A generic class of the game's is walked in its shared form, the code every class argument uses.
                 var type = open is { IsGenericTypeDefinition: true } ? Shared(open, open.GetGenericArguments()) : open;
@@ -209,18 +209,6 @@ internal static class GenericWarmUp
         }
 
         return args;
-    }
-
-    private static Type?[] TypesOf(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            return e.Types;
-        }
     }
 
     /// <summary>Pushes each concrete generic method that <paramref name="method"/>'s IL calls and that was not seen yet.</summary>

@@ -80,18 +80,8 @@ internal static class JitWarmUp
     /// <summary>Compiles the assembly's methods, or with <paramref name="inNamespace"/> those of the types in that namespace.</summary>
     public static int Compile(Assembly assembly, string? inNamespace = null)
     {
-        Type?[] types;
-        try
-        {
-            types = assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            types = e.Types;
-        }
-
         int compiled = 0;
-        foreach (var type in types)
+        foreach (var type in TypesOf(assembly))
         {
             if (type is not null && (inNamespace is null || type.Namespace == inNamespace))
             {
@@ -100,6 +90,19 @@ internal static class JitWarmUp
         }
 
         return compiled;
+    }
+
+    /// <summary>The assembly's types, those that load (null in place of one that does not).</summary>
+    public static Type?[] TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types;
+        }
     }
 
     /// <summary>Compiles the type's own concrete, non-generic methods and constructors (not those of its nested types).</summary>
