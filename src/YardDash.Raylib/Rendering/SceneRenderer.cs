@@ -292,11 +292,12 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        switch (warmedPipelines++)
+        int way = warmedPipelines++;
+        switch (way)
         {
             case 0 or 1:
-                // The solids, and the outlines (the other side culled).
-                Rlgl.SetCullFace(warmedPipelines == 1 ? CullFront : CullBack);
+                // The outlines (the front side culled), then the solids.
+                Rlgl.SetCullFace(way == 0 ? CullFront : CullBack);
                 Rlgl.DisableColorBlend();
                 shader.SetDraw(1f, true);
                 Raylib.DrawMeshInstanced(mesh, shader.Material, nowhere, 1);
@@ -307,7 +308,7 @@ public sealed class SceneRenderer : IDisposable
                 Rlgl.SetCullFace(CullFront);
                 Rlgl.DisableDepthMask();
                 Rlgl.SetBlendMode(BlendMode.Alpha);
-                var with = warmedPipelines == 3 ? shadowShader : shader;
+                var with = way == 2 ? shadowShader : shader;
                 with.SetDraw(0.5f, true);
                 Raylib.DrawMeshInstanced(mesh, with.Material, nowhere, 1);
                 Rlgl.EnableDepthMask();
