@@ -8,7 +8,11 @@ public enum Space
     Self,
 }
 
-/// <summary>Position, rotation and scale of an object, local to its parent. World values are cached and rebuilt when dirty.</summary>
+/// <summary>
+/// Position, rotation and scale of an object, local to its parent. World values are cached and rebuilt when dirty.
+/// A transform may carry a <see cref="Spin"/>: a turn on top of its own rotation that grows without the transform being
+/// written, and that every world value read here includes.
+/// </summary>
 public sealed class Transform
 {
     private readonly List<Transform> children = new(0);
@@ -18,6 +22,11 @@ public sealed class Transform
     private Matrix4x4 world = Matrix4x4.Identity;
     private Quaternion worldRot = Quaternion.Identity;
     private bool dirty = true;
+    private Spin? spin;
+
+    /// <summary>The spin's version the world values were made at.</summary>
+    private int spinSeen;
+    private int version;
 
     internal Transform(SceneObject owner) => gameObject = owner;
 
@@ -30,8 +39,36 @@ public sealed class Transform
     /// <summary>Set once a collider sits on this object: the physics world then hears when the world pose goes stale.</summary>
     internal bool WatchedByPhysics;
 
-    /// <summary>Bumped on every change of this transform or one of its parents; renderers use it for interpolation.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes with every change of this transform or one of its parents, and with every move of its spin; renderers use it for interpolation.</summary>
+    public int Version => spin is null ? version : version + spin.Version;
+
+    /// <summary>
+    /// A turn about this object's own axes on top of <see cref="localRotation"/> (which leaves it out), shared by many
+    /// models turned alike: <see cref="rotation"/>, <see cref="localToWorldMatrix"/> and the world values made from them
+    /// take it in as it is when they are read. A spinning transform takes no children. The physics world is not told
+    /// when a spin moves, so a collider on a spinning object sees the turn only when it next reads the pose.
+    /// </summary>
+    public Spin? Spin
+    {
+        get => spin;
+        set
+        {
+            if (ReferenceEquals(value, spin))
+            {
+                return;
+            }
+
+            if (value is not null && children.Count > 0)
+            {
+                throw new InvalidOperationException("A spinning transform takes no children.");
+            }
+
+            int seen = Version;
+            spin = value;
+            version = seen - (value?.Version ?? 0);
+            MarkDirty();
+        }
+    }
 
     public Transform GetChild(int index) => children[index];
 
@@ -130,13 +167,14 @@ public sealed class Transform
         }
         set
         {
+            var own = Unspun(value);
             if (parent is null)
             {
-                localRotation = value;
+                localRotation = own;
             }
             else
             {
-                localRotation = Quaternion.Inverse(parent.rotation) * value;
+                localRotation = Quaternion.Inverse(parent.rotation) * own;
             }
         }
     }
@@ -157,6 +195,11 @@ public sealed class Transform
             return;
         }
 
+        if (newParent?.spin is not null)
+        {
+            throw new InvalidOperationException("A spinning transform takes no children.");
+        }
+
         for (var p = newParent; p is not null; p = p.parent)
         {
             if (ReferenceEquals(p, this))
@@ -170,7 +213,7 @@ public sealed class Transform
         if (worldPositionStays)
         {
             keepPos = position;
-            keepRot = rotation;
+            keepRot = Unspun(rotation);
         }
 
         parent?.children.Remove(this);
@@ -274,9 +317,12 @@ public sealed class Transform
         parent = null;
     }
 
+    /// <summary>A world rotation without this transform's spin: what the parents and the own rotation make.</summary>
+    private Quaternion Unspun(Quaternion world) => spin is null ? world : world * Quaternion.Conjugate(spin.Turn);
+
     private void MarkDirty()
     {
-        Version++;
+        version++;
         if (dirty)
         {
             return;
@@ -296,21 +342,28 @@ public sealed class Transform
 
     private void Refresh()
     {
-        if (!dirty)
+        if (!dirty && (spin is null || spin.Version == spinSeen))
         {
             return;
         }
 
-        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+        var own = localRot;
+        if (spin is not null)
+        {
+            own = localRot * spin.Turn;
+            spinSeen = spin.Version;
+        }
+
+        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(own) * Matrix4x4.CreateTranslation(localPos);
         if (parent is null)
         {
             world = local;
-            worldRot = localRot;
+            worldRot = own;
         }
         else
         {
             world = local * parent.localToWorldMatrix;
-            worldRot = Quaternion.Normalize(parent.rotation * localRot);
+            worldRot = Quaternion.Normalize(parent.rotation * own);
         }
 
         dirty = false;

@@ -3,7 +3,7 @@ using YardDash.Engine.Rendering;
 
 namespace YardDash.Game.Collectibles;
 
-/// <summary>Copies a model: an object tree of mesh renderers, with the same local placement under a new parent.</summary>
+/// <summary>Copies a model: an object tree of mesh renderers, with the same local placement and spin under a new parent.</summary>
 internal static class ModelCopy
 {
     public static SceneObject Duplicate(SceneObject source, SceneObject parent)
@@ -16,6 +16,8 @@ internal static class ModelCopy
         var from = source.transform;
         var to = copy.transform;
         to.localPosition = from.localPosition;
+        // The copy turns with the same spin from the same rotation, so it stays the original's twin.
+        to.Spin = from.Spin;
         to.localRotation = from.localRotation;
         to.localScale = from.localScale;
 

@@ -238,48 +238,51 @@ public class CoinsTests
         group.coinsInList = coins;
         group.coinsSpeed = 180;
         f.Frames(5);
-        Assert.Equal(Quaternion.Identity, coins[0]!.transform.GetChild(0).localRotation);
+        Assert.Equal(Quaternion.Identity, coins[0]!.transform.GetChild(0).rotation);
 
+        // Half a second at 180 degrees a second: a quarter turn about the upright axis, in what is drawn.
         f.GoLive();
         f.Run(0.5f);
-        var yaw = coins[9]!.transform.GetChild(0).localRotation;
+        var model = coins[9]!.transform.GetChild(0);
+        var yaw = model.rotation;
         Assert.InRange(MathF.Abs(yaw.Y), 0.6f, 0.8f);
+        Assert.True(Vector3.Distance(Vector3.Transform(Vector3.UnitX, yaw), Vector3.TransformNormal(Vector3.UnitX, model.localToWorldMatrix)) < 1e-5f);
+        Assert.Equal(Quaternion.Identity, model.localRotation);
     }
 
     [Fact]
-    public void A_group_turns_whatever_models_its_coins_hold_as_they_come_and_go()
+    public void A_second_coin_turns_as_the_first_bit_for_bit_and_a_group_switched_off_holds_its_turn()
     {
         using var f = new CollectFixture();
-        var first = f.Coin(new Vector3(0f, 0f, 40f));
-        var second = f.Coin(new Vector3(0f, 0f, 41f));
-        var group = new SceneObject("Group").AddComponent<CoinsRotation>();
+        var segment = new SceneObject("Segment");
+        var first = f.Coin(new Vector3(0f, 0f, 40f), segment);
+        var second = f.Coin(new Vector3(0f, 0f, 41f), segment);
+        var group = segment.AddComponent<CoinsRotation>();
         group.coinsInList = [first.gameObject, second.gameObject];
         group.coinsSpeed = 180;
         f.Frames(2);
 
-        // Double coins: the second model appears under each coin and turns with the first from then on.
+        // Double coins: the second model appears mid-turn under each coin and looks the same as the first from then on.
         f.Power.is2XCoins = true;
         f.Frames(3);
+        var model = second.childCoin!.transform;
         var pair = second.childCoin1!.transform;
-        var before = pair.localRotation;
+        var before = pair.rotation;
         f.Frames(2);
-        Assert.NotEqual(before, pair.localRotation);
-        Assert.Equal(second.childCoin!.transform.localRotation, pair.localRotation);
+        Assert.NotEqual(before, pair.rotation);
+        Assert.Equal(model.rotation, pair.rotation);
+        Assert.Equal(model.localToWorldMatrix.M11, pair.localToWorldMatrix.M11);
+        Assert.Equal(model.localToWorldMatrix.M13, pair.localToWorldMatrix.M13);
 
-        // A coin swapped into the list in place, and a model added under it, are turned the next frame.
-        var third = f.Coin(new Vector3(0f, 0f, 42f));
-        group.coinsInList[1] = third.gameObject;
-        var fresh = third.childCoin!.transform;
-        var oldModel = second.childCoin!.transform.localRotation;
-        f.Frames(1);
-        Assert.NotEqual(Quaternion.Identity, fresh.localRotation);
-        Assert.Equal(oldModel, second.childCoin!.transform.localRotation);
-
-        var extra = new SceneObject("Extra", first.gameObject).transform;
-        Behaviour.Destroy(first.childCoin1);
-        f.Frames(2);
-        Assert.Same(extra, first.transform.GetChild(1));
-        Assert.NotEqual(Quaternion.Identity, extra.localRotation);
+        // A segment put away keeps its coins where they stood and goes on from there when it comes back.
+        segment.SetActive(false);
+        var held = model.rotation;
+        f.Frames(10);
+        Assert.Equal(held, model.rotation);
+        segment.SetActive(true);
+        f.Run(0.25f);
+        float turned = 2f * MathF.Acos(Math.Min(1f, MathF.Abs(Quaternion.Dot(held, model.rotation)))) * (180f / MathF.PI);
+        Assert.InRange(turned, 40f, 50f);
     }
 
     [Fact]
