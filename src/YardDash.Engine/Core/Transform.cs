@@ -260,9 +260,6 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Turns by a rotation already made from Euler angles, about the object's own axes (many objects turned alike share one).</summary>
-    public void RotateSelf(Quaternion turn) => localRotation = localRot * turn;
-
     /// <summary>Turns the forward axis toward a world point, keeping world up.</summary>
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
 
