@@ -38,6 +38,9 @@ public abstract class Collider : Component
     internal int SlotIndex = -1;
     internal bool Registered;
 
+    /// <summary>Where the behaviours of its object that hear messages are listed (see <see cref="ListenerRange"/>).</summary>
+    internal ListenerRange Listeners;
+
     private int seenTransformVersion = int.MinValue;
     private int shapeVersion;
     private int seenShapeVersion = -1;

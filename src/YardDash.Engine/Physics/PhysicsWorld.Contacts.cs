@@ -17,6 +17,10 @@ public sealed partial class PhysicsWorld
     private Pair[] lastPairs = new Pair[64];
     private int pairCount;
     private int lastPairCount;
+    private Listener[] listeners = new Listener[512];
+    private int listenerCount;
+    private int listenerGeneration = 1;
+    private int listenersClearedAt = -1;
 
     private enum Message
     {
@@ -201,67 +205,152 @@ public sealed partial class PhysicsWorld
         c.point = point;
     }
 
-    private static void Deliver(ref Pair p, Message message)
+    private void Deliver(ref Pair p, Message message)
     {
         SendToOwners(p.A, p.B, p.ForA, message);
         SendToOwners(p.B, p.A, p.ForB, message);
     }
 
     /// <summary>Sends to the collider's own object and, when the collider sits on a child, to its body's object.</summary>
-    private static void SendToOwners(Collider self, Collider other, Collision? collision, Message message)
+    private void SendToOwners(Collider self, Collider other, Collision? collision, Message message)
     {
         var obj = self.gameObject;
-        SendToObject(obj, other, collision, message);
+        SendToObject(obj, ref self.Listeners, other, collision, message);
         var body = self.Body;
         if (body is not null && !ReferenceEquals(body.gameObject, obj))
         {
-            SendToObject(body.gameObject, other, collision, message);
+            SendToObject(body.gameObject, ref body.Listeners, other, collision, message);
         }
     }
 
-    /// <summary>Every awake behaviour of an active object hears it, switched off or not, so a message can switch one on.</summary>
-    private static void SendToObject(SceneObject obj, Collider other, Collision? collision, Message message)
+    /// <summary>
+    /// Every awake behaviour of an active object hears it, switched off or not, so a message can switch one on. Only
+    /// those whose class has code for the message are called (the others would do nothing), from the object's listeners.
+    /// </summary>
+    private void SendToObject(SceneObject obj, ref ListenerRange range, Collider other, Collision? collision, Message message)
     {
-        if (obj.IsDestroyed || !obj.activeInHierarchy)
+        var comps = obj.Components;
+        int count = comps.Count;
+        if (range.Stamp != count + 1 || range.Generation != listenerGeneration)
+        {
+            ListenersOf(comps, ref range);
+        }
+
+        var hook = (MessageHooks)(1 << (int)message);
+        if ((range.Heard & hook) == 0 || obj.IsDestroyed || !obj.activeInHierarchy)
         {
             return;
         }
 
+        int start = range.Start;
+        int end = start + range.Count;
+        for (int k = start; k < end; k++)
+        {
+            var l = listeners[k];
+            if ((l.Hooks & hook) == 0 || l.Behaviour is not { Registered: true, Awoken: true } b)
+            {
+                continue;
+            }
+
+            Call(b, other, collision, message);
+
+            // A message may have taken the object out of the scene, or given it more components.
+            if (!obj.activeInHierarchy)
+            {
+                return;
+            }
+
+            if (comps.Count != count)
+            {
+                SendFrom(obj, l.Index + 1, other, collision, message);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Sends to the object's components from <paramref name="first"/> on, each looked at in turn.</summary>
+    private static void SendFrom(SceneObject obj, int first, Collider other, Collision? collision, Message message)
+    {
         var comps = obj.Components;
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = first; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour { Registered: true, Awoken: true } b)
             {
                 continue;
             }
 
-            switch (message)
-            {
-                case Message.TriggerEnter:
-                    b.OnTriggerEnter(other);
-                    break;
-                case Message.TriggerStay:
-                    b.OnTriggerStay(other);
-                    break;
-                case Message.TriggerExit:
-                    b.OnTriggerExit(other);
-                    break;
-                case Message.CollisionEnter:
-                    b.OnCollisionEnter(collision!);
-                    break;
-                case Message.CollisionStay:
-                    b.OnCollisionStay(collision!);
-                    break;
-                default:
-                    b.OnCollisionExit(collision!);
-                    break;
-            }
-
-            // A message may have taken the object out of the scene.
+            Call(b, other, collision, message);
             if (!obj.activeInHierarchy)
             {
                 return;
             }
+        }
+    }
+
+    /// <summary>Lists the object's behaviours that have code for some message into the listener table.</summary>
+    private void ListenersOf(IReadOnlyList<Component> comps, ref ListenerRange range)
+    {
+        int count = comps.Count;
+        if (listenerCount + count > listeners.Length)
+        {
+            // Full: start the table again (every range is built anew when next used), and grow it if it filled up
+            // within one step.
+            if (listenersClearedAt != MovesDone)
+            {
+                Array.Clear(listeners, 0, listenerCount);
+                listenerCount = 0;
+                listenerGeneration++;
+                listenersClearedAt = MovesDone;
+            }
+
+            if (listenerCount + count > listeners.Length)
+            {
+                Array.Resize(ref listeners, Math.Max(listeners.Length * 2, listenerCount + count));
+            }
+        }
+
+        range.Start = listenerCount;
+        range.Heard = MessageHooks.None;
+        for (int i = 0; i < count; i++)
+        {
+            if (comps[i] is Behaviour b)
+            {
+                var hooks = MessageHookDetector.Detect(b.GetType());
+                if (hooks != MessageHooks.None)
+                {
+                    listeners[listenerCount++] = new Listener(b, i, hooks);
+                    range.Heard |= hooks;
+                }
+            }
+        }
+
+        range.Count = listenerCount - range.Start;
+        range.Stamp = count + 1;
+        range.Generation = listenerGeneration;
+    }
+
+    private static void Call(Behaviour b, Collider other, Collision? collision, Message message)
+    {
+        switch (message)
+        {
+            case Message.TriggerEnter:
+                b.OnTriggerEnter(other);
+                break;
+            case Message.TriggerStay:
+                b.OnTriggerStay(other);
+                break;
+            case Message.TriggerExit:
+                b.OnTriggerExit(other);
+                break;
+            case Message.CollisionEnter:
+                b.OnCollisionEnter(collision!);
+                break;
+            case Message.CollisionStay:
+                b.OnCollisionStay(collision!);
+                break;
+            default:
+                b.OnCollisionExit(collision!);
+                break;
         }
     }
 

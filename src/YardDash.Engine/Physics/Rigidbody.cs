@@ -62,6 +62,9 @@ public sealed class Rigidbody : Component
     internal Vector3 MoveTarget;
     internal bool HasMoveTarget;
     internal bool Registered;
+
+    /// <summary>Where the behaviours of its object that hear messages are listed (see <see cref="ListenerRange"/>).</summary>
+    internal ListenerRange Listeners;
     internal PhysicsWorld? World;
 
     /// <summary>The world's <see cref="PhysicsWorld.MovesDone"/> when the pending forces and move target were given.</summary>

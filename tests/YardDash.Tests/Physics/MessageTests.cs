@@ -118,6 +118,55 @@ public class MessageTests
         Assert.Equal(new[] { "post:TriggerEnter:hit", "hit:TriggerEnter:post", "runner:TriggerEnter:post" }, s.LogOf(1));
     }
 
+    /// <summary>Gives its object a recorder when it first hears of a trigger.</summary>
+    private sealed class AddsRecorder(PhysicsScene scene) : Behaviour
+    {
+        public override void OnTriggerEnter(Collider other)
+        {
+            if (GetComponent<Recorder>() is null)
+            {
+                scene.Listen(gameObject);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_added_after_an_object_was_first_messaged_hears_what_follows_even_the_message_that_added_it()
+    {
+        using var s = new PhysicsScene();
+        var zone = s.Box("zone", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true);
+        zone.gameObject.AddComponent(new AddsRecorder(s));
+        var runner = Floater(s, Vector3.Zero);
+
+        Assert.Equal(new[] { "zone:TriggerEnter:runner", "runner:TriggerEnter:zone" }, s.LogOf(1));
+        Assert.Equal(new[] { "zone:TriggerStay:runner", "runner:TriggerStay:zone" }, s.LogOf(1));
+
+        s.Listen(runner.gameObject);
+        Assert.Equal(new[] { "zone:TriggerStay:runner", "runner:TriggerStay:zone", "runner:TriggerStay:zone" }, s.LogOf(1));
+    }
+
+    [Fact]
+    public void Hundreds_of_listening_objects_met_at_once_all_hear_every_step()
+    {
+        using var s = new PhysicsScene();
+        const int Zones = 300;
+        for (int i = 0; i < Zones; i++)
+        {
+            var zone = s.Box($"zone{i}", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true);
+            s.Listen(zone.gameObject);
+            s.Listen(zone.gameObject);
+        }
+
+        s.Runner(Vector3.Zero).useGravity = false;
+        foreach (var message in new[] { "TriggerEnter", "TriggerStay", "TriggerStay" })
+        {
+            var log = s.LogOf(1);
+            Assert.Equal(2 * Zones, log.Count);
+            Assert.All(log, m => Assert.EndsWith($":{message}:runner", m, StringComparison.Ordinal));
+            Assert.Equal(Zones, log.Distinct().Count());
+        }
+    }
+
     /// <summary>Turns its own collider into a trigger when first touched, as a bush does.</summary>
     private sealed class GivesWay : Behaviour
     {
