@@ -34,6 +34,9 @@ public sealed class Transform
 
     public Transform? parent { get; private set; }
 
+    /// <summary>The first of the colliders on this object, kept by the physics world (the rest follow from it).</summary>
+    internal Physics.Collider? FirstCollider;
+
     public int childCount => children.Count;
 
     /// <summary>Set once a collider sits on this object: the physics world then hears when the world pose goes stale.</summary>

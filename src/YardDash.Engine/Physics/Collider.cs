@@ -38,6 +38,9 @@ public abstract class Collider : Component
     internal int SlotIndex = -1;
     internal bool Registered;
 
+    /// <summary>The next registered collider on the same transform, in the order they were added.</summary>
+    internal Collider? NextOnTransform;
+
     /// <summary>Where the behaviours of its object that hear messages are listed (see <see cref="ListenerRange"/>).</summary>
     internal ListenerRange Listeners;
 

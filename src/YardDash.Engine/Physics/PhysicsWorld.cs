@@ -93,6 +93,23 @@ public sealed partial class PhysicsWorld
         c.Registered = true;
         colliders.Add(c);
         c.Xf.WatchedByPhysics = true;
+
+        // The transform's colliders in the order they were added, as its object lists them.
+        c.NextOnTransform = null;
+        if (c.Xf.FirstCollider is not { } last)
+        {
+            c.Xf.FirstCollider = c;
+        }
+        else
+        {
+            while (last.NextOnTransform is not null)
+            {
+                last = last.NextOnTransform;
+            }
+
+            last.NextOnTransform = c;
+        }
+
         staleColliders.Add(c);
         membershipDirty = true;
     }
@@ -100,13 +117,9 @@ public sealed partial class PhysicsWorld
     /// <summary>A watched transform (or one of its parents) changed since its world pose was last read.</summary>
     internal void TransformMoved(Transform t)
     {
-        var comps = t.gameObject.Components;
-        for (int i = 0; i < comps.Count; i++)
+        for (var c = t.FirstCollider; c is not null; c = c.NextOnTransform)
         {
-            if (comps[i] is Collider { Registered: true } c)
-            {
-                staleColliders.Add(c);
-            }
+            staleColliders.Add(c);
         }
     }
 
@@ -121,6 +134,23 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Collider c)
     {
         c.Registered = false;
+        if (ReferenceEquals(c.Xf.FirstCollider, c))
+        {
+            c.Xf.FirstCollider = c.NextOnTransform;
+        }
+        else
+        {
+            for (var before = c.Xf.FirstCollider; before is not null; before = before.NextOnTransform)
+            {
+                if (ReferenceEquals(before.NextOnTransform, c))
+                {
+                    before.NextOnTransform = c.NextOnTransform;
+                    break;
+                }
+            }
+        }
+
+        c.NextOnTransform = null;
         collidersRemoved = true;
         membershipDirty = true;
     }

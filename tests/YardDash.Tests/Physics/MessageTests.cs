@@ -231,6 +231,22 @@ public class MessageTests
     }
 
     [Fact]
+    public void Every_collider_of_an_object_moved_by_its_transform_is_met_where_it_went()
+    {
+        using var s = new PhysicsScene();
+        var gate = s.Box("gate", new Vector3(0f, 1f, 20f), Vector3.One, trigger: true);
+        var far = gate.gameObject.AddComponent<BoxCollider>();
+        far.center = new Vector3(0f, 0f, 5f);
+        far.isTrigger = true;
+        Floater(s, Vector3.Zero);
+        Assert.Empty(s.LogOf(2));
+
+        // Only the second box lands on the runner.
+        gate.transform.position = new Vector3(0f, 1f, -5f);
+        Assert.Equal(new[] { "runner:TriggerEnter:gate" }, s.LogOf(1));
+    }
+
+    [Fact]
     public void Overlapping_colliders_without_a_body_never_meet()
     {
         using var s = new PhysicsScene();
