@@ -45,6 +45,8 @@ public abstract class Collider : Component
     internal ListenerRange Listeners;
 
     private int seenTransformVersion = int.MinValue;
+    private long seenHierarchyVersion = -1;
+    private int seenBodiesVersion = -1;
     private int shapeVersion;
     private int seenShapeVersion = -1;
 
@@ -130,11 +132,25 @@ public abstract class Collider : Component
         seenTransformVersion = t.Version;
         seenShapeVersion = shapeVersion;
         BuildWorldShape(m);
+
+        // The body can only change when some object's parent changes or a body comes or goes.
+        var world = World;
+        if (world is not null && world.Host.HierarchyVersion == seenHierarchyVersion && world.BodiesVersion == seenBodiesVersion)
+        {
+            return;
+        }
+
         var body = gameObject.GetComponentInParent<Rigidbody>();
+        if (world is not null)
+        {
+            seenHierarchyVersion = world.Host.HierarchyVersion;
+            seenBodiesVersion = world.BodiesVersion;
+        }
+
         if (!ReferenceEquals(body, Body))
         {
             Body = body;
-            World?.AttachmentChanged();
+            world?.AttachmentChanged();
         }
     }
 

@@ -55,6 +55,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal int MovesDone { get; private set; }
 
+    /// <summary>Changes whenever a body comes or goes, so a collider knows when to look for its body again.</summary>
+    internal int BodiesVersion { get; private set; }
+
     /// <summary>Stops (or restarts) every contact and trigger message between two layers.</summary>
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
@@ -161,6 +164,7 @@ public sealed partial class PhysicsWorld
         b.PendingEpoch = MovesDone;
         b.Registered = true;
         bodies.Add(b);
+        BodiesVersion++;
         attachmentsStale = true;
         activeStale = true;
     }
@@ -168,6 +172,7 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Rigidbody b)
     {
         b.Registered = false;
+        BodiesVersion++;
         bodiesRemoved = true;
         attachmentsStale = true;
         activeStale = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using YardDash.Engine.Core;
 using YardDash.Engine.Physics;
 
 namespace YardDash.Tests.Physics;
@@ -190,5 +191,36 @@ public class BodyMotionTests
         Assert.Equal(3f, body.position.Z, 3);
         Assert.Equal(["runner:TriggerEnter:zone"], log);
         Assert.Contains("runner:TriggerStay:zone", s.LogOf(1));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_moves_with_a_body_put_on_its_parent_or_a_body_it_is_moved_under(bool movedUnder)
+    {
+        using var s = new PhysicsScene();
+        var crate = s.Box("crate", new Vector3(0f, 1f, 0f), Vector3.One);
+        var holder = new SceneObject("holder", s.Host);
+        Rigidbody body;
+        if (movedUnder)
+        {
+            body = holder.AddComponent<Rigidbody>();
+            s.Frames(1);
+            crate.transform.SetParent(holder.transform);
+        }
+        else
+        {
+            crate.transform.SetParent(holder.transform);
+            s.Frames(1);
+            body = holder.AddComponent<Rigidbody>();
+        }
+
+        body.isKinematic = true;
+        s.Frames(1);
+        Assert.Same(body, crate.attachedRigidbody);
+
+        holder.transform.position = new Vector3(0f, 0f, 10f);
+        Assert.True(s.World.Raycast(new Vector3(0f, 5f, 10f), -Vector3.UnitY, out var hit));
+        Assert.Same(crate, hit.collider);
     }
 }
