@@ -6,8 +6,9 @@ namespace YardDash.Engine.Physics;
 /// The colliders without a body, sorted by the low z of their bounds: the track runs along +z, so a z window finds the
 /// neighbours of anything. Colliders longer than <see cref="LongSpan"/> along z (floors, rails) are kept apart and
 /// always tested, so the window only reaches back by the longest short collider. Each collider's bounds are kept
-/// beside it in the set (as of the last physics sync, which every search follows), so a search reads one run of memory
-/// and touches only the colliders whose bounds meet its box.
+/// beside it in the set (as of the last physics sync, which every search follows), laid out for the search: the high z
+/// of each in one array, its x and y extents in another, and every 16th low z in a short index that the search looks
+/// up first; so a search reads a few short runs of plain numbers and touches only the colliders whose bounds meet its box.
 /// </summary>
 internal sealed class ZSortedColliders
 {
@@ -16,10 +17,18 @@ internal sealed class ZSortedColliders
     /// <summary>The slot of the first long collider; the next ones count down from it (the slot of no set is -1).</summary>
     public const int LongSlot = -2;
 
+    /// <summary>Each 16th key is copied into the block index.</summary>
+    private const int BlockShift = 4;
+
     private Entry[] longOnes = new Entry[64];
+    private ZRange[] longZ = new ZRange[64];
+    private Across[] longAcross = new Across[64];
     private int longCount;
     private Entry[] items = new Entry[256];
     private float[] keys = new float[256];
+    private float[] highs = new float[256];
+    private Across[] across = new Across[256];
+    private float[] blockKeys = new float[16];
     private bool[] moved = new bool[256];
     private float[] spareKeys = new float[256];
     private Entry[] spareItems = new Entry[256];
@@ -50,10 +59,12 @@ internal sealed class ZSortedColliders
             if (longCount == longOnes.Length)
             {
                 Array.Resize(ref longOnes, longCount * 2);
+                Array.Resize(ref longZ, longCount * 2);
+                Array.Resize(ref longAcross, longCount * 2);
             }
 
             c.SlotIndex = LongSlot - longCount;
-            longOnes[longCount++] = new Entry(c);
+            PutLong(longCount++, new Entry(c));
             return;
         }
 
@@ -61,11 +72,13 @@ internal sealed class ZSortedColliders
         {
             Array.Resize(ref items, count * 2);
             Array.Resize(ref keys, count * 2);
+            Array.Resize(ref highs, count * 2);
+            Array.Resize(ref across, count * 2);
             Array.Resize(ref moved, count * 2);
         }
 
         c.SlotIndex = count;
-        items[count] = new Entry(c);
+        Put(count, new Entry(c));
         keys[count] = c.Min.Z;
         count++;
         maxSpan = Math.Max(maxSpan, span);
@@ -78,7 +91,7 @@ internal sealed class ZSortedColliders
         float span = c.Max.Z - c.Min.Z;
         if (c.SlotIndex <= LongSlot)
         {
-            longOnes[LongSlot - c.SlotIndex] = new Entry(c);
+            PutLong(LongSlot - c.SlotIndex, new Entry(c));
             return span > LongSpan;
         }
 
@@ -89,7 +102,7 @@ internal sealed class ZSortedColliders
 
         maxSpan = Math.Max(maxSpan, span);
         int slot = c.SlotIndex;
-        items[slot] = new Entry(c);
+        Put(slot, new Entry(c));
         if (keys[slot] != c.Min.Z)
         {
             keys[slot] = c.Min.Z;
@@ -110,12 +123,14 @@ internal sealed class ZSortedColliders
         Array.Sort(keys, items, 0, count);
         for (int i = 0; i < count; i++)
         {
+            Put(i, items[i]);
             items[i].Collider.SlotIndex = i;
             moved[i] = false;
         }
 
         movedCount = 0;
         orderDirty = false;
+        IndexBlocks();
     }
 
     /// <summary>
@@ -145,6 +160,7 @@ internal sealed class ZSortedColliders
         }
 
         movedCount = 0;
+        IndexBlocks();
     }
 
     private void InsertionSort()
@@ -162,13 +178,13 @@ internal sealed class ZSortedColliders
             while (j >= 0 && keys[j] > key)
             {
                 keys[j + 1] = keys[j];
-                items[j + 1] = items[j];
+                Put(j + 1, items[j]);
                 items[j + 1].Collider.SlotIndex = j + 1;
                 j--;
             }
 
             keys[j + 1] = key;
-            items[j + 1] = item;
+            Put(j + 1, item);
             item.Collider.SlotIndex = j + 1;
         }
     }
@@ -216,12 +232,12 @@ internal sealed class ZSortedColliders
             if (b < 0 || (a >= 0 && keys[a] > spareKeys[b]))
             {
                 keys[w] = keys[a];
-                items[w] = items[a--];
+                Put(w, items[a--]);
             }
             else
             {
                 keys[w] = spareKeys[b];
-                items[w] = spareItems[b--];
+                Put(w, spareItems[b--]);
             }
 
             items[w].Collider.SlotIndex = w;
@@ -235,13 +251,18 @@ internal sealed class ZSortedColliders
     {
         for (int i = 0; i < longCount; i++)
         {
-            longOnes[i].AddIfTouching(min, max, into);
+            if (longZ[i].Low <= max.Z && longZ[i].High >= min.Z && longAcross[i].Meets(min, max) && longOnes[i].Collider.Live)
+            {
+                into.Add(longOnes[i].Collider);
+            }
         }
 
-        int lo = LowerBound(min.Z - maxSpan);
-        for (int i = lo; i < count && keys[i] <= max.Z; i++)
+        for (int i = LowerBound(min.Z - maxSpan); i < count && keys[i] <= max.Z; i++)
         {
-            items[i].AddIfTouching(min, max, into);
+            if (highs[i] >= min.Z && across[i].Meets(min, max) && items[i].Collider.Live)
+            {
+                into.Add(items[i].Collider);
+            }
         }
     }
 
@@ -255,14 +276,22 @@ internal sealed class ZSortedColliders
         }
     }
 
+    /// <summary>The first slot whose key is at least <paramref name="z"/>: found in the block index, then in that block.</summary>
     private int LowerBound(float z)
     {
-        int lo = 0;
-        int hi = count;
+        int block = FirstAtLeast(blockKeys, 0, (count + (1 << BlockShift) - 1) >> BlockShift, z);
+
+        // That block is the first to start at z or beyond: the slot is after the start of the block before it.
+        return FirstAtLeast(keys, block == 0 ? 0 : ((block - 1) << BlockShift) + 1, Math.Min(block << BlockShift, count), z);
+    }
+
+    /// <summary>The first index in [lo, hi) of the sorted <paramref name="sorted"/> holding at least <paramref name="z"/>, or hi.</summary>
+    private static int FirstAtLeast(float[] sorted, int lo, int hi, float z)
+    {
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            if (keys[mid] < z)
+            if (sorted[mid] < z)
             {
                 lo = mid + 1;
             }
@@ -275,21 +304,57 @@ internal sealed class ZSortedColliders
         return lo;
     }
 
+    private void IndexBlocks()
+    {
+        int blocks = (count + (1 << BlockShift) - 1) >> BlockShift;
+        if (blockKeys.Length < blocks)
+        {
+            blockKeys = new float[items.Length >> BlockShift];
+        }
+
+        for (int b = 0; b < blocks; b++)
+        {
+            blockKeys[b] = keys[b << BlockShift];
+        }
+    }
+
+    private void Put(int slot, Entry e)
+    {
+        items[slot] = e;
+        highs[slot] = e.Max.Z;
+        across[slot] = new Across(e.Min, e.Max);
+    }
+
+    private void PutLong(int slot, Entry e)
+    {
+        longOnes[slot] = e;
+        longZ[slot] = new ZRange(e.Min.Z, e.Max.Z);
+        longAcross[slot] = new Across(e.Min, e.Max);
+    }
+
     /// <summary>A collider and its bounds as of the last sync.</summary>
     private readonly struct Entry(Collider c)
     {
         public readonly Collider Collider = c;
-        private readonly Vector3 min = c.Min;
-        private readonly Vector3 max = c.Max;
+        public readonly Vector3 Min = c.Min;
+        public readonly Vector3 Max = c.Max;
+    }
 
-        public void AddIfTouching(Vector3 lo, Vector3 hi, List<Collider> into)
-        {
-            if (min.X <= hi.X && max.X >= lo.X &&
-                min.Y <= hi.Y && max.Y >= lo.Y &&
-                min.Z <= hi.Z && max.Z >= lo.Z && Collider.Live)
-            {
-                into.Add(Collider);
-            }
-        }
+    /// <summary>The low and high z of a collider's bounds.</summary>
+    private readonly struct ZRange(float low, float high)
+    {
+        public readonly float Low = low;
+        public readonly float High = high;
+    }
+
+    /// <summary>The x and y extents of a collider's bounds.</summary>
+    private readonly struct Across(Vector3 min, Vector3 max)
+    {
+        private readonly float minX = min.X;
+        private readonly float maxX = max.X;
+        private readonly float minY = min.Y;
+        private readonly float maxY = max.Y;
+
+        public bool Meets(Vector3 lo, Vector3 hi) => minX <= hi.X && maxX >= lo.X && minY <= hi.Y && maxY >= lo.Y;
     }
 }
