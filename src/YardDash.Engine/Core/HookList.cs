@@ -6,7 +6,9 @@ namespace YardDash.Engine.Core;
 /// switched off in pools. A behaviour switched on again goes back to its place in the order; one switched off leaves
 /// at the next <see cref="Compact"/>. Both may happen while a pass is under way: the pass then still calls what lies
 /// ahead of it among the behaviours that existed when it began, as a list of every behaviour would. Beside each behaviour
-/// the list keeps its <see cref="StepGate"/>, if any, so a shut gate passes it over without reading the behaviour.
+/// the list keeps its <see cref="StepGate"/>, if any, so a shut gate passes it over without reading the behaviour, and
+/// where the run of neighbours behind the same gate ends: a gate found shut passes its whole run over at once, since
+/// nothing is called in between that could open it.
 /// </summary>
 internal sealed class HookList
 {
@@ -17,10 +19,15 @@ internal sealed class HookList
     private int cursor = -1;
     private bool dirty;
 
+    /// <summary>For each place, the place just past the run of neighbours behind the same gate; valid while <see cref="runsKnown"/>.</summary>
+    private int[] runEnds;
+    private bool runsKnown;
+
     public HookList(int capacity, int slot)
     {
         items = new List<Behaviour>(capacity);
         gates = new List<StepGate?>(capacity);
+        runEnds = new int[capacity];
         member = (byte)(1 << (slot * 2));
         present = (byte)(1 << ((slot * 2) + 1));
     }
@@ -59,6 +66,7 @@ internal sealed class HookList
 
         items.Insert(at, b);
         gates.Insert(at, gate);
+        runsKnown = false;
         if (cursor >= 0 && at <= cursor)
         {
             cursor++;
@@ -101,6 +109,30 @@ internal sealed class HookList
 
         items.RemoveRange(write, items.Count - write);
         gates.RemoveRange(write, gates.Count - write);
+        runsKnown = false;
+    }
+
+    /// <summary>Finds the runs of neighbours behind one gate, after the list has changed.</summary>
+    private void FindRuns()
+    {
+        int n = items.Count;
+        if (runEnds.Length < n)
+        {
+            runEnds = new int[Math.Max(n, runEnds.Length * 2)];
+        }
+
+        int end = n;
+        for (int i = n - 1; i >= 0; i--)
+        {
+            if (i + 1 < n && (gates[i] is null || !ReferenceEquals(gates[i], gates[i + 1])))
+            {
+                end = i + 1;
+            }
+
+            runEnds[i] = end;
+        }
+
+        runsKnown = true;
     }
 
     /// <summary>
@@ -111,13 +143,24 @@ internal sealed class HookList
     public void Run(Action<Behaviour> hook, long createdBefore)
     {
         Compact();
+        if (!runsKnown)
+        {
+            FindRuns();
+        }
+
         try
         {
             for (cursor = 0; cursor < items.Count; cursor++)
             {
-                // Passed over unread; one made during the pass would not be called either.
+                // Passed over unread, with the rest of its gate's run (one made during the pass would not be called
+                // either); once the list has changed during the pass, each is asked on its own.
                 if (gates[cursor] is { Shut: true })
                 {
+                    if (runsKnown)
+                    {
+                        cursor = runEnds[cursor] - 1;
+                    }
+
                     continue;
                 }
 

@@ -114,6 +114,38 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal(["opener"], Frame());
     }
 
+    [Fact]
+    public void Neighbours_behind_one_shut_gate_are_passed_over_together_but_not_past_a_behaviour_that_may_open_it()
+    {
+        var gate = new TestGate { IsShut = true };
+        Gated("a", gate);
+        var opener = Make("opener");
+        Gated("b", gate);
+        var late = Make("late");
+        Gated("c", gate);
+        Frame();
+        late.gameObject.SetActive(false);
+        Frame();
+
+        // The opener breaks the run: what stands behind the gate after it sees the gate it opened.
+        opener.onUpdate = () => gate.IsShut = false;
+        Assert.Equal(["opener", "b", "c"], Frame());
+        Assert.Equal(["a", "opener", "b", "c"], Frame());
+
+        // Switched on inside the pass between b and c, which were one run when the pass began: b is still shut, the
+        // newcomer is called and opens the gate for c.
+        gate.IsShut = true;
+        late.onUpdate = () => gate.IsShut = false;
+        opener.onUpdate = () =>
+        {
+            gate.IsShut = true;
+            late.gameObject.SetActive(true);
+        };
+        Assert.Equal(["opener", "late", "c"], Frame());
+    }
+
+    private void Gated(string name, StepGate gate) => new SceneObject(name, host).AddComponent(new GatedStepper(gate, calls));
+
     private sealed class TestGate : StepGate
     {
         public bool IsShut;
