@@ -21,6 +21,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private readonly List<AudioSource> ended = new(8);
     private long total;
 
+    /// <summary>How many voices run on a clock (neither paused nor looping): with none, a frame has nothing to count.</summary>
+    private int timed;
+
     public RecordingAudioBackend() => recentView = new RecentView(this);
 
     /// <summary>The latest clips started (at most <see cref="RecentCapacity"/>), by name, oldest first (main clips and one-shots alike).</summary>
@@ -45,7 +48,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void Play(AudioSource source, AudioClip clip, float volume, bool loop)
     {
         Record(clip.name);
-        voices[source] = new Voice(clip, loop, false, 0f, volume);
+        Put(source, new Voice(clip, loop, false, 0f, volume));
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
@@ -54,13 +57,19 @@ public sealed class RecordingAudioBackend : IAudioBackend
         Record(clip.name);
     }
 
-    public void Stop(AudioSource source) => voices.Remove(source);
+    public void Stop(AudioSource source)
+    {
+        if (voices.Remove(source, out var gone))
+        {
+            timed -= Timed(gone);
+        }
+    }
 
     public void Pause(AudioSource source)
     {
         if (voices.TryGetValue(source, out var v))
         {
-            voices[source] = v with { Paused = true };
+            Put(source, v with { Paused = true });
         }
     }
 
@@ -68,7 +77,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     {
         if (voices.TryGetValue(source, out var v))
         {
-            voices[source] = v with { Paused = false };
+            Put(source, v with { Paused = false });
         }
     }
 
@@ -93,7 +102,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void Update(float realDelta)
     {
-        if (ListenerPaused || voices.Count == 0)
+        if (ListenerPaused || timed == 0)
         {
             return;
         }
@@ -116,7 +125,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
         for (int i = 0; i < ended.Count; i++)
         {
-            voices.Remove(ended[i]);
+            Stop(ended[i]);
         }
 
         ended.Clear();
@@ -128,6 +137,19 @@ public sealed class RecordingAudioBackend : IAudioBackend
         Array.Clear(recent);
         counts.Clear();
         total = 0;
+    }
+
+    private static int Timed(in Voice v) => v.Paused || v.Loop ? 0 : 1;
+
+    private void Put(AudioSource source, Voice voice)
+    {
+        if (voices.TryGetValue(source, out var before))
+        {
+            timed -= Timed(before);
+        }
+
+        voices[source] = voice;
+        timed += Timed(voice);
     }
 
     private void Record(string name)

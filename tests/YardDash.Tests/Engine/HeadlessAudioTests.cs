@@ -63,6 +63,33 @@ public sealed class HeadlessAudioTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_that_takes_over_from_a_loop_ends_beside_a_loop_that_goes_on()
+    {
+        var music = new SceneObject("Music", host).AddComponent<AudioSource>();
+        music.clip = source.clip;
+        music.loop = true;
+        music.Play();
+        source.loop = true;
+        source.Play();
+        source.Pause();
+        Run(1f);
+
+        source.loop = false;
+        source.Play();
+        Run(0.55f);
+        Assert.False(source.isPlaying);
+        Assert.True(music.isPlaying);
+
+        // Stopped while paused, then played again: it still ends on time.
+        source.Play();
+        source.Pause();
+        source.Stop();
+        source.Play();
+        Run(0.55f);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
     public void What_was_played_stays_bounded_yet_counted_in_full()
     {
         var backend = (RecordingAudioBackend)host.Audio.Backend;
