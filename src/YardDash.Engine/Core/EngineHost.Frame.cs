@@ -62,6 +62,11 @@ public sealed partial class EngineHost
 
     private void RunStarts()
     {
+        if (startQueue.Count == 0)
+        {
+            return;
+        }
+
         for (int i = 0; i < startQueue.Count; i++)
         {
             var b = startQueue[i];
