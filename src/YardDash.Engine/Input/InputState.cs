@@ -142,6 +142,12 @@ public sealed class InputState
     private readonly bool[] padHeld = new bool[PadButtonCount];
     private readonly bool[] padDown = new bool[PadButtonCount];
     private readonly bool[] padReleaseNext = new bool[PadButtonCount];
+
+    /// <summary>Some key or pad button went down or up since the edges were last cleared.</summary>
+    private bool anyEdge;
+
+    /// <summary>Some scripted tap of a key or pad button waits to be released.</summary>
+    private bool tapsPending;
     private readonly Touch[] touches = new Touch[10];
     private readonly char[] typed = new char[32];
     private bool mouseHeld;
@@ -264,10 +270,12 @@ public sealed class InputState
         if (isDown && !held[k])
         {
             down[k] = true;
+            anyEdge = true;
         }
         else if (!isDown && held[k])
         {
             up[k] = true;
+            anyEdge = true;
         }
 
         held[k] = isDown;
@@ -279,6 +287,7 @@ public sealed class InputState
         Recorder?.Record(new InputRecord { Op = InputOp.TapKey, A = (int)key });
         SetKeyCore(key, true);
         releaseNext[(int)key] = true;
+        tapsPending = true;
     }
 
     /// <summary>Forgets this frame's press of a key, once something has answered it (a menu's back key).</summary>
@@ -301,6 +310,7 @@ public sealed class InputState
         if (isDown && !padHeld[b])
         {
             padDown[b] = true;
+            anyEdge = true;
         }
 
         padHeld[b] = isDown;
@@ -313,6 +323,7 @@ public sealed class InputState
         padConnected = true;
         SetPadCore(button, true);
         padReleaseNext[(int)button] = true;
+        tapsPending = true;
     }
 
     /// <summary>Forgets this frame's press of a pad button, once something has answered it.</summary>
@@ -382,15 +393,42 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Clears the edges of this frame; scripted taps release now.</summary>
+    /// <summary>
+    /// Whether a key or pad button went down or up in this frame (perhaps consumed since): while not, no key or pad
+    /// button reads as pressed, and a reader of many of them may stop here.
+    /// </summary>
+    public bool AnyEdge => anyEdge;
+
+    /// <summary>Clears the edges of this frame; scripted taps release now. A frame without edges or taps leaves the key tables unread.</summary>
     public void EndFrame()
     {
-        Array.Clear(down);
-        Array.Clear(up);
-        Array.Clear(padDown);
+        if (anyEdge)
+        {
+            anyEdge = false;
+            Array.Clear(down);
+            Array.Clear(up);
+            Array.Clear(padDown);
+        }
+
         MouseDown = false;
         MouseUp = false;
         TypedCount = 0;
+        if (tapsPending)
+        {
+            tapsPending = false;
+            ReleaseTaps();
+        }
+
+        mouseReleasedByClick = mouseReleaseNext;
+        if (mouseReleaseNext)
+        {
+            mouseReleaseNext = false;
+            SetMouseCore(mousePosition, false);
+        }
+    }
+
+    private void ReleaseTaps()
+    {
         for (int i = 0; i < KeyCount; i++)
         {
             if (releaseNext[i])
@@ -407,13 +445,6 @@ public sealed class InputState
                 padReleaseNext[i] = false;
                 padHeld[i] = false;
             }
-        }
-
-        mouseReleasedByClick = mouseReleaseNext;
-        if (mouseReleaseNext)
-        {
-            mouseReleaseNext = false;
-            SetMouseCore(mousePosition, false);
         }
     }
 }

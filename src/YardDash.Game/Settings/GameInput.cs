@@ -26,6 +26,11 @@ public static class GameInput
     public static bool Pressed(GameAction action)
     {
         var input = EngineHost.Current.Input;
+        if (!input.AnyEdge)
+        {
+            return false;
+        }
+
         if (KeyBindings.Current.Pressed(input, action))
         {
             return true;
