@@ -90,7 +90,8 @@ public sealed class SwipeControl : Behaviour
     /// <summary>Replays a buffered jump or roll as soon as the runner is ready for it.</summary>
     public override void FixedUpdate()
     {
-        if (_swipetap || !isCanPlayNextAnimation)
+        // An empty buffer (most steps) is seen without the list's search.
+        if (_swipetap || !isCanPlayNextAnimation || inputBuffer.Count == 0)
         {
             return;
         }
