@@ -48,6 +48,11 @@ public sealed partial class Animator
 
     private void Fire(Callback kind, int li, int si)
     {
+        if (handlers.Count == 0)
+        {
+            return;
+        }
+
         var e = new AnimatorStateEvent(this, li, layers[li].States[si]);
         for (int i = 0; i < handlers.Count; i++)
         {

@@ -52,8 +52,8 @@ public sealed partial class Animator : Behaviour
                 var layer = value!.Layers[i];
                 layers[i] = new LayerRuntime
                 {
-                    States = layer.States,
-                    Transitions = layer.Transitions,
+                    States = layer.SealedStates,
+                    Transitions = layer.SealedTransitions,
                     Current = layer.DefaultStateIndex,
                     Weight = layer.DefaultWeight,
                     Redirect = -1,
@@ -257,7 +257,7 @@ public sealed partial class Animator : Behaviour
     {
         ref var l = ref layers[li];
         var transitions = l.Transitions;
-        for (int i = 0; i < transitions.Count; i++)
+        for (int i = 0; i < transitions.Length; i++)
         {
             var t = transitions[i];
             bool applies = t.FromIndex < 0 ? t.ToIndex != l.Current : t.FromIndex == l.Current;
@@ -273,8 +273,8 @@ public sealed partial class Animator : Behaviour
     /// <summary>Sends the events of <paramref name="state"/> lying in [from, to); false when one of them changed the layer's state.</summary>
     private bool SendEvents(int li, int version, AnimatorState state, float from, float to)
     {
-        var events = state.Events;
-        for (int i = 0; i < events.Count; i++)
+        var events = state.SealedEvents;
+        for (int i = 0; i < events.Length; i++)
         {
             float at = events[i].NormalizedTime * state.Length;
             if (at < from || at >= to)
@@ -298,8 +298,8 @@ public sealed partial class Animator : Behaviour
 
     private struct LayerRuntime
     {
-        public IReadOnlyList<AnimatorState> States;
-        public IReadOnlyList<AnimatorTransition> Transitions;
+        public AnimatorState[] States;
+        public AnimatorTransition[] Transitions;
         public int Current;
         public float Time;
         public float Weight;

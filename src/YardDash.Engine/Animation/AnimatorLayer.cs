@@ -28,6 +28,12 @@ public sealed class AnimatorLayer
 
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
 
+    /// <summary>The states as a plain array, made when the controller is sealed: what a frame step reads.</summary>
+    internal AnimatorState[] SealedStates { get; private set; } = [];
+
+    /// <summary>The transitions as a plain array, made when the controller is sealed.</summary>
+    internal AnimatorTransition[] SealedTransitions { get; private set; } = [];
+
     /// <summary>The state the layer starts in: the one named by <see cref="SetDefaultState"/>, else the first added.</summary>
     public AnimatorState DefaultState => states[DefaultStateIndex];
 
@@ -118,6 +124,14 @@ public sealed class AnimatorLayer
         {
             t.Resolve(this);
         }
+
+        foreach (var state in states)
+        {
+            state.Seal();
+        }
+
+        SealedStates = [.. states];
+        SealedTransitions = [.. transitions];
     }
 }
 

@@ -50,6 +50,9 @@ public sealed class AnimatorState
 
     public IReadOnlyList<AnimationEvent> Events => events;
 
+    /// <summary>The events as a plain array, made when the controller is sealed: what a frame step reads.</summary>
+    internal AnimationEvent[] SealedEvents { get; private set; } = [];
+
     /// <summary>Sets the highest variant number per pose set (see <see cref="Variants"/>).</summary>
     public AnimatorState WithVariants(params int[] highestVariant)
     {
@@ -87,6 +90,8 @@ public sealed class AnimatorState
     }
 
     public override string ToString() => Name;
+
+    internal void Seal() => SealedEvents = [.. events];
 }
 
 /// <summary>A method called by name when playback passes a point of a state.</summary>
