@@ -15,9 +15,20 @@ internal enum ShapeKind
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger;
+    private bool trigger;
+    private bool switchedOn = true;
 
-    public bool enabled = true;
+    public bool isTrigger
+    {
+        get => trigger;
+        set => Switch(ref trigger, value);
+    }
+
+    public bool enabled
+    {
+        get => switchedOn;
+        set => Switch(ref switchedOn, value);
+    }
 
     // World shape, rebuilt when the transform or the shape changes.
     internal Vector3 WCenter;
@@ -37,6 +48,12 @@ public abstract class Collider : Component
     internal int WorldId;
     internal int SlotIndex = -1;
     internal bool Registered;
+
+    /// <summary>Its place in the world's list of body colliders on active objects, or -1.</summary>
+    internal int ActiveSlot = -1;
+
+    /// <summary>On the world's list of colliders to bring up to date at the next sync.</summary>
+    internal bool Stale;
 
     /// <summary>The next registered collider on the same transform, in the order they were added.</summary>
     internal Collider? NextOnTransform;
@@ -98,6 +115,19 @@ public abstract class Collider : Component
         {
             World?.ActiveChanged();
         }
+
+        // A collider of the z-sorted set takes its new state there at the next sync.
+        World?.ShapeChanged(this);
+    }
+
+    /// <summary>Sets one of the flags the world keeps copies of, and tells it.</summary>
+    private void Switch(ref bool flag, bool value)
+    {
+        if (flag != value)
+        {
+            flag = value;
+            World?.FlagsChanged(this);
+        }
     }
 
     /// <summary>Marks the shape as changed so the world shape is rebuilt.</summary>
@@ -132,6 +162,10 @@ public abstract class Collider : Component
         seenTransformVersion = t.Version;
         seenShapeVersion = shapeVersion;
         BuildWorldShape(m);
+        if (ActiveSlot >= 0)
+        {
+            World!.ShapeMoved(this);
+        }
 
         // The body can only change when some object's parent changes or a body comes or goes.
         var world = World;
@@ -162,6 +196,10 @@ public abstract class Collider : Component
         P1 += delta;
         Min += delta;
         Max += delta;
+        if (ActiveSlot >= 0)
+        {
+            World!.ShapeMoved(this);
+        }
     }
 
     private protected abstract void BuildWorldShape(Matrix4x4 m);

@@ -32,32 +32,37 @@ public sealed partial class PhysicsWorld
         CollisionExit,
     }
 
+    /// <summary>
+    /// Tests each listed body collider against the static colliders near it and the other bodies' colliders, from the
+    /// list's copies alone until bounds meet. A solid collider of a kinematic body can only meet triggers among the
+    /// static ones (two solids meet only when one is dynamic), so it looks at no other.
+    /// </summary>
     private void FindPairs()
     {
         pairCount = 0;
         var margin = new Vector3(ContactOffset);
-        var active = activeBodyColliders;
-        for (int i = 0; i < active.Count; i++)
+        for (int i = 0; i < shapeCount; i++)
         {
-            var a = active[i];
-            if (!a.Live)
+            ref var a = ref shapes[i];
+            if ((a.Flags & ShapeFlags.Enabled) == 0)
             {
                 continue;
             }
 
+            var take = (a.Flags & (ShapeFlags.Trigger | ShapeFlags.DynamicBody)) == 0 ? ZSortedColliders.Take.Triggers : ZSortedColliders.Take.All;
             pairCandidates.Clear();
-            statics.Gather(a.Min - margin, a.Max + margin, pairCandidates);
+            statics.Gather(a.Min - margin, a.Max + margin, pairCandidates, take, inStep: true);
             for (int k = 0; k < pairCandidates.Count; k++)
             {
-                TestPair(a, pairCandidates[k]);
+                TestPair(a.Collider, pairCandidates[k]);
             }
 
-            for (int j = i + 1; j < active.Count; j++)
+            for (int j = i + 1; j < shapeCount; j++)
             {
-                var b = active[j];
-                if (!ReferenceEquals(a.Body, b.Body) && Shapes.BoundsOverlap(a, b, ContactOffset) && b.Live)
+                ref var b = ref shapes[j];
+                if (!ReferenceEquals(a.Body, b.Body) && a.Overlaps(b, ContactOffset) && (b.Flags & ShapeFlags.Enabled) != 0)
                 {
-                    TestPair(a, b);
+                    TestPair(a.Collider, b.Collider);
                 }
             }
         }

@@ -199,16 +199,7 @@ public sealed partial class PhysicsWorld
     {
         solverCandidates.Clear();
         var margin = new Vector3(0.05f);
-        statics.Gather(min - margin, max + margin, solverCandidates);
-        for (int i = 0; i < activeBodyColliders.Count; i++)
-        {
-            var c = activeBodyColliders[i];
-            if (!ReferenceEquals(c.Body, b))
-            {
-                ZSortedColliders.AddIfTouching(c, min - margin, max + margin, solverCandidates);
-            }
-        }
-
-        solverCandidates.RemoveAll(static c => c.isTrigger);
+        statics.Gather(min - margin, max + margin, solverCandidates, ZSortedColliders.Take.Solids, inStep: true);
+        GatherShapes(min - margin, max + margin, solverCandidates, skipBody: b, solidOnly: true, checkLive: false);
     }
 }

@@ -81,13 +81,10 @@ public sealed partial class PhysicsWorld
     private void Gather(Vector3 min, Vector3 max)
     {
         queryCandidates.Clear();
-        statics.Gather(min, max, queryCandidates);
+        statics.Gather(min, max, queryCandidates, ZSortedColliders.Take.All, inStep: false);
 
-        // Only colliders on active objects can be met (AddIfTouching takes live ones alone), so only those are read.
+        // Only colliders on active objects can be met, so only those are looked at.
         RefreshActive();
-        for (int i = 0; i < activeBodyColliders.Count; i++)
-        {
-            ZSortedColliders.AddIfTouching(activeBodyColliders[i], min, max, queryCandidates);
-        }
+        GatherShapes(min, max, queryCandidates, skipBody: null, solidOnly: false, checkLive: true);
     }
 }

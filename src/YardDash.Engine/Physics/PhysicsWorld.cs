@@ -18,7 +18,6 @@ public sealed partial class PhysicsWorld
     private readonly List<InterpolatedMotion> interpolated = new(16);
     private readonly List<Collider> bodyColliders = new(32);
     private readonly List<Rigidbody> activeBodies = new(16);
-    private readonly List<Collider> activeBodyColliders = new(32);
     private readonly ZSortedColliders statics = new();
     private readonly List<Collider> staleColliders = new(256);
     private readonly int[] ignoredLayers = new int[32];
@@ -113,7 +112,7 @@ public sealed partial class PhysicsWorld
             last.NextOnTransform = c;
         }
 
-        staleColliders.Add(c);
+        MarkStale(c);
         membershipDirty = true;
     }
 
@@ -122,6 +121,16 @@ public sealed partial class PhysicsWorld
     {
         for (var c = t.FirstCollider; c is not null; c = c.NextOnTransform)
         {
+            MarkStale(c);
+        }
+    }
+
+    /// <summary>Puts a collider on the list the next sync brings up to date, once.</summary>
+    private void MarkStale(Collider c)
+    {
+        if (!c.Stale)
+        {
+            c.Stale = true;
             staleColliders.Add(c);
         }
     }
@@ -130,7 +139,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.Registered)
         {
-            staleColliders.Add(c);
+            MarkStale(c);
         }
     }
 
@@ -230,6 +239,7 @@ public sealed partial class PhysicsWorld
         {
             // The shape may have been rebuilt already by a read of its bounds; its sort key is checked all the same.
             var c = staleColliders[i];
+            c.Stale = false;
             if (!c.Registered)
             {
                 continue;
@@ -301,15 +311,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        activeBodyColliders.Clear();
-        for (int i = 0; i < bodyColliders.Count; i++)
-        {
-            var c = bodyColliders[i];
-            if (c.Registered && c.gameObject.activeInHierarchy)
-            {
-                activeBodyColliders.Add(c);
-            }
-        }
+        ListActiveShapes();
     }
 
     private void CompactColliders()

@@ -49,7 +49,22 @@ public sealed class Rigidbody : Component
 
     public bool useGravity = true;
 
-    public bool isKinematic;
+    private bool kinematic;
+
+    public bool isKinematic
+    {
+        get => kinematic;
+        set
+        {
+            if (kinematic != value)
+            {
+                kinematic = value;
+
+                // Its colliders' listed flags say whether they are on a dynamic body.
+                World?.ActiveChanged();
+            }
+        }
+    }
 
     /// <summary>World velocity in units per second.</summary>
     public Vector3 velocity;

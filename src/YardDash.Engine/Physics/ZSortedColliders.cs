@@ -37,6 +37,14 @@ internal sealed class ZSortedColliders
     private float maxSpan;
     private bool orderDirty;
 
+    /// <summary>Which colliders a search takes: any, triggers alone or solid ones alone (as they were at the last sync).</summary>
+    public enum Take
+    {
+        All,
+        Triggers,
+        Solids,
+    }
+
     public int Count => count + longCount;
 
     public void Clear()
@@ -246,12 +254,18 @@ internal sealed class ZSortedColliders
         Array.Clear(spareItems, 0, taken);
     }
 
-    /// <summary>Adds the live colliders whose bounds touch the box [min, max] to <paramref name="into"/>.</summary>
-    public void Gather(Vector3 min, Vector3 max, List<Collider> into)
+    /// <summary>
+    /// Adds the live colliders whose bounds touch the box [min, max] to <paramref name="into"/>. Inside a physics step
+    /// (<paramref name="inStep"/>) whether each is live is read from the set, as of the sync that began the step (no
+    /// game code runs before the step's searches are done); a query reads it from the collider, since it may come
+    /// while an object is being switched and not all of its components have heard yet.
+    /// </summary>
+    public void Gather(Vector3 min, Vector3 max, List<Collider> into, Take take, bool inStep)
     {
         for (int i = 0; i < longCount; i++)
         {
-            if (longZ[i].Low <= max.Z && longZ[i].High >= min.Z && longAcross[i].Meets(min, max) && longOnes[i].Collider.Live)
+            if (longZ[i].Low <= max.Z && longZ[i].High >= min.Z && longAcross[i].Meets(min, max, take) &&
+                (inStep ? longAcross[i].Live : longOnes[i].Collider.Live))
             {
                 into.Add(longOnes[i].Collider);
             }
@@ -259,20 +273,10 @@ internal sealed class ZSortedColliders
 
         for (int i = LowerBound(min.Z - maxSpan); i < count && keys[i] <= max.Z; i++)
         {
-            if (highs[i] >= min.Z && across[i].Meets(min, max) && items[i].Collider.Live)
+            if (highs[i] >= min.Z && across[i].Meets(min, max, take) && (inStep ? across[i].Live : items[i].Collider.Live))
             {
                 into.Add(items[i].Collider);
             }
-        }
-    }
-
-    public static void AddIfTouching(Collider c, Vector3 min, Vector3 max, List<Collider> into)
-    {
-        if (c.Min.X <= max.X && c.Max.X >= min.X &&
-            c.Min.Y <= max.Y && c.Max.Y >= min.Y &&
-            c.Min.Z <= max.Z && c.Max.Z >= min.Z && c.Live)
-        {
-            into.Add(c);
         }
     }
 
@@ -322,22 +326,24 @@ internal sealed class ZSortedColliders
     {
         items[slot] = e;
         highs[slot] = e.Max.Z;
-        across[slot] = new Across(e.Min, e.Max);
+        across[slot] = new Across(e);
     }
 
     private void PutLong(int slot, Entry e)
     {
         longOnes[slot] = e;
         longZ[slot] = new ZRange(e.Min.Z, e.Max.Z);
-        longAcross[slot] = new Across(e.Min, e.Max);
+        longAcross[slot] = new Across(e);
     }
 
-    /// <summary>A collider and its bounds as of the last sync.</summary>
+    /// <summary>A collider, its bounds, whether it is a trigger and whether it is live, as of the last sync.</summary>
     private readonly struct Entry(Collider c)
     {
         public readonly Collider Collider = c;
         public readonly Vector3 Min = c.Min;
         public readonly Vector3 Max = c.Max;
+        public readonly bool Trigger = c.isTrigger;
+        public readonly bool Live = c.Live;
     }
 
     /// <summary>The low and high z of a collider's bounds.</summary>
@@ -347,14 +353,17 @@ internal sealed class ZSortedColliders
         public readonly float High = high;
     }
 
-    /// <summary>The x and y extents of a collider's bounds.</summary>
-    private readonly struct Across(Vector3 min, Vector3 max)
+    /// <summary>The x and y extents of a collider's bounds, whether it is a trigger and whether it is live.</summary>
+    private readonly struct Across(in Entry e)
     {
-        private readonly float minX = min.X;
-        private readonly float maxX = max.X;
-        private readonly float minY = min.Y;
-        private readonly float maxY = max.Y;
+        public readonly bool Live = e.Live;
+        private readonly float minX = e.Min.X;
+        private readonly float maxX = e.Max.X;
+        private readonly float minY = e.Min.Y;
+        private readonly float maxY = e.Max.Y;
+        private readonly bool trigger = e.Trigger;
 
-        public bool Meets(Vector3 lo, Vector3 hi) => minX <= hi.X && maxX >= lo.X && minY <= hi.Y && maxY >= lo.Y;
+        public bool Meets(Vector3 lo, Vector3 hi, Take take) =>
+            minX <= hi.X && maxX >= lo.X && minY <= hi.Y && maxY >= lo.Y && (take == Take.All || trigger == (take == Take.Triggers));
     }
 }

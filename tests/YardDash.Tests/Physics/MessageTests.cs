@@ -247,6 +247,24 @@ public class MessageTests
     }
 
     [Fact]
+    public void A_kinematic_body_meets_only_triggers_until_it_is_made_dynamic()
+    {
+        using var s = new PhysicsScene();
+        s.Floor(20f);
+        s.Box("zone", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true);
+        var runner = s.Runner(Vector3.Zero);
+        runner.isKinematic = true;
+        s.Listen(runner.gameObject);
+
+        var log = s.LogOf(3);
+        Assert.Contains("runner:TriggerEnter:zone", log);
+        Assert.DoesNotContain(log, m => m.Contains("Collision", StringComparison.Ordinal));
+
+        runner.isKinematic = false;
+        Assert.Contains("runner:CollisionEnter:floor", s.LogOf(1));
+    }
+
+    [Fact]
     public void Overlapping_colliders_without_a_body_never_meet()
     {
         using var s = new PhysicsScene();

@@ -194,6 +194,31 @@ public class QueryTests
         Assert.Equal("van", hit.collider.name);
     }
 
+    /// <summary>Looks straight down on its object when switched on, before its object's other components hear of it.</summary>
+    private sealed class LooksDownOnEnable : Behaviour
+    {
+        public string? Seen;
+
+        public override void OnEnable() =>
+            Seen = PhysicsQueries.Raycast(transform.position + new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit) ? hit.collider.name : null;
+    }
+
+    [Fact]
+    public void A_query_made_while_an_object_is_being_switched_sees_it_as_it_is_now()
+    {
+        using var s = Yard();
+        var box = new SceneObject("box", s.Host);
+        box.transform.position = new Vector3(6f, 0.5f, 0f);
+        var looker = box.AddComponent<LooksDownOnEnable>();
+        box.AddComponent<BoxCollider>();
+        s.Frames(1);
+
+        box.SetActive(false);
+        s.Frames(1);
+        box.SetActive(true);
+        Assert.Equal("box", looker.Seen);
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
