@@ -292,6 +292,21 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Lets go of what a destroyed collider or body listed. Each listing is its own run of the table, so its entries
+    /// are nobody else's; left there, they would keep the destroyed behaviours, and through their objects a whole
+    /// unloaded scene, alive until the table next fills.
+    /// </summary>
+    private void ForgetListeners(ref ListenerRange range)
+    {
+        if (range.Stamp != 0 && range.Generation == listenerGeneration)
+        {
+            Array.Clear(listeners, range.Start, range.Count);
+        }
+
+        range = default;
+    }
+
     /// <summary>Lists the object's behaviours that have code for some message into the listener table.</summary>
     private void ListenersOf(IReadOnlyList<Component> comps, ref ListenerRange range)
     {

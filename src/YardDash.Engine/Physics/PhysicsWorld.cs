@@ -163,6 +163,7 @@ public sealed partial class PhysicsWorld
         }
 
         c.NextOnTransform = null;
+        ForgetListeners(ref c.Listeners);
         collidersRemoved = true;
         membershipDirty = true;
     }
@@ -181,6 +182,7 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Rigidbody b)
     {
         b.Registered = false;
+        ForgetListeners(ref b.Listeners);
         BodiesVersion++;
         bodiesRemoved = true;
         attachmentsStale = true;
