@@ -234,6 +234,12 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void SendToObject(SceneObject obj, ref ListenerRange range, Collider other, Collision? collision, Message message)
     {
+        // A destroyed object (an exit sent to it after its collider left) is never listed again.
+        if (obj.IsDestroyed || !obj.activeInHierarchy)
+        {
+            return;
+        }
+
         var comps = obj.Components;
         int count = comps.Count;
         if (range.Stamp != count + 1 || range.Generation != listenerGeneration)
@@ -242,7 +248,7 @@ public sealed partial class PhysicsWorld
         }
 
         var hook = (MessageHooks)(1 << (int)message);
-        if ((range.Heard & hook) == 0 || obj.IsDestroyed || !obj.activeInHierarchy)
+        if ((range.Heard & hook) == 0)
         {
             return;
         }

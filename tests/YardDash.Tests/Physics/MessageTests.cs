@@ -295,4 +295,28 @@ public class MessageTests
         Assert.Contains("runner:TriggerEnter:ghost", s.LogOf(1));
         _ = ghost;
     }
+
+    [Fact]
+    public void A_destroyed_trigger_and_its_listener_are_not_kept_alive_by_the_physics_world()
+    {
+        using var s = new PhysicsScene();
+        Floater(s, Vector3.Zero);
+        var gone = DestroyedZone(s);
+        s.Frames(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "the destroyed zone's listener is still reachable");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference DestroyedZone(PhysicsScene s)
+    {
+        var zone = s.Box("zone", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true);
+        var listener = s.Listen(zone.gameObject);
+        Assert.Contains("zone:TriggerStay:runner", s.LogOf(2));
+        Behaviour.Destroy(zone.gameObject);
+        s.Frames(1);
+        return new WeakReference(listener);
+    }
 }
