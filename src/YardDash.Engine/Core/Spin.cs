@@ -56,8 +56,6 @@ public sealed class Spin
         this.clock = clock;
     }
 
-    public bool Running => running;
-
     /// <summary>Changes whenever <see cref="Turn"/> may have changed, and only then; it never goes back.</summary>
     public int Version => running ? versionBefore + (clock.Version - clockAtStart) : versionBefore;
 
