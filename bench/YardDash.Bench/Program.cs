@@ -22,6 +22,8 @@ public static class Program
             case "survival":
                 AutoplaySurvival.Report(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10.0);
                 return 0;
+            case "crash":
+                return CrashHold.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);
             case "switch":
                 return SceneSwitch.Run();
             case "fresh":

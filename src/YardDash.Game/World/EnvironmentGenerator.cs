@@ -1,6 +1,7 @@
 using System.Numerics;
 using YardDash.Engine.Core;
 using YardDash.Game.Flow;
+using YardDash.Game.Runner;
 
 namespace YardDash.Game.World;
 
@@ -140,7 +141,10 @@ public sealed class EnvironmentGenerator : Behaviour
     /// <summary>Opens the recycle gate again.</summary>
     public void ResetEnvironmentTrigger() => environmentTriggeredOnlyOnce = false;
 
-    /// <summary>Hides (true) or shows again (false) every segment's jet-hidden objects; showing also clears the oldest segment's obstacles.</summary>
+    /// <summary>
+    /// Hides (true) or shows again (false) every segment's jet-hidden objects; showing also clears the oldest segment's
+    /// obstacles, unless the runner lies dead.
+    /// </summary>
     public void HideObjectsOnJet(bool isHide)
     {
         for (int i = 0; i < obstacleManagerOnPatch.Count; i++)
@@ -162,7 +166,11 @@ public sealed class EnvironmentGenerator : Behaviour
             }
         }
 
-        if (!isHide && activeEnvironments.Count > 0 && SceneObject.Exists(activeEnvironments[0]))
+        // The landing's clearing is for a runner coming down from a flight. Every death ends the jetpack too, so a
+        // landing comes due 1.2 s after each crash: while the runner lies dead it would clear the very segment it died
+        // on (the train that stopped it, the coins and everything on that segment ahead of it). The world stays as it
+        // was at the impact; a revive clears around the runner with its blast, and lands again itself.
+        if (!isHide && Character.main is not { Dead: true } && activeEnvironments.Count > 0 && SceneObject.Exists(activeEnvironments[0]))
         {
             activeEnvironments[0].GetComponent<ObstacleManager>()?.DisableObstacles();
         }
