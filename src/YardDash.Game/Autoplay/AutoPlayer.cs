@@ -1,7 +1,6 @@
 using System.Numerics;
 using YardDash.Engine.Core;
 using YardDash.Engine.Input;
-using YardDash.Engine.Physics;
 using YardDash.Engine.Ui;
 using YardDash.Game.Collectibles;
 using YardDash.Game.Content;
@@ -13,7 +12,7 @@ namespace YardDash.Game.Autoplay;
 
 /// <summary>
 /// The game playing itself. Once a frame, after the host has read the player's input and before the step, it looks
-/// down each lane with the physics world's ray casts and presses what a player would: a jump over a low barrier, a
+/// down each lane (through the <see cref="LaneReader"/>) and presses what a player would: a jump over a low barrier, a
 /// roll under a high one, a lane change away from a train, a double tap for a hoverboard when there is no way round.
 /// Between runs it presses the buttons: a key revive when it holds a key, the result panels' continue buttons,
 /// PLAY AGAIN, PLAY on the main menu, and an advert's close button. Everything goes through the host's input, as a
@@ -25,9 +24,6 @@ public sealed class AutoPlayer
     /// <summary>Host seconds without the player's input after which the autoplayer plays again.</summary>
     public const double HandBackSeconds = 5.0;
 
-    /// <summary>How far ahead each lane is read, in world units.</summary>
-    private const float LookAhead = 70f;
-
     /// <summary>Frames between two looks at the buttons: finding them by name is not a per-frame cost.</summary>
     private const int ButtonLookFrames = 12;
 
@@ -37,12 +33,6 @@ public sealed class AutoPlayer
     /// <summary>Seconds ahead of a low barrier at which the jump starts.</summary>
     private const float JumpLead = 0.4f;
 
-    /// <summary>Seconds a change of lane takes to carry the runner clear of its old lane.</summary>
-    private const float LaneChangeLead = 0.25f;
-
-    // Heights above the feet that the rays read: a low barrier, the body, the head.
-    private static readonly float[] RayHeights = [0.35f, 1.1f, 1.85f];
-
     // The buttons between runs, in the order they are pressed when several show.
     private static readonly string[] Buttons =
     [
@@ -51,7 +41,7 @@ public sealed class AutoPlayer
     ];
 
     private readonly EngineHost host;
-    private readonly Collider[] beside = new Collider[16];
+    private readonly LaneReader lanes = new();
     private double lastPlayerInput = double.NegativeInfinity;
     private int waitFrames;
     private long secondTapFrame = -1;
@@ -61,14 +51,6 @@ public sealed class AutoPlayer
     {
         ArgumentNullException.ThrowIfNull(host);
         this.host = host;
-    }
-
-    private enum Block
-    {
-        None,
-        Low,
-        High,
-        Wall,
     }
 
     /// <summary>False while the player is playing (less than <see cref="HandBackSeconds"/> since their last input).</summary>
@@ -156,18 +138,18 @@ public sealed class AutoPlayer
         }
 
         var pos = runner.transform.position;
-        int lane = LaneIndex(runner.m_Side);
-        var (distance, kind, _) = Nearest(lane, pos);
+        int lane = LaneReader.LaneIndex(runner.m_Side);
+        var (distance, kind, _) = LaneReader.Nearest(lane, pos);
         float speed = GameController.GameSpeed;
         float reaction = MathF.Max(6f, speed * 0.55f);
-        if (distance > (kind == Block.Wall ? MathF.Max(14f, speed * 1.6f) : reaction))
+        if (distance > (kind == LaneBlock.Wall ? MathF.Max(14f, speed * 1.6f) : reaction))
         {
             return;
         }
 
         switch (kind)
         {
-            case Block.Low when runner.IsGrounded:
+            case LaneBlock.Low when runner.IsGrounded:
                 // A jump is highest about 0.4 s after take-off.
                 if (distance <= MathF.Max(2.5f, speed * JumpLead))
                 {
@@ -176,7 +158,7 @@ public sealed class AutoPlayer
                 }
 
                 return;
-            case Block.High:
+            case LaneBlock.High:
                 // A roll lasts 0.45 s: started close, it carries the runner under the barrier.
                 if (!runner.InRoll && distance <= MathF.Max(0.8f, GameController.GameSpeed * RollLead))
                 {
@@ -185,7 +167,7 @@ public sealed class AutoPlayer
                 }
 
                 return;
-            case Block.Low:
+            case LaneBlock.Low:
                 return;
         }
 
@@ -193,18 +175,18 @@ public sealed class AutoPlayer
         // nothing close ahead (a lane two away is one change further off, so it must be clearer by more).
         float best = distance;
         int target = lane;
-        float passLead = GameController.GameSpeed * LaneChangeLead * 2f;
+        float passLead = GameController.GameSpeed * LaneReader.LaneChangeLead * 2f;
         for (int other = 0; other <= 2; other++)
         {
-            if (other == lane || !Passable(lane, other, pos, passLead))
+            if (other == lane || !lanes.Passable(lane, other, pos, passLead))
             {
                 continue;
             }
 
-            var (near, nearKind, wallFree) = Nearest(other, pos);
+            var (near, nearKind, wallFree) = LaneReader.Nearest(other, pos);
 
             // A barrier the runner would meet while still changing lanes cannot be jumped or rolled in time.
-            float clear = nearKind is Block.Low or Block.High && near < passLead ? near : wallFree;
+            float clear = nearKind is LaneBlock.Low or LaneBlock.High && near < passLead ? near : wallFree;
             clear -= (Math.Abs(other - lane) - 1) * 3f;
             if (clear > best + 1f)
             {
@@ -236,117 +218,6 @@ public sealed class AutoPlayer
         input.TapKey(key);
         waitFrames = frames;
     }
-
-    private static int LaneIndex(Character.SIDE side) => side switch
-    {
-        Character.SIDE.Left => 0,
-        Character.SIDE.Mid => 1,
-        _ => 2,
-    };
-
-    /// <summary>
-    /// The nearest obstacle down a lane, read by three rays along the track, what it asks for, and how far the lane
-    /// stays free of walls (the rays that pass over or under a barrier read what stands behind it).
-    /// </summary>
-    private static (float Distance, Block Kind, float Clear) Nearest(int lane, Vector3 pos)
-    {
-        float laneX = (lane - 1) * 2f;
-        float best = float.PositiveInfinity;
-        float wall = LookAhead;
-        var kind = Block.None;
-        float ramp = float.PositiveInfinity;
-        for (int i = 0; i < RayHeights.Length; i++)
-        {
-            var origin = new Vector3(laneX, pos.Y + RayHeights[i], pos.Z - 0.5f);
-            if (!Physics.Raycast(origin, Vector3.UnitZ, out var hit, LookAhead, ObstacleMask, ignoreTriggers: true))
-            {
-                continue;
-            }
-
-            var obj = hit.collider.gameObject;
-            if (!Character.IsObstacle(obj))
-            {
-                continue;
-            }
-
-            float distance = MathF.Max(0f, hit.distance - 0.5f);
-            if (obj.CompareTag(Tags.Ramp))
-            {
-                ramp = MathF.Min(ramp, distance);
-                continue;
-            }
-
-            // A vehicle driving at the runner closes the gap about twice as fast.
-            if (obj.CompareTag(Tags.MovingTrain))
-            {
-                distance *= 0.5f;
-            }
-
-            var b = hit.collider.bounds;
-            float low = b.min.Y - pos.Y;
-            float high = b.max.Y - pos.Y;
-            var what = obj.CompareTag(Tags.Obstacles) ? (low > 0.9f ? Block.High : high < 1.2f ? Block.Low : Block.Wall) : Block.Wall;
-            if (what == Block.Wall)
-            {
-                wall = MathF.Min(wall, distance);
-            }
-
-            if (distance < best)
-            {
-                best = distance;
-                kind = what;
-            }
-        }
-
-        // A ramp in front leads up onto what stands behind it.
-        return ramp < best ? (LookAhead, Block.None, LookAhead) : (best, kind, wall);
-    }
-
-    /// <summary>True when the runner can change from one lane to another: nothing beside it in any lane it enters, and
-    /// nothing close ahead in a lane it only passes through.</summary>
-    private bool Passable(int from, int to, Vector3 pos, float passLead)
-    {
-        int step = to < from ? -1 : 1;
-        for (int l = from + step; ; l += step)
-        {
-            if (Occupied(l, pos, Math.Abs(l - from)))
-            {
-                return false;
-            }
-
-            if (l == to)
-            {
-                return true;
-            }
-
-            if (Nearest(l, pos).Clear < passLead)
-            {
-                return false;
-            }
-        }
-    }
-
-    /// <summary>True when a solid obstacle stands beside the runner in that lane, so a change there would hit its side.</summary>
-    private bool Occupied(int lane, Vector3 pos, int changes)
-    {
-        var centre = new Vector3((lane - 1) * 2f, pos.Y + 1f, pos.Z + 1f);
-        int n = Physics.OverlapSphere(centre, 1.2f, beside, ObstacleMask, ignoreTriggers: true);
-        for (int i = 0; i < n; i++)
-        {
-            var obj = beside[i].gameObject;
-
-            // A ramp is run up from its foot; one whose foot the runner passes while still changing lanes has risen,
-            // and its side is a wall.
-            if (Character.IsObstacle(obj) && (!obj.CompareTag(Tags.Ramp) || beside[i].bounds.min.Z < pos.Z + (GameController.GameSpeed * LaneChangeLead * changes)))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static int ObstacleMask => Physics.DefaultRaycastLayers & ~(1 << Layers.Player);
 
     /// <summary>
     /// Clicks the first button of <see cref="Buttons"/> that shows, can be pressed and lies on top; the one pressed
