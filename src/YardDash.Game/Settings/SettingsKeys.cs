@@ -21,4 +21,10 @@ public static class SettingsKeys
     public const string WindowY = "yd.window.y";
     public const string FrameCap = "yd.window.frameCap";
     public const string Vsync = "yd.window.vsync";
+
+    // The moves the run's prompts have taught: 1 once the move was done in time while its prompt showed.
+    public const string TutorialJump = "yd.tutorial.jump";
+    public const string TutorialRoll = "yd.tutorial.roll";
+    public const string TutorialLane = "yd.tutorial.lane";
+    public const string TutorialHoverboard = "yd.tutorial.hoverboard";
 }

@@ -203,30 +203,6 @@ public class RunJourneyTests
     }
 
     [Fact]
-    public void The_controls_show_as_the_run_begins_and_fade_out_for_the_rest_of_the_scene()
-    {
-        using var p = AcceptedMenu();
-        Assert.False(p.Shows("RunHint"));
-        StartRun(p);
-        p.RunUntil(() => p.Shows("PauseButton"), 1f);
-        Assert.True(p.Shows("RunHint"));
-        var text = p.Find("RunHint/RunHintMove")!.GetComponent<YardDash.Engine.Ui.TextLabel>()!;
-        Assert.Equal(1f, text.color.a);
-
-        p.Run(RunHint.ShowSeconds + (RunHint.FadeSeconds * 0.5f));
-        Assert.InRange(text.color.a, 0.2f, 0.8f);
-        p.Run(RunHint.FadeSeconds);
-        Assert.False(p.Shows("RunHint"));
-
-        // The run's panel goes and comes back (a pause and resume): the hint stays away.
-        p.Tap("PauseButton");
-        p.CloseAdvert();
-        p.Tap("ResumeButton");
-        p.RunUntil(() => p.Shows("PauseButton"), 8f);
-        Assert.False(p.Shows("RunHint"));
-    }
-
-    [Fact]
     public void The_pause_panel_opens_the_run_settings_where_music_and_sound_are_switched()
     {
         using var p = AcceptedMenu();

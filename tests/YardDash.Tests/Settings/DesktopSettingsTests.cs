@@ -142,27 +142,6 @@ public class DesktopSettingsTests
     }
 
     [Fact]
-    public void The_run_s_controls_hint_lists_the_keys_as_bound_and_follows_a_rebinding()
-    {
-        using var p = InSettings();
-        p.Tap("OpenControlsPanel");
-        p.Tap("ControlsRow0/Key1");
-        p.Press(Key.J);
-        p.Tap("ControlsRow2/Key1");
-        p.Press(Key.K);
-        p.Tap("ControlsPanelClose");
-        p.Tap("SettingsPanelClose");
-        p.Tap("PlayButton");
-        p.RunUntil(() => p.Shows("RunHint"), 8f);
-        Assert.Equal("A, J / D, RIGHT: change lane\nW, K: jump    S, DOWN: roll", p.Text("RunHint/RunHintKeys"));
-
-        // Rebound while the hint shows: it follows, and an action left with one key shows that key alone.
-        Assert.True(KeyBindings.Current.TryClear(p.Host.Store, GameAction.Roll, 0));
-        p.Run(0.1f);
-        Assert.Equal("A, J / D, RIGHT: change lane\nW, K: jump    DOWN: roll", p.Text("RunHint/RunHintKeys"));
-    }
-
-    [Fact]
     public void With_sound_cues_on_the_guard_s_shout_is_written_on_the_screen_even_with_the_sound_off()
     {
         var store = Player.Returning();

@@ -13,6 +13,8 @@ internal static class GameIcons
         ("pause", MenuIcons.Pause), ("play", MenuIcons.Play), ("home", MenuIcons.Home), ("music", MenuIcons.Music),
         ("sound", MenuIcons.Sound), ("settings", MenuIcons.Settings), ("lock", MenuIcons.Lock), ("close", MenuIcons.Close),
         ("video", MenuIcons.Video), ("user", MenuIcons.User), ("star", MenuIcons.Star), ("tick", MenuIcons.Tick),
+        ("arrowup", MenuIcons.Arrow(0f)), ("arrowright", MenuIcons.Arrow(90f)), ("arrowdown", MenuIcons.Arrow(180f)),
+        ("arrowleft", MenuIcons.Arrow(270f)),
     ];
 
     public static void Register(IconBook book)

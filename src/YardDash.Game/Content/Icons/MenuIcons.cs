@@ -70,6 +70,14 @@ internal static class MenuIcons
         Rect(20, 49, 60, 3, Shine),
     ];
 
+    /// <summary>A gold arrow pointing up, turned clockwise by <paramref name="degrees"/>: the run's move prompts.</summary>
+    public static IconShape[] Arrow(float degrees) =>
+    [
+        Turn(degrees),
+        Triangle(50, 6, 10, 50, 90, 50, Gold),
+        Rounded(35, 46, 30, 48, 6, Gold),
+    ];
+
     public static readonly IconShape[] Close =
     [
         RoundLine(24, 24, 76, 76, 16, White),

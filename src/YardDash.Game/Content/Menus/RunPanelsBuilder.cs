@@ -13,17 +13,18 @@ namespace YardDash.Game.Content.Menus;
 /// <summary>The run's panels: the HUD, pause and get-ready, the run's settings and the revive offer.</summary>
 internal static class RunPanelsBuilder
 {
-    /// <summary>The controls at the bottom of the run's panel for the first seconds of a scene's first run.</summary>
-    private static void BuildRunHint(SceneObject hud)
+    /// <summary>
+    /// The move prompts: a card on the run's panel, high over the track (clear of the runner and the lane ahead, and
+    /// under the sound cues), with the move's arrow beside its name and input; its behaviour sits on the canvas.
+    /// </summary>
+    private static void BuildMovePrompt(SceneObject canvas, SceneObject hud)
     {
-        var card = UiBuilder.Card(hud, "RunHint", BottomCenter, new Vector2(0f, -250f), new Vector2(900f, 230f), Dim, 40f);
+        var card = UiBuilder.Card(hud, "MovePrompt", TopCenter, new Vector2(0f, 640f), new Vector2(900f, 220f), Dim, 50f);
         card.GetComponent<Panel>()!.raycastTarget = false;
-        var top = Label(card, "RunHintMove", "SWIPE, OR USE THE KEYS BELOW", TopCenter, new Vector2(0f, 60f), new Vector2(860f, 60f), 40f, Color.White, bold: true);
-        var bottom = Label(card, "RunHintKeys", "", TopCenter, new Vector2(0f, 160f), new Vector2(860f, 100f), 36f, Gold);
-        var hint = card.AddComponent<RunHint>();
-        hint.backdrop = card.GetComponent<Panel>();
-        hint.labels = [top, bottom];
-        hint.keysLabel = bottom;
+        var prompts = canvas.AddComponent<MovePrompts>();
+        prompts.card = card;
+        prompts.arrow = Image(card, "MovePromptArrow", "arrowup", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(150f, 150f), Color.White);
+        prompts.label = Label(card, "MovePromptText", "", Center, new Vector2(90f, 0f), new Vector2(680f, 210f), 84f, Color.White, bold: true);
     }
 
     /// <summary>The written cue of a sound that carries meaning, under the score, on the run's canvas itself (the opening too).</summary>
@@ -49,7 +50,7 @@ internal static class RunPanelsBuilder
         var pause = Button(hud, "PauseButton", "", TopLeft, new Vector2(110f, 190f), new Vector2(140f, 140f), Dim, gc.PauseGameFunction);
         pause.cornerRadius = 70f;
         Image(pause.gameObject, "PauseIcon", "pause", Center, Vector2.Zero, new Vector2(70f, 70f), Color.White);
-        BuildRunHint(hud);
+        BuildMovePrompt(canvas, hud);
         BuildSoundCue(canvas);
 
         ui.pausedPanel = Screen(canvas, "PausedPanel", Dim);
