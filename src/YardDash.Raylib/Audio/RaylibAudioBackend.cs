@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using YardDash.Engine.Audio;
 using YardDash.Engine.Core;
@@ -14,6 +16,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     /// <summary>One-shots of one clip that a source can have sounding at once.</summary>
     private const int OneShotVoices = 4;
+
+    /// <summary>Channels of the device's mix (the library's playback device is stereo).</summary>
+    private const int DeviceChannels = 2;
+
+    /// <summary>The limiter on the device's mix, run by the device's mixing thread; one device per process.</summary>
+    private static MasterLimiter? masterBus;
 
     private readonly Dictionary<AudioClip, ClipData> clips = new();
     private readonly Dictionary<AudioSource, Voices> sources = new();
@@ -32,6 +40,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {
+            AttachMasterLimiter();
             return new RaylibAudioBackend();
         }
 
@@ -266,6 +275,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
+        DetachMasterLimiter();
         foreach (var v in sources.Values)
         {
             Release(v);
@@ -278,6 +288,34 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         clips.Clear();
+    }
+
+    /// <summary>Puts the limiter on everything the device plays, after the voices are summed, so the mix never clips.</summary>
+    private static unsafe void AttachMasterLimiter()
+    {
+        if (masterBus is not null)
+        {
+            return;
+        }
+
+        masterBus = new MasterLimiter(48000);
+        Raylib.AttachAudioMixedProcessor(&LimitMix);
+    }
+
+    private static unsafe void DetachMasterLimiter()
+    {
+        if (masterBus is not null)
+        {
+            Raylib.DetachAudioMixedProcessor(&LimitMix);
+            masterBus = null;
+        }
+    }
+
+    /// <summary>Called on the device's mixing thread with the summed float frames, before they reach the device.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void LimitMix(void* buffer, uint frames)
+    {
+        masterBus?.Process(new Span<float>(buffer, (int)frames * DeviceChannels), DeviceChannels);
     }
 
     private void Release(Voices v)

@@ -4,7 +4,8 @@ namespace YardDash.Tests.Audio;
 
 /// <summary>
 /// A headless sound device that records the mix: every voice's samples at its volume, summed at the clips' rate as
-/// the listener hears them (its volume; nothing, and no voice moving on, while it is paused). Each start of a clip is
+/// the listener hears them (its volume; nothing, and no voice moving on, while it is paused), through the same master
+/// limiter as the window's device. Each start of a clip is
 /// logged with the samples it added to the mix, so the loudness of every sound can be read from the recording alone.
 /// What is playing is answered by the ordinary recording backend.
 /// </summary>
@@ -16,12 +17,32 @@ internal sealed class MixdownBackend : IAudioBackend
     private readonly Dictionary<AudioSource, Voice> mains = new();
     private readonly List<Voice> shots = new();
     private readonly List<float> mix = new(Rate * 60);
+    private readonly MasterLimiter bus = new(Rate);
     private double owed;
     private float listenerVolume = 1f;
     private bool listenerPaused;
 
     /// <summary>Every clip started, in order, with what it added to the mix.</summary>
     public List<Heard> Log { get; } = new();
+
+    /// <summary>Samples of the summed voices at or beyond full scale, before the master bus's limiter.</summary>
+    public int RawClipped { get; private set; }
+
+    /// <summary>Samples the master bus's limiter turned down by more than 1 %.</summary>
+    public int Limited { get; private set; }
+
+    public static double Db(double rms) => 20.0 * Math.Log10(Math.Max(rms, 1e-9));
+
+    public static double Rms(ReadOnlySpan<float> s)
+    {
+        double sum = 0;
+        foreach (float x in s)
+        {
+            sum += x * (double)x;
+        }
+
+        return s.Length == 0 ? 0 : Math.Sqrt(sum / s.Length);
+    }
 
     /// <summary>Seconds recorded so far.</summary>
     public double Now => mix.Count / (double)Rate;
@@ -114,7 +135,10 @@ internal sealed class MixdownBackend : IAudioBackend
             sum += shots[i].Next(listenerVolume);
         }
 
-        return sum;
+        RawClipped += MathF.Abs(sum) >= 1f ? 1 : 0;
+        float limited = bus.Process(sum);
+        Limited += MathF.Abs(limited) < MathF.Abs(sum) * 0.99f ? 1 : 0;
+        return limited;
     }
 
     private Voice Start(AudioSource source, AudioClip clip, float volume, bool loop)
