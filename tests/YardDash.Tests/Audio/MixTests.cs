@@ -16,18 +16,9 @@ public sealed class MixTests(ITestOutputHelper output)
     /// <summary>Below this RMS (about -50 dB of full scale) a stretch of the recording counts as silence.</summary>
     private const double Silence = 0.003;
 
-    private static double Db(double rms) => 20.0 * Math.Log10(Math.Max(rms, 1e-9));
+    private static double Db(double rms) => MixdownBackend.Db(rms);
 
-    private static double Rms(ReadOnlySpan<float> s)
-    {
-        double sum = 0;
-        foreach (float x in s)
-        {
-            sum += x * (double)x;
-        }
-
-        return s.Length == 0 ? 0 : Math.Sqrt(sum / s.Length);
-    }
+    private static double Rms(ReadOnlySpan<float> s) => MixdownBackend.Rms(s);
 
     /// <summary>The longest stretch of the recording between two times quieter than <see cref="Silence"/>, in 50 ms windows.</summary>
     private static double LongestSilence(MixdownBackend mix, double from, double to)
@@ -42,15 +33,27 @@ public sealed class MixTests(ITestOutputHelper output)
         return longest;
     }
 
-    private static Player CrashedRun(MixdownBackend mix)
+    /// <summary>A returning player who holds no key and whose best score is out of reach: a crash runs out to the death panel.</summary>
+    internal static Player LosingPlayer(MixdownBackend mix)
     {
         var store = Player.Returning();
         store.SetInt("TotalKeys", 0);
         store.SetFloat("HighScore", 100000f);
-        var p = new Player(store, mix);
-        p.Run(1.5f);
+        return new Player(store, mix);
+    }
+
+    /// <summary>From the menu (after <paramref name="menuSeconds"/> in it) into a live run.</summary>
+    internal static void StartRun(Player p, float menuSeconds = 1.5f)
+    {
+        p.Run(menuSeconds);
         p.Tap("PlayButton");
         p.RunUntil(() => p.Controller.isInGame, 6f);
+    }
+
+    private static Player CrashedRun(MixdownBackend mix)
+    {
+        var p = LosingPlayer(mix);
+        StartRun(p);
         p.Run(1f);
         p.Runner.DeathPlayer("stumbleFall");
         return p;
@@ -75,61 +78,103 @@ public sealed class MixTests(ITestOutputHelper output)
         Assert.True(mix.Log.Count(h => h.Clip == "reviveTick") >= 6);
     }
 
-    [Fact]
-    public void Every_sound_sits_at_its_place_against_the_music()
+    /// <summary>The effects of what the player does, each to be heard over the music.</summary>
+    private static readonly string[] ActionEffects = ["coin", "itemPickup", "jump", "roll", "laneChange", "powerUpStarted", "powerUpEnded"];
+
+    /// <summary>
+    /// The menu's idle, then a run with every action, a coin line, a power-up starting and ending, a pickup, a stumble
+    /// and a crash, with the music on.
+    /// </summary>
+    private static void PlayEveryAction(Player p)
     {
-        var mix = new MixdownBackend();
-        var store = Player.Returning();
-        store.SetInt("TotalKeys", 0);
-        store.SetFloat("HighScore", 100000f);
-        using var p = new Player(store, mix);
-        p.Run(12f);
-        p.Tap("PlayButton");
-        p.RunUntil(() => p.Controller.isInGame, 6f);
+        StartRun(p, menuSeconds: 12f);
+        p.Game.ClearObstacles();
+        var runner = p.Runner;
         foreach (var key in new[] { Key.W, Key.A, Key.S, Key.D, Key.D, Key.W, Key.A })
         {
             p.Host.Input.TapKey(key);
             p.Run(0.9f);
         }
 
-        p.Runner.curDistance = 5f;
-        p.Runner.Stumble("stumble_low", 0);
-        p.Run(1f);
-        p.Runner.DeathPlayer("stumbleFall");
-        p.Run(4f);
+        var line = new SceneObject("TestCoins");
+        var at = runner.transform.position;
+        for (int i = 0; i < 5; i++)
+        {
+            CoinPlacer.PlaceCoin(line, new Vector3(at.X, at.Y + 0.6f, at.Z + 6f + (i * 2f)));
+        }
 
+        p.Run(2f);
+        runner.EnableMagnet();
+        p.Run(1f);
+        runner.DisableMagnet();
+        p.Run(1f);
+        var sound = SoundManager.main!;
+        sound.Effectsource!.PlayOneShot(sound.ItemPickup);
+        p.Run(1f);
+        runner.curDistance = 5f;
+        runner.Stumble("stumble_low", 0);
+        p.Run(1f);
+        runner.DeathPlayer("stumbleFall");
+        p.Run(4f);
+    }
+
+    /// <summary>Each clip heard (a coin's steps as one): its loudness while it sounds, in dB against the music's RMS over all it played.</summary>
+    private static Dictionary<string, double> LevelsAgainstMusic(MixdownBackend mix, out double musicDb)
+    {
         var music = new List<float>();
         foreach (var h in mix.Log.Where(h => h.Clip.EndsWith("Music", StringComparison.Ordinal)))
         {
             music.AddRange(h.Samples);
         }
 
-        double m = Db(Rms(music.ToArray()));
-        var heard = mix.Log.Where(h => !h.Clip.EndsWith("Music", StringComparison.Ordinal) && h.Samples.Count > 0)
-            .Select(h => (h.Clip, Db: Db(SoundSynth.SoundingRms(h.Samples.ToArray())) - m)).ToList();
-        var report = $"music {m:F1} dB; against it: " + string.Join(", ", heard.GroupBy(h => h.Clip).Select(g => $"{g.Key} {g.Max(h => h.Db):+0.0;-0.0}"));
+        musicDb = Db(Rms(music.ToArray()));
+        var levels = new Dictionary<string, double>(StringComparer.Ordinal);
+        foreach (var h in mix.Log.Where(h => !h.Clip.EndsWith("Music", StringComparison.Ordinal) && h.Samples.Count > 0))
+        {
+            string name = h.Clip.Split('#')[0];
+            double db = Db(SoundSynth.SoundingRms(h.Samples.ToArray())) - musicDb;
+            levels[name] = levels.TryGetValue(name, out double was) ? Math.Max(was, db) : db;
+        }
+
+        return levels;
+    }
+
+    [Fact]
+    public void Every_sound_sits_at_its_place_against_the_music()
+    {
+        var mix = new MixdownBackend();
+        using (var p = LosingPlayer(mix))
+        {
+            PlayEveryAction(p);
+        }
+
+        var levels = LevelsAgainstMusic(mix, out double m);
+        var report = $"music {m:F1} dBFS; against it: " + string.Join(", ", levels.OrderByDescending(l => l.Value).Select(l => $"{l.Key} {l.Value:+0.0;-0.0}"));
         output.WriteLine(report);
 
         string[] crash = ["death", "crash"];
         string[] shouts = ["guardStartRun", "catchPlayer", "stumbleGuard"];
         string[] idle = ["shakeCan", "canSpray"];
-        Assert.Contains(heard, h => crash.Contains(h.Clip));
-        Assert.Equal(3, heard.Where(h => shouts.Contains(h.Clip)).Select(h => h.Clip).Distinct().Count());
-        Assert.Contains(heard, h => idle.Contains(h.Clip));
-        double loudestOther = heard.Where(h => !crash.Contains(h.Clip) && !shouts.Contains(h.Clip)).Max(h => h.Db);
-        foreach (var (clip, db) in heard)
+        Assert.Contains(levels.Keys, crash.Contains);
+        Assert.Equal(3, levels.Keys.Count(shouts.Contains));
+        Assert.Contains(levels.Keys, idle.Contains);
+        Assert.All(ActionEffects, clip => Assert.True(levels.ContainsKey(clip), $"{clip} was not heard: {report}"));
+        double loudestCrash = levels.Where(l => crash.Contains(l.Key)).Max(l => l.Value);
+        double loudestOther = levels.Where(l => !crash.Contains(l.Key) && !shouts.Contains(l.Key)).Max(l => l.Value);
+        foreach (var (clip, db) in levels)
         {
             if (crash.Contains(clip))
             {
-                Assert.True(db >= 1.0, $"the crash does not stand out: {report}");
+                Assert.True(db >= 3.0, $"the crash does not stand out: {report}");
             }
             else if (shouts.Contains(clip))
             {
-                Assert.True(db < 0 && db >= -3 && db >= loudestOther + 1.5, $"{clip} does not stand out under the music: {report}");
+                Assert.True(db > 0 && db >= loudestOther + 1.5 && db < loudestCrash, $"{clip} does not stand out between the music and the crash: {report}");
             }
             else
             {
                 Assert.True(db < 0, $"{clip} is louder than the music: {report}");
+                Assert.True(!ActionEffects.Contains(clip) || db >= -3, $"{clip} is more than 3 dB under the music: {report}");
                 Assert.True(!idle.Contains(clip) || db <= -6, $"{clip} of the idle menu is less than 6 dB under the music: {report}");
             }
         }

@@ -19,45 +19,53 @@ public class MixRecordingTests(ITestOutputHelper output)
     /// <summary>About -50 dB of full scale.</summary>
     private const double Silence = 0.003;
 
-    [PulseAudioFact]
-    public void Idle_sounds_sit_under_the_music_and_a_crash_is_heard_through_the_offer_into_the_death_panels_music()
+    /// <summary>Plays the game in a window on a recorded null sink with this store and script; the recording and its folder.</summary>
+    private static (WavRecording Rec, TempFolder Temp) Record(string prefs, string[] script, int seconds, params string[] extra)
     {
-        using var temp = new TempFolder("yd-mix-");
+        var temp = new TempFolder("yd-mix-");
         string dir = temp.Path;
         string wav = Path.Combine(dir, "mix.wav");
-        string script = Path.Combine(dir, "script.txt");
+        string scriptFile = Path.Combine(dir, "script.txt");
         string data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
-
-        // A returning player whose best score is out of reach, so the offer runs out straight into the death panel.
-        File.WriteAllText(Path.Combine(data, "prefs.json"), """
-            {"format": 1, "values": {"privacypanel": {"int": 1}, "musicsetting": {"int": 1}, "soundsetting": {"int": 1},
-             "HighScore": {"float": 100000}, "TotalKeys": {"int": 0}}}
-            """);
-
-        // The menu music alone (sound off), then the menu's idle sounds alone (music off), then a run and a crash.
-        File.WriteAllLines(script, [
-            "5 call UIManager.ChangeSoundStatus",
-            $"{MusicOff.ToString(CultureInfo.InvariantCulture)} call UIManager.ChangeSoundStatus",
-            $"{MusicOff.ToString(CultureInfo.InvariantCulture)} call UIManager.ChangeMusicStatus",
-            "16 call UIManager.ChangeMusicStatus",
-            "16.5 call GameController.StartGame",
-            $"{Crash.ToString(CultureInfo.InvariantCulture)} call Character.DeathPlayer stumbleFall",
-        ]);
-
+        File.WriteAllText(Path.Combine(data, "prefs.json"), prefs);
+        File.WriteAllLines(scriptFile, script);
         (int Code, string Stdout, string Stderr) game;
         using (var pulse = PulseNullSink.Start())
         {
             var recorder = pulse.StartRecording(wav);
             game = pulse.Run(
                 "xvfb-run",
-                ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramRunner.ProgramPath, "--seconds", "36", "--data-dir", data, "--script", script],
+                ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramRunner.ProgramPath, "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--script", scriptFile, .. extra],
                 TimeSpan.FromSeconds(150));
             PulseNullSink.StopRecording(recorder);
         }
 
         Assert.True(game.Code == 0, $"exit code {game.Code}: {game.Stderr}");
-        var rec = WavRecording.Read(wav);
+        return (WavRecording.Read(wav), temp);
+    }
+
+    [PulseAudioFact]
+    public void Idle_sounds_sit_under_the_music_and_a_crash_is_heard_through_the_offer_into_the_death_panels_music()
+    {
+        // A returning player whose best score is out of reach, so the offer runs out straight into the death panel.
+        // The menu music alone (sound off), then the menu's idle sounds alone (music off), then a run and a crash.
+        var (rec, temp) = Record(
+            """
+            {"format": 1, "values": {"privacypanel": {"int": 1}, "musicsetting": {"int": 1}, "soundsetting": {"int": 1},
+             "HighScore": {"float": 100000}, "TotalKeys": {"int": 0}}}
+            """,
+            [
+                "5 call UIManager.ChangeSoundStatus",
+                $"{MusicOff.ToString(CultureInfo.InvariantCulture)} call UIManager.ChangeSoundStatus",
+                $"{MusicOff.ToString(CultureInfo.InvariantCulture)} call UIManager.ChangeMusicStatus",
+                "16 call UIManager.ChangeMusicStatus",
+                "16.5 call GameController.StartGame",
+                $"{Crash.ToString(CultureInfo.InvariantCulture)} call Character.DeathPlayer stumbleFall",
+            ],
+            36);
+        using var keep = temp;
+        string dir = temp.Path;
 
         // The music stops at the switch: the first moment after the music has sounded a while where the next second
         // falls 12 dB under it.
@@ -90,6 +98,64 @@ public class MixRecordingTests(ITestOutputHelper output)
         Assert.True(crash > music, report);
         Assert.True(gap <= 1.2, report);
         Assert.True(WavRecording.Db(ending) >= WavRecording.Db(music) - 6, report);
-        Directory.Delete(dir, recursive: true);
+    }
+
+    /// <summary>
+    /// A run the game plays itself, with its music alone, then its sounds alone (the music off), then both, with
+    /// power-ups and a crash: the run's sounds against the music, what sounds between its events, and clipping.
+    /// </summary>
+    [PulseAudioFact]
+    public void A_runs_effects_are_heard_over_its_music_and_the_busy_mix_never_clips()
+    {
+        const double MusicOn = 12, SoundsAlone = 16, Both = 26, Crashed = 34;
+        string At(double t) => t.ToString(CultureInfo.InvariantCulture);
+        var (rec, temp) = Record(
+            """
+            {"format": 1, "values": {"privacypanel": {"int": 1}, "musicsetting": {"int": 0}, "soundsetting": {"int": 0},
+             "HighScore": {"float": 100000}, "TotalKeys": {"int": 0}}}
+            """,
+            [
+                $"{At(MusicOn)} call UIManager.ChangeMusicStatus",
+                $"{At(SoundsAlone)} call UIManager.ChangeMusicStatus",
+                $"{At(SoundsAlone)} call UIManager.ChangeSoundStatus",
+                $"{At(Both)} call UIManager.ChangeMusicStatus",
+                $"{At(Both + 1)} call Character.EnableMagnet",
+                $"{At(Both + 3)} call Character.EnableJet",
+                $"{At(Crashed)} call Character.DeathPlayer stumbleFall",
+            ],
+            38,
+            "--autoplay");
+        using var keep = temp;
+
+        // Silent until the music comes on: that moment sets the recording's clock.
+        double shift = (Array.FindIndex(rec.Levels, l => l > Silence) * WavRecording.Window) - MusicOn;
+        Assert.True(shift > -MusicOn, "the recording is silent");
+        double music = rec.Rms(MusicOn + shift + 0.3, SoundsAlone + shift - 0.2);
+
+        // The run's own sounds with the music off: its loud moments (the effects) and its quiet ones (between them).
+        var levels = new List<double>();
+        for (double t = SoundsAlone + shift + 0.3; t < Both + shift - 0.2; t += WavRecording.Window)
+        {
+            levels.Add(rec.LevelAt(t));
+        }
+
+        levels.Sort();
+        double loud = levels[(int)(levels.Count * 0.9)];
+        double between = levels[(int)(levels.Count * 0.2)];
+        double busy = rec.Rms(Both + shift + 0.3, Crashed + shift + 1.5);
+        double peak = 0;
+        foreach (float x in rec.Samples)
+        {
+            peak = Math.Max(peak, Math.Abs(x));
+        }
+
+        double Against(double rms) => WavRecording.Db(rms) - WavRecording.Db(music);
+        string report = string.Create(CultureInfo.InvariantCulture,
+            $"music {WavRecording.Db(music):F1} dBFS; with it off, the run's effects (loudest tenth of 50 ms windows) {Against(loud):+0.0;-0.0} dB and between them (quietest fifth) {Against(between):+0.0;-0.0} dB; both together {Against(busy):+0.0;-0.0} dB; peak {WavRecording.Db(peak):F1} dBFS, {rec.Clipped} clipped samples");
+        output.WriteLine(report);
+
+        Assert.True(music > Silence * 10, report);
+        Assert.True(Against(loud) >= -3, report);
+        Assert.Equal(0, rec.Clipped);
     }
 }

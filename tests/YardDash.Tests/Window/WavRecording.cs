@@ -6,9 +6,10 @@ internal sealed class WavRecording
     /// <summary>Length of a level window, in seconds.</summary>
     public const double Window = 0.05;
 
-    private WavRecording(float[] samples, int rate)
+    private WavRecording(float[] samples, int rate, int clipped)
     {
         Samples = samples;
+        Clipped = clipped;
         Rate = rate;
         int w = (int)(Window * rate);
         Levels = new double[samples.Length / w];
@@ -19,6 +20,9 @@ internal sealed class WavRecording
     }
 
     public float[] Samples { get; }
+
+    /// <summary>Samples of any channel at full scale (a 16-bit sample at either end, a float one at 1 or beyond).</summary>
+    public int Clipped { get; }
 
     public int Rate { get; }
 
@@ -50,7 +54,8 @@ internal sealed class WavRecording
             {
                 // A recorder stopped by a signal may leave the size unset: the data runs to the end of the file.
                 int length = size <= 0 || body + size > bytes.Length ? bytes.Length - body : size;
-                return new WavRecording(Decode(bytes.AsSpan(body, length), format, channels, bits), rate);
+                var mono = Decode(bytes.AsSpan(body, length), format, channels, bits, out int clipped);
+                return new WavRecording(mono, rate, clipped);
             }
 
             pos = body + size + (size & 1);
@@ -119,8 +124,9 @@ internal sealed class WavRecording
         return count == 0 ? 0 : Math.Sqrt(sum / count);
     }
 
-    private static float[] Decode(ReadOnlySpan<byte> data, int format, int channels, int bits)
+    private static float[] Decode(ReadOnlySpan<byte> data, int format, int channels, int bits, out int clipped)
     {
+        clipped = 0;
         int frame = channels * (bits / 8);
         if (frame == 0 || (bits != 16 && !(bits == 32 && format == 3)))
         {
@@ -134,7 +140,9 @@ internal sealed class WavRecording
             for (int c = 0; c < channels; c++)
             {
                 int at = (f * frame) + (c * bits / 8);
-                sum += bits == 16 ? BitConverter.ToInt16(data[at..]) / 32768f : BitConverter.ToSingle(data[at..]);
+                float x = bits == 16 ? BitConverter.ToInt16(data[at..]) / 32768f : BitConverter.ToSingle(data[at..]);
+                clipped += x >= 32767f / 32768f || x <= -1f ? 1 : 0;
+                sum += x;
             }
 
             mono[f] = sum / channels;

@@ -151,14 +151,20 @@ internal sealed class SoundBank
         return Normalise(b, 0.75f);
     }
 
-    /// <summary>Two quick notes a fourth apart; <paramref name="step"/> semitones above the first chirp.</summary>
+    /// <summary>
+    /// Two quick notes a fourth apart; <paramref name="step"/> semitones above the first chirp. A round triangle with
+    /// a little square for its sparkle: it plays just under the music, many times a second in a streak, so it must
+    /// stay bright without growing harsh.
+    /// </summary>
     private static float[] CoinChirp(int step)
     {
-        var b = Buffer(0.16f);
+        var b = Buffer(0.15f);
         float low = NoteHz(83 + step);
         float high = NoteHz(88 + step);
-        Tone(b, 0f, 0.06f, low, low, Wave.Square, 0.25f, 0.001f, 0.01f);
-        Tone(b, 0.05f, 0.11f, high, high, Wave.Square, 0.25f, 0.001f, 0.09f);
+        Tone(b, 0f, 0.055f, low, low, Wave.Triangle, 0.25f, 0.001f, 0.01f);
+        Tone(b, 0f, 0.055f, low, low, Wave.Square, 0.05f, 0.001f, 0.01f);
+        Tone(b, 0.045f, 0.1f, high, high, Wave.Triangle, 0.25f, 0.001f, 0.085f);
+        Tone(b, 0.045f, 0.1f, high, high, Wave.Square, 0.05f, 0.001f, 0.085f);
         return b;
     }
 

@@ -2,9 +2,13 @@ namespace YardDash.Game.Content.Audio;
 
 /// <summary>
 /// How loud each sound of the game plays, in decibels against the music. Every clip is made to this loudness when it
-/// is synthesised (its RMS while it sounds; the music's RMS over the whole piece), and every source plays at full
-/// volume, so this table alone sets the mix: the crash is the one sound above the music, the guard's shouts come
-/// next, just under it, the runner's moves and the coins sit well under it, and the menu's idle can play lowest.
+/// is synthesised (its RMS while it sounds; the music's RMS over the whole piece), and every one-shot plays at full
+/// volume, so this table alone sets the mix. The crash stands highest, the guard's shouts next, both above the music;
+/// what the player's own actions set off (coins, pickups, jumps, rolls, lane changes, power-ups starting and ending)
+/// sits just under the music, never more than 3 dB, so each is heard over it; the revive clock and the buttons come
+/// lower, the menu's idle lower still. The running bed (footsteps, wind, a train's rumble) is made at the level it has
+/// at its loudest; its sources turn it down as the run calls for. The master bus's limiter takes the peaks when many
+/// sounds meet, so the mix never clips.
 /// </summary>
 internal static class SoundLevels
 {
@@ -13,32 +17,35 @@ internal static class SoundLevels
 
     private static readonly Dictionary<string, float> AgainstMusic = new(StringComparer.Ordinal)
     {
-        ["death"] = 3f,
-        ["crash"] = 3f,
-        ["guardStartRun"] = -1.5f,
-        ["catchPlayer"] = -1.5f,
-        ["stumbleGuard"] = -2f,
-        ["deathSting"] = -4f,
-        ["saveDeath"] = -4f,
-        ["itemPickup"] = -4.5f,
-        ["highScore"] = -4.5f,
-        ["mysteryBox"] = -4.5f,
-        ["missionComp"] = -4.5f,
-        ["powerUpStarted"] = -5f,
-        ["stumble"] = -5f,
-        ["powerUpEnded"] = -6f,
-        ["itemEnd"] = -6f,
-        ["superJump"] = -6f,
-        ["jump"] = -7f,
-        ["coin"] = -7f,
-        ["landing"] = -8f,
-        ["reviveTick"] = -8f,
-        ["roll"] = -9f,
-        ["laneChange"] = -9f,
-        ["button"] = -9f,
+        ["death"] = 5f,
+        ["crash"] = 5f,
+        ["guardStartRun"] = 2f,
+        ["catchPlayer"] = 2f,
+        ["stumbleGuard"] = 1.5f,
+        ["itemPickup"] = -1f,
+        ["powerUpStarted"] = -1f,
+        ["stumble"] = -1f,
+        ["jump"] = -1.5f,
+        ["superJump"] = -1.5f,
+        ["powerUpEnded"] = -1.5f,
+        ["coin"] = -2f,
+        ["roll"] = -2f,
+        ["laneChange"] = -2f,
+        ["itemEnd"] = -2f,
+        ["saveDeath"] = -2f,
+        ["highScore"] = -2f,
+        ["mysteryBox"] = -2f,
+        ["missionComp"] = -2f,
+        ["deathSting"] = -3f,
+        ["landing"] = -4f,
+        ["reviveTick"] = -6f,
+        ["button"] = -6f,
         ["shakeCan"] = -10f,
         ["canSpray"] = -10f,
         ["train"] = -12f,
+        ["step"] = -11f,
+        ["wind"] = -9f,
+        ["rumble"] = -5f,
     };
 
     /// <summary>The level of the sound named <paramref name="name"/> against the music (the coin's steps share the coin's).</summary>
