@@ -1,11 +1,12 @@
 using System.Numerics;
 using System.Text.Json;
 using YardDash.Engine.Core;
+using YardDash.Engine.Platform;
 
 namespace YardDash.Engine.Automation;
 
 /// <summary>
-/// Writes a host's state as JSON: clock, scene, allocation figures, the store, and the fields of every behaviour class
+/// Writes a host's state as JSON: clock, scene, allocation figures, the adverts on screen, the store, and the fields of every behaviour class
 /// that has exactly one live instance (read by reflection, so new game classes show up by themselves).
 /// </summary>
 public static class StateSnapshot
@@ -50,8 +51,21 @@ public static class StateSnapshot
         w.WriteNumber("allocatedBytes", allocated);
         w.WriteNumber("gen0", gen0);
         w.WriteEndObject();
+        WriteAdverts(w, host);
         WritePrefs(w, host);
         WriteClasses(w, host);
+        w.WriteEndObject();
+    }
+
+    /// <summary>What the advertising network has on screen now, by kind.</summary>
+    private static void WriteAdverts(Utf8JsonWriter w, EngineHost host)
+    {
+        var ads = host.Ads;
+        w.WriteStartObject("adverts");
+        w.WriteBoolean("banner", ads.IsOnScreen(AdKind.Banner));
+        w.WriteBoolean("interstitial", ads.IsOnScreen(AdKind.Interstitial));
+        w.WriteBoolean("rewarded", ads.IsOnScreen(AdKind.Rewarded));
+        w.WriteBoolean("appOpen", ads.IsOnScreen(AdKind.AppOpen));
         w.WriteEndObject();
     }
 

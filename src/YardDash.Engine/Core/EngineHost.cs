@@ -98,6 +98,12 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>Told when a run ends (its death panel opens); a replay recording listens here.</summary>
     public Automation.IRunListener? RunListener { get; set; }
 
+    /// <summary>Runs begun in this host's life (revives not counted), as the game reports them; the advert network reads it.</summary>
+    public int RunsBegun { get; private set; }
+
+    /// <summary>The game reports that a run has begun.</summary>
+    public void NoteRunBegun() => RunsBegun++;
+
     public Scheduler Scheduler { get; }
 
     // ---- time ----

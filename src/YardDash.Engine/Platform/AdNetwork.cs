@@ -17,6 +17,23 @@ public interface IAdNetwork
 
     /// <summary>Loads an app-open advert; the completion receives the advert or an error.</summary>
     void LoadAppOpen(string unitId, ScreenOrientation orientation, AdRequest request, Action<IAppOpenAd?, AdError?> onComplete);
+
+    /// <summary>
+    /// Whether the network has an advert of this kind on screen now: a loaded banner asked to show, or the full-screen
+    /// advert being watched. The state snapshot reports it, and the sound ducks under a full-screen one.
+    /// </summary>
+    bool IsOnScreen(AdKind kind);
+}
+
+/// <summary>
+/// The names of the places an advert is shown from, as the network knows them. A network may cap a placement on its
+/// side; the parameterless show and can-show calls use the kind's own placement.
+/// </summary>
+public static class AdPlacement
+{
+    public const string Interstitial = "interstitial";
+    public const string Rewarded = "rewarded";
+    public const string AppOpen = "app_open";
 }
 
 public enum AdSize
@@ -114,7 +131,13 @@ public interface IInterstitialAd
     /// <summary>True only for a loaded advert that has not been shown yet.</summary>
     bool CanShowAd();
 
+    /// <summary>As <see cref="CanShowAd()"/>, and the network is willing to serve <paramref name="placement"/> now.</summary>
+    bool CanShowAd(string placement);
+
     void Show();
+
+    /// <summary>Shows the advert for <paramref name="placement"/>; the network counts it there.</summary>
+    void Show(string placement);
 
     void Destroy();
 }
@@ -139,7 +162,13 @@ public interface IRewardedAd
     /// <summary>True only for a loaded advert that has not been shown yet.</summary>
     bool CanShowAd();
 
+    /// <summary>As <see cref="CanShowAd()"/>, and the network is willing to serve <paramref name="placement"/> now.</summary>
+    bool CanShowAd(string placement);
+
     void Show();
+
+    /// <summary>Shows the advert for <paramref name="placement"/>; the network counts it there.</summary>
+    void Show(string placement);
 
     void Destroy();
 }

@@ -17,12 +17,16 @@ public sealed record LocalAdSettings
     public float RewardedSeconds { get; init; } = 8f;
 
     public float AppOpenSeconds { get; init; } = 3f;
+
+    /// <summary>What the network holds back on its side (consent, interstitial pacing, daily limits); none by default.</summary>
+    public AdCaps Caps { get; init; } = AdCaps.None;
 }
 
 /// <summary>
 /// The network the game runs against on this machine: nothing leaves it. Adverts fill whenever the device reports a
 /// network, and a shown advert is a full-screen card on a top canvas with a countdown and a close button that appears
-/// when the countdown ends; a rewarded video pays at that moment. Banners are a thin strip.
+/// when the countdown ends; a rewarded video pays at that moment. Banners are a thin strip. What it serves is held to
+/// <see cref="LocalAdSettings.Caps"/>: a request it may not send yet waits, and an advert it may not serve cannot show.
 /// </summary>
 public sealed class LocalAdNetwork : SimulatedAdNetwork
 {
@@ -35,7 +39,6 @@ public sealed class LocalAdNetwork : SimulatedAdNetwork
     private static readonly Color Grass = Color.FromBytes(0x3B, 0xC1, 0x5A);
 
     private readonly LocalAdSettings settings;
-    private readonly List<SimulatedBanner> banners = new(2);
     private SceneObject? canvas;
     private SceneObject? screen;
     private TextLabel? kindLabel;
@@ -48,7 +51,14 @@ public sealed class LocalAdNetwork : SimulatedAdNetwork
     private TextLabel? bannerLabel;
 
     public LocalAdNetwork(EngineHost host, LocalAdSettings? settings = null)
-        : base(host) => this.settings = settings ?? new LocalAdSettings();
+        : base(host)
+    {
+        this.settings = settings ?? new LocalAdSettings();
+        Capper = new AdCapper(host, this.settings.Caps);
+    }
+
+    /// <summary>The network's own caps and counts.</summary>
+    public AdCapper Capper { get; }
 
     /// <summary>The close button of the advert card (shown once the countdown ends); scripts and tests press it.</summary>
     public Button? CloseButton => closeButton;
@@ -57,6 +67,10 @@ public sealed class LocalAdNetwork : SimulatedAdNetwork
     public Panel? BannerStrip => bannerStrip;
 
     protected override double InitDelay => settings.InitDelay;
+
+    protected override bool MayRequest => Capper.HasConsent;
+
+    protected override bool MayShow(SimulatedFullScreenAd ad, string placement) => Capper.MayShow(placement);
 
     protected override double LoadDelay(AdKind kind) => settings.LoadDelay;
 
@@ -72,6 +86,7 @@ public sealed class LocalAdNetwork : SimulatedAdNetwork
 
     protected override void OnAdvertShown(SimulatedFullScreenAd ad)
     {
+        Capper.Shown(ad.Placement);
         EnsureOverlay();
         kindLabel!.text = ad.Kind switch
         {
@@ -107,19 +122,11 @@ public sealed class LocalAdNetwork : SimulatedAdNetwork
 
     protected override void OnBannerChanged(SimulatedBanner banner)
     {
-        if (!banners.Contains(banner))
-        {
-            banners.Add(banner);
-        }
-
+        var banners = LiveBanners;
         SimulatedBanner? visible = null;
-        for (int i = banners.Count - 1; i >= 0; i--)
+        for (int i = banners.Count - 1; i >= 0 && visible is null; i--)
         {
-            if (banners[i].State == AdState.Destroyed)
-            {
-                banners.RemoveAt(i);
-            }
-            else if (visible is null && banners[i].IsVisible)
+            if (banners[i].IsVisible)
             {
                 visible = banners[i];
             }

@@ -26,6 +26,8 @@ public abstract class SimulatedAdNetwork : IAdNetwork
 {
     private readonly List<(double Due, Action Run)> pending = new(16);
     private readonly List<Action> due = new(8);
+    private readonly List<(SimulatedAd Ad, AdRequest Request, int Generation)> held = new(4);
+    private readonly List<SimulatedBanner> liveBanners = new(2);
     private SceneObject? driver;
 
     protected SimulatedAdNetwork(EngineHost host) => Host = host;
@@ -50,6 +52,15 @@ public abstract class SimulatedAdNetwork : IAdNetwork
 
     /// <summary>An error when a loaded advert cannot be presented; null shows it.</summary>
     protected virtual AdError? PresentResult(AdKind kind) => null;
+
+    /// <summary>Whether the network may send requests now; until it may, a load waits (it stays loading) and goes out then.</summary>
+    protected virtual bool MayRequest => true;
+
+    /// <summary>Whether the network serves a loaded advert for <paramref name="placement"/> now; when not, it cannot show.</summary>
+    protected virtual bool MayShow(SimulatedFullScreenAd ad, string placement) => true;
+
+    /// <summary>Banners created and not destroyed, in order of creation.</summary>
+    protected IReadOnlyList<SimulatedBanner> LiveBanners => liveBanners;
 
     /// <summary>Seconds of real time a full-screen advert runs before it can be closed (and a video pays).</summary>
     protected abstract float ViewSeconds(AdKind kind);
@@ -93,7 +104,12 @@ public abstract class SimulatedAdNetwork : IAdNetwork
         });
     }
 
-    public IBannerView CreateBanner(string unitId, AdSize size, BannerPosition position) => new SimulatedBanner(this, unitId, position);
+    public IBannerView CreateBanner(string unitId, AdSize size, BannerPosition position)
+    {
+        var banner = new SimulatedBanner(this, unitId, position);
+        liveBanners.Add(banner);
+        return banner;
+    }
 
     public IInterstitialAd CreateInterstitial(string unitId) => new SimulatedInterstitial(this, unitId);
 
@@ -103,6 +119,24 @@ public abstract class SimulatedAdNetwork : IAdNetwork
     {
         var ad = new SimulatedAppOpen(this, unitId, onComplete);
         BeginLoad(ad, request);
+    }
+
+    public bool IsOnScreen(AdKind kind)
+    {
+        if (kind != AdKind.Banner)
+        {
+            return Showing is { } ad && ad.Kind == kind;
+        }
+
+        for (int i = 0; i < liveBanners.Count; i++)
+        {
+            if (liveBanners[i].IsVisible)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Closes the advert on screen, as its close button does once the countdown has run out.</summary>
@@ -135,6 +169,20 @@ public abstract class SimulatedAdNetwork : IAdNetwork
 
         ad.State = AdState.Loading;
         int generation = ++ad.LoadGeneration;
+        if (!MayRequest)
+        {
+            EnsureDriver();
+            held.Add((ad, request, generation));
+            return;
+        }
+
+        SendLoad(ad, request, generation);
+    }
+
+    internal bool AllowsShow(SimulatedFullScreenAd ad, string placement) => MayShow(ad, placement);
+
+    private void SendLoad(SimulatedAd ad, AdRequest request, int generation)
+    {
         OnRequest(ad.Kind, ad.UnitId, request);
         Schedule(LoadDelay(ad.Kind), () =>
         {
@@ -167,7 +215,15 @@ public abstract class SimulatedAdNetwork : IAdNetwork
         Schedule(0, () => Present(ad));
     }
 
-    internal void BannerChanged(SimulatedBanner banner) => OnBannerChanged(banner);
+    internal void BannerChanged(SimulatedBanner banner)
+    {
+        if (banner.State == AdState.Destroyed)
+        {
+            liveBanners.Remove(banner);
+        }
+
+        OnBannerChanged(banner);
+    }
 
     internal void Schedule(double delay, Action run)
     {
@@ -178,6 +234,21 @@ public abstract class SimulatedAdNetwork : IAdNetwork
     /// <summary>Runs what has come due and counts the advert on screen down; called once a frame by the driver.</summary>
     internal void Tick()
     {
+        if (held.Count > 0 && MayRequest)
+        {
+            // Loads that waited for the network to be allowed to ask go out now, in the order they were made.
+            for (int i = 0; i < held.Count; i++)
+            {
+                var (waiting, request, generation) = held[i];
+                if (waiting.State == AdState.Loading && waiting.LoadGeneration == generation)
+                {
+                    SendLoad(waiting, request, generation);
+                }
+            }
+
+            held.Clear();
+        }
+
         double now = Host.RealTime + 1e-9;
         for (int i = 0; i < pending.Count; i++)
         {
@@ -226,6 +297,13 @@ public abstract class SimulatedAdNetwork : IAdNetwork
             }
 
             ad.RaiseShowFailed(new AdError(Showing is not null ? "Another advert is on screen." : "The advert is not ready."));
+            return;
+        }
+
+        if (!MayShow(ad, ad.Placement))
+        {
+            ad.State = AdState.Loaded;
+            ad.RaiseShowFailed(new AdError("The network serves no advert here now."));
             return;
         }
 
@@ -368,9 +446,27 @@ public abstract class SimulatedFullScreenAd : SimulatedAd
     /// <summary>Seconds of the countdown left while on screen.</summary>
     public float Remaining { get; internal set; }
 
-    public bool CanShowAd() => State == AdState.Loaded;
+    /// <summary>Where the advert was last asked to show from (its kind's own placement until then).</summary>
+    public string Placement { get; private set; } = string.Empty;
 
-    public void Show() => Network.BeginShow(this);
+    private string OwnPlacement => Kind switch
+    {
+        AdKind.Rewarded => AdPlacement.Rewarded,
+        AdKind.AppOpen => AdPlacement.AppOpen,
+        _ => AdPlacement.Interstitial,
+    };
+
+    public bool CanShowAd() => CanShowAd(OwnPlacement);
+
+    public bool CanShowAd(string placement) => State == AdState.Loaded && Network.AllowsShow(this, placement);
+
+    public void Show() => Show(OwnPlacement);
+
+    public void Show(string placement)
+    {
+        Placement = placement;
+        Network.BeginShow(this);
+    }
 
     public void Destroy()
     {

@@ -101,10 +101,12 @@ public sealed partial class _ads_manager
             StartSequence(LoadingSequence());
             Invoke(nameof(DisableLoadingAd), 0.7f);
             loadingAd?.SetActive(true);
+            string placement = PendingPlacement();
             if (DeviceMemoryMB >= RewardedVideoMemoryMB)
             {
-                if (rewardBasedVideo is not null && rewardBasedVideo.CanShowAd())
+                if (rewardBasedVideo is not null && rewardBasedVideo.CanShowAd(placement))
                 {
+                    rewardedPlacement = placement;
                     lastTimeScale = Time.timeScale;
                     Time.timeScale = 1f;
                     BeginRewardRequest();
@@ -115,9 +117,10 @@ public sealed partial class _ads_manager
                     ShowNotAvailable();
                 }
             }
-            else if (interstitial is not null && interstitial.CanShowAd())
+            else if (interstitial is not null && interstitial.CanShowAd(placement))
             {
                 // Small devices get an interstitial in place of the video, and the reward straight away.
+                interstitialPlacement = placement;
                 lastTimeScale = Time.timeScale;
                 Time.timeScale = 1f;
                 BeginRewardRequest();
@@ -148,6 +151,7 @@ public sealed partial class _ads_manager
 
             if (CheckMemory.CheckForRam(interstitialLimit) && HasNetwork && interstitial is not null && interstitial.CanShowAd())
             {
+                interstitialPlacement = AdPlacement.Interstitial;
                 loadingAd?.SetActive(true);
                 lastTimeScale = Time.timeScale;
                 Time.timeScale = 1f;
@@ -166,9 +170,9 @@ public sealed partial class _ads_manager
     {
         try
         {
-            if (HasNetwork && interstitial is not null && interstitial.CanShowAd())
+            if (HasNetwork && interstitial is not null && interstitial.CanShowAd(interstitialPlacement))
             {
-                interstitial.Show();
+                interstitial.Show(interstitialPlacement);
                 RunRecords.AdShown("interstitial");
             }
             else
@@ -187,9 +191,9 @@ public sealed partial class _ads_manager
     {
         try
         {
-            if (HasNetwork && rewardBasedVideo is not null && rewardBasedVideo.CanShowAd())
+            if (HasNetwork && rewardBasedVideo is not null && rewardBasedVideo.CanShowAd(rewardedPlacement))
             {
-                rewardBasedVideo.Show();
+                rewardBasedVideo.Show(rewardedPlacement);
                 RunRecords.AdShown("rewarded");
             }
             else

@@ -1,4 +1,8 @@
 using YardDash.Engine.Core;
+using YardDash.Engine.Platform;
+using YardDash.Game.Collectibles;
+using YardDash.Game.Flow;
+using YardDash.Game.Ui;
 
 namespace YardDash.Game.Ads;
 
@@ -11,6 +15,10 @@ public sealed partial class _ads_manager
 {
     private bool rewardInFlight;
     private bool rewardPaidInFlight;
+
+    /// <summary>Where the advert about to show is shown from, as the network counts it.</summary>
+    private string rewardedPlacement = AdPlacement.Rewarded;
+    private string interstitialPlacement = AdPlacement.Interstitial;
 
     /// <summary>True while a rewarded request is being answered; such a request's reward may already be paid.</summary>
     public bool IsRewardRequestInFlight => rewardInFlight;
@@ -33,6 +41,41 @@ public sealed partial class _ads_manager
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// The placement of the video now asked for: the purpose that its reward will pay (the first set flag, in the order
+    /// the reward is paid), so the network can hold its coin offers to their daily limits.
+    /// </summary>
+    private static string PendingPlacement()
+    {
+        var gc = GameController.manager;
+        var ui = UIManager.ins;
+        if (gc is null || ui is null || gc.isReviveVideo || UpgradeVideoPending(ui) || ui.isWatchReward)
+        {
+            return AdPlacement.Rewarded;
+        }
+
+        if (ui.isWatchVideoClaim)
+        {
+            return AdvertCaps.ClaimCoins;
+        }
+
+        return ui.addFreeCoins ? AdvertCaps.FreeCoins : AdPlacement.Rewarded;
+    }
+
+    private static bool UpgradeVideoPending(UIManager ui)
+    {
+        var rows = PowerUpTable.All;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            if (rows[i].VideoPending(ui))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void BeginRewardRequest()

@@ -17,6 +17,7 @@ public static class RunRecords
     /// <summary>A run begins (not a revive): the first start of a scene.</summary>
     public static void RunStarted()
     {
+        Engine.Core.EngineHost.Current.NoteRunBegun();
         LifetimeStats.Add(Store, LifetimeStats.RunsPlayed, 1);
         RunTally.ins?.Begin();
         GameEvents.Report(GameEvents.RunStart);
