@@ -20,6 +20,7 @@ public sealed class LaunchOptions
           --autoplay          the game plays itself; the player's input takes over, 5 s without it hand back
           --stats             print the lifetime statistics of the data folder as JSON and exit
           --replay FILE       play a recorded run back and check it ends as recorded (see README.md)
+          --no-advert-caps    the advert network serves every advert asked for: no consent hold, pacing or daily limits
           --state-out FILE    write a JSON state snapshot when the program ends
           --screenshot FILE   window only: write a PNG of the last frame when the program ends
           --width W           window width in pixels (default 540)
@@ -77,6 +78,9 @@ public sealed class LaunchOptions
 
     public bool Stats { get; private set; }
 
+    /// <summary>True when the advert network is to serve every advert the game asks for, holding nothing back.</summary>
+    public bool NoAdvertCaps { get; private set; }
+
     /// <summary>A recorded run to play back instead of playing.</summary>
     public string? ReplayPath { get; private set; }
 
@@ -95,6 +99,7 @@ public sealed class LaunchOptions
         LaunchOption.Flag("--bench-window", static o => o.BenchWindow = true),
         LaunchOption.Flag("--autoplay", static o => o.Autoplay = true),
         LaunchOption.Flag("--stats", static o => o.Stats = true),
+        LaunchOption.Flag("--no-advert-caps", static o => o.NoAdvertCaps = true),
         LaunchOption.Whole("--fps", 1, 1000, static (o, v) => (o.Fps, o.FpsGiven) = ((int)v, true)),
         LaunchOption.Decimal("--seconds", 0, double.MaxValue, "a number of seconds, 0 or more", static (o, v) => o.Seconds = v),
         LaunchOption.Unsigned("--seed", static (o, v) => (o.Seed, o.seedGiven) = (v, true)),
@@ -164,9 +169,9 @@ public sealed class LaunchOptions
             return null;
         }
 
-        if (o.ReplayPath is not null && (o.seedGiven || o.ScriptPath is not null || o.Autoplay || o.Stats || o.BenchWindow))
+        if (o.ReplayPath is not null && (o.seedGiven || o.ScriptPath is not null || o.Autoplay || o.Stats || o.BenchWindow || o.NoAdvertCaps))
         {
-            error = "--replay plays a recorded run as it was; leave out --seed, --script, --autoplay, --stats and --bench-window";
+            error = "--replay plays a recorded run as it was; leave out --seed, --script, --autoplay, --stats, --bench-window and --no-advert-caps";
             return null;
         }
 

@@ -4,6 +4,7 @@ using YardDash.Engine.Core;
 using YardDash.Engine.Platform;
 using YardDash.Engine.Storage;
 using YardDash.Game;
+using YardDash.Game.Ads;
 using YardDash.Game.Autoplay;
 using YardDash.Game.Records;
 
@@ -24,6 +25,7 @@ internal static class HostServices
     {
         EngineHost? host = null;
         var device = new LinuxDeviceInfo(AppVersion, () => host?.Quit());
+        var caps = (replay?.AdvertCaps ?? !options.NoAdvertCaps) ? AdvertCaps.Standard : AdCaps.None;
         host = new EngineHost(new HostOptions
         {
             Seed = replay?.Seed ?? options.Seed,
@@ -31,11 +33,14 @@ internal static class HostServices
             Device = replay?.Device ?? new RecordingDevice(device),
             Haptics = new DesktopHaptics(),
             AudioBackend = audio,
-            AdNetwork = static h => new LocalAdNetwork(h),
+            AdNetwork = h => new LocalAdNetwork(h, new LocalAdSettings { Caps = caps }),
             Analytics = replay is null ? new LocalAnalytics(dataDir) : new LocalAnalytics(),
 
-            // The window shows the machine's calendar; the headless host, and any replay, keep to the host's clock.
-            Clock = options.Headless || replay is not null ? null : static _ => new SystemUtcClock(),
+            // The window reads the machine's calendar, the headless host keeps to the host's clock; either is noted down
+            // for the replays, and a replay answers as it was noted.
+            Clock = replay is not null ? replay.Clock
+                : options.Headless ? static h => new RecordingClock(new HostUtcClock(h))
+                : static _ => new RecordingClock(new SystemUtcClock()),
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });
@@ -72,6 +77,7 @@ internal static class HostServices
             var archive = new ReplayArchive(Path.Combine(dataDir, ReplayArchive.FolderName));
             session.Recorder = new ReplayRecorder(host, device, AppVersion, options.Seed, KeptInReplays)
             {
+                AdvertCaps = !options.NoAdvertCaps,
                 Saved = r => SaveReplay(archive, r),
             };
         }

@@ -39,7 +39,7 @@ internal static class StartWarmUp
     /// <summary>What the window's host has that the throwaway one does not: the saved progress on disk, the machine's device, the local services.</summary>
     private static readonly Type[] DesktopServices =
     [
-        typeof(FilePreferenceStore), typeof(LinuxDeviceInfo), typeof(DesktopHaptics), typeof(LocalAnalytics), typeof(LocalAdNetwork), typeof(SystemUtcClock),
+        typeof(FilePreferenceStore), typeof(LinuxDeviceInfo), typeof(DesktopHaptics), typeof(LocalAnalytics), typeof(LocalAdNetwork), typeof(SystemUtcClock), typeof(RecordingClock),
     ];
 
     /// <summary>

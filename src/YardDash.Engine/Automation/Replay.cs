@@ -73,5 +73,14 @@ public sealed record Replay
     /// <summary>The device's answers to "is the network reachable", in the order they were asked.</summary>
     public required IReadOnlyList<Repeated<bool>> Network { get; init; }
 
+    /// <summary>
+    /// The device's calendar clock (UTC ticks), in the order it was read; empty in recordings that did not keep it,
+    /// which replay on the host's own calendar.
+    /// </summary>
+    public IReadOnlyList<Repeated<long>> Calendar { get; init; } = [];
+
+    /// <summary>Whether the advert network held to its caps (false in recordings made before it had any).</summary>
+    public bool AdvertCaps { get; init; }
+
     public required RunResult End { get; init; }
 }

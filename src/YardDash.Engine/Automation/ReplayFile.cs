@@ -200,6 +200,8 @@ public static class ReplayFile
         w.WriteEndArray();
         WriteRuns(w, "freeMemory", r.FreeMemory, static (w, v) => w.WriteNumberValue(v));
         WriteRuns(w, "network", r.Network, static (w, v) => w.WriteBooleanValue(v));
+        WriteRuns(w, "calendar", r.Calendar, static (w, v) => w.WriteNumberValue(v));
+        w.WriteBoolean("advertCaps", r.AdvertCaps);
         var e = r.End;
         w.WriteStartObject("end");
         w.WriteNumber("frames", e.Frames);
@@ -305,6 +307,10 @@ public static class ReplayFile
             Calls = calls,
             FreeMemory = ReadRuns(root.GetProperty("freeMemory"), static e => e.GetInt64()),
             Network = ReadRuns(root.GetProperty("network"), static e => e.GetBoolean()),
+
+            // Both came later: a recording without them replays as it was made.
+            Calendar = root.TryGetProperty("calendar", out var calendar) ? ReadRuns(calendar, static e => e.GetInt64()) : [],
+            AdvertCaps = root.TryGetProperty("advertCaps", out var caps) && caps.GetBoolean(),
             End = new RunResult(
                 end.GetProperty("frames").GetInt64(),
                 end.GetProperty("score").GetSingle(),

@@ -39,6 +39,13 @@ public sealed class ReplayPlayer : IRunListener
     /// <summary>The device answering as the recorded one did.</summary>
     public IDeviceInfo Device { get; }
 
+    /// <summary>Whether the recorded session's advert network held to its caps.</summary>
+    public bool AdvertCaps => replay.AdvertCaps;
+
+    /// <summary>The calendar clock for the host: the recorded answers, or the host's own calendar for a recording without them.</summary>
+    public IUtcClock Clock(EngineHost target) =>
+        replay.Calendar.Count > 0 ? new AnsweringClock(replay.Calendar) : new HostUtcClock(target);
+
     /// <summary>A fresh store in memory holding the saved progress as it was at the recording's start.</summary>
     public MemoryPreferenceStore Store()
     {
@@ -212,6 +219,13 @@ public sealed class ReplayPlayer : IRunListener
         }
 
         public void Quit() => EngineHost.Current.Quit();
+    }
+
+    private sealed class AnsweringClock(IReadOnlyList<Repeated<long>> runs) : IUtcClock
+    {
+        private readonly Answers<long> ticks = new(runs, 0);
+
+        public DateTime UtcNow => new(ticks.Next(), DateTimeKind.Utc);
     }
 
     private sealed class Answers<T>(IReadOnlyList<Repeated<T>> runs, T fallback)

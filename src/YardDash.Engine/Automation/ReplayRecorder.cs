@@ -21,6 +21,7 @@ public sealed class ReplayRecorder : IInputRecorder, IRunListener
     private readonly List<FrameInput> inputs = new(1024);
     private readonly List<RecordedCall> calls = new();
     private readonly RecordingDevice device;
+    private readonly RecordingClock? clock;
     private RunResult? ended;
     private bool stopped;
 
@@ -32,6 +33,7 @@ public sealed class ReplayRecorder : IInputRecorder, IRunListener
         ArgumentNullException.ThrowIfNull(keepKey);
         this.host = host;
         this.device = device;
+        clock = host.Clock as RecordingClock;
         var store = new Dictionary<string, object>(StringComparer.Ordinal);
         foreach (var (key, value) in host.Store.Snapshot())
         {
@@ -60,6 +62,9 @@ public sealed class ReplayRecorder : IInputRecorder, IRunListener
         host.RunListener = this;
     }
 
+    /// <summary>Whether the advert network holds to its caps in this session (a replay must do the same).</summary>
+    public bool AdvertCaps { get; init; }
+
     /// <summary>Given each replay when its run has ended; the host writes it out.</summary>
     public Action<Replay>? Saved { get; set; }
 
@@ -77,7 +82,7 @@ public sealed class ReplayRecorder : IInputRecorder, IRunListener
             return;
         }
 
-        if (steps.Count + inputs.Count + device.FreeMemory.Count + device.Network.Count >= MaxEntries)
+        if (steps.Count + inputs.Count + device.FreeMemory.Count + device.Network.Count + (clock?.Answers.Count ?? 0) >= MaxEntries)
         {
             Stop();
             return;
@@ -108,6 +113,8 @@ public sealed class ReplayRecorder : IInputRecorder, IRunListener
             Calls = [.. calls],
             FreeMemory = [.. device.FreeMemory],
             Network = [.. device.Network],
+            Calendar = clock is null ? [] : [.. clock.Answers],
+            AdvertCaps = AdvertCaps,
             End = end with { Frames = host.FrameCount },
         });
     }
@@ -150,6 +157,7 @@ public sealed class ReplayRecorder : IInputRecorder, IRunListener
         calls.Clear();
         calls.TrimExcess();
         device.StopNoting();
+        clock?.StopNoting();
         Log.Warn("Replays: this session has run too long to record; its later runs are not kept as replays.");
     }
 
@@ -228,5 +236,34 @@ public sealed class RecordingDevice(IDeviceInfo inner) : IDeviceInfo
         FreeMemory.TrimExcess();
         Network.Clear();
         Network.TrimExcess();
+    }
+}
+
+/// <summary>The calendar clock the game is given while a replay records: the real one, with its answers noted down.</summary>
+public sealed class RecordingClock(IUtcClock inner) : IUtcClock
+{
+    private bool noting = true;
+
+    internal List<Repeated<long>> Answers { get; } = new();
+
+    public DateTime UtcNow
+    {
+        get
+        {
+            var answer = inner.UtcNow;
+            if (noting)
+            {
+                ReplayRecorder.Add(Answers, answer.Ticks);
+            }
+
+            return answer;
+        }
+    }
+
+    internal void StopNoting()
+    {
+        noting = false;
+        Answers.Clear();
+        Answers.TrimExcess();
     }
 }
