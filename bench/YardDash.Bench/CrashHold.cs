@@ -17,8 +17,8 @@ namespace YardDash.Bench;
 /// <para>The hold: a run on each seed goes straight ahead, without input, into the first thing that kills it. At the
 /// impact and 0.5, 1, 3 and 8 s of game time after it, the probe counts the obstacles and coins ahead of the runner
 /// that the follow camera has in view (their boxes on the 540 x 960 picture, nearer than the far plane), and notes
-/// whether the obstacle that killed the runner is still shown where it was. Then a key revive: the obstacles it
-/// cleared and the bursts it set off.</para>
+/// whether the obstacle that killed the runner is still shown where it was. Then a key revive: the obstacles its blast
+/// cleared, those the landing's clearing took 1.2 s later, and the bursts each set off.</para>
 /// <para>The catch: a run killed 1.5 s after it goes live (the guard still close), as the window's crash picture
 /// does; where the guard's drawn body stands against the runner 0.5 s later, and its state.</para>
 /// Run with <c>dotnet run -c Release --project bench/YardDash.Bench -- crash [SEEDS]</c>.
@@ -44,8 +44,8 @@ internal static class CrashHold
         Console.WriteLine();
         Console.WriteLine("The key revive at +8 s:");
         Console.WriteLine();
-        Console.WriteLine("| seed | obstacles in view before, after | hidden by the blast | clearing bursts playing |");
-        Console.WriteLine("|---|---|---|---|");
+        Console.WriteLine("| seed | obstacles in view before, after | hidden by the blast | its bursts | hidden by the landing at +1.2 s | its bursts |");
+        Console.WriteLine("|---|---|---|---|---|---|");
         foreach (var line in revives)
         {
             Console.WriteLine(line);
@@ -90,7 +90,7 @@ internal static class CrashHold
         if (!runner.Dead)
         {
             Console.WriteLine($"| {seed} | no crash in 120 s | | | | | |");
-            return $"| {seed} | - | - | - |";
+            return $"| {seed} | - | - | - | - | - |";
         }
 
         var killer = runner.lastcollision;
@@ -117,7 +117,29 @@ internal static class CrashHold
         gc.RevivePlayerOnDeath();
         host.Step(BenchGame.Frame);
         int after = InView(host, bounds, runner.transform.position.Z).Obstacles;
-        return $"| {seed} | {before}, {after} | {runner.hitColliderTemp.Count} | {PlayingBursts(host)} |";
+        string blast = $"| {seed} | {before}, {after} | {runner.hitColliderTemp.Count} | {BurstsSince(host, host.GameTime - 0.1)} |";
+
+        // The blast ends the jetpack too, so a landing's clearing of the oldest segment comes 1.2 s later.
+        BenchGame.Advance(host, 1.1f);
+        var onShow = new List<YardDash.Engine.Physics.Collider>();
+        var colliders = host.Physics.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].gameObject.activeInHierarchy && Character.IsObstacle(colliders[i].gameObject))
+            {
+                onShow.Add(colliders[i]);
+            }
+        }
+
+        double t0 = host.GameTime;
+        BenchGame.Advance(host, 0.2f);
+        int gone = 0;
+        foreach (var c in onShow)
+        {
+            gone += c.gameObject.activeInHierarchy ? 0 : 1;
+        }
+
+        return blast + $" {gone} | {BurstsSince(host, t0)} |";
     }
 
     private static void Catch(ulong seed)
@@ -189,13 +211,14 @@ internal static class CrashHold
     private static bool Seen(ProjectedBounds bounds, SceneObject obj, Vector3 eye, Vector3 forward, float far, Vector3 near) =>
         Vector3.Dot(near - eye, forward) <= far && bounds.TryProjectObject(obj, out var rect) && !rect.ClipTo(bounds.Width, bounds.Height).IsEmpty;
 
-    private static int PlayingBursts(EngineHost host)
+    /// <summary>Clearing bursts set off since game time <paramref name="since"/>.</summary>
+    private static int BurstsSince(EngineHost host, double since)
     {
         int n = 0;
         var particles = host.Render.Particles;
         for (int i = 0; i < particles.Count; i++)
         {
-            if (particles[i].isPlaying && particles[i].gameObject.name == "ClearingBurst")
+            if (particles[i].StartedAt >= since && particles[i].gameObject.name == "ClearingBurst")
             {
                 n++;
             }

@@ -3,6 +3,7 @@ using YardDash.Engine.Core;
 using YardDash.Engine.Physics;
 using YardDash.Engine.Storage;
 using YardDash.Engine.Timing;
+using YardDash.Game.Content.Effects;
 using YardDash.Game.Flow;
 using YardDash.Game.Ui;
 using YardDash.Game.Records;
@@ -195,7 +196,7 @@ public sealed partial class Character
         bcol.isTrigger = true;
     }
 
-    /// <summary>Hides the obstacles around the runner for a few seconds and ends every power-up.</summary>
+    /// <summary>Hides the obstacles around the runner for a few seconds, each with a burst, and ends every power-up.</summary>
     public void BlastNeighbourItems()
     {
         Host.Haptics.Vibrate();
@@ -208,6 +209,11 @@ public sealed partial class Character
             blastBuffer[i] = null!;
             if (IsObstacle(c.gameObject))
             {
+                if (c.gameObject.activeSelf)
+                {
+                    ClearingBursts.ins?.Burst(c, transform.position);
+                }
+
                 c.gameObject.SetActive(false);
                 hitColliderTemp.Add(c);
                 hidden = true;

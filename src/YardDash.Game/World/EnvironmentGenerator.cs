@@ -143,7 +143,7 @@ public sealed class EnvironmentGenerator : Behaviour
 
     /// <summary>
     /// Hides (true) or shows again (false) every segment's jet-hidden objects; showing also clears the oldest segment's
-    /// obstacles, unless the runner lies dead.
+    /// obstacles (each with a burst), unless the runner lies dead.
     /// </summary>
     public void HideObjectsOnJet(bool isHide)
     {
@@ -172,7 +172,7 @@ public sealed class EnvironmentGenerator : Behaviour
         // was at the impact; a revive clears around the runner with its blast, and lands again itself.
         if (!isHide && Character.main is not { Dead: true } && activeEnvironments.Count > 0 && SceneObject.Exists(activeEnvironments[0]))
         {
-            activeEnvironments[0].GetComponent<ObstacleManager>()?.DisableObstacles();
+            activeEnvironments[0].GetComponent<ObstacleManager>()?.ClearObstacles(Character.main?.transform.position ?? Vector3.Zero);
         }
     }
 

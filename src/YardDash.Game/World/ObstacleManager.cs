@@ -1,5 +1,8 @@
 using System.Numerics;
 using YardDash.Engine.Core;
+using YardDash.Engine.Physics;
+using YardDash.Game.Content.Effects;
+using YardDash.Game.Runner;
 
 namespace YardDash.Game.World;
 
@@ -24,6 +27,8 @@ public sealed class ObstacleManager : Behaviour
     public int randomEnvironmentGenerator;
     public SceneObject?[] hideObjectsInJet = [];
     public SceneObject?[] powerupTransforms = [];
+
+    private readonly List<Collider> clearing = new(0);
 
     public override void OnEnable() => ResetPatch();
 
@@ -56,12 +61,50 @@ public sealed class ObstacleManager : Behaviour
         hardObstacles?.SetActive(false);
     }
 
+    /// <summary>
+    /// Hides all three sets as a clearing does: every obstacle of the set on show goes with a burst, seen from
+    /// <paramref name="seenFrom"/> (the runner).
+    /// </summary>
+    public void ClearObstacles(Vector3 seenFrom)
+    {
+        Burst(easyObstacles, seenFrom);
+        Burst(mediumObstacles, seenFrom);
+        Burst(hardObstacles, seenFrom);
+        DisableObstacles();
+    }
+
     /// <summary>Puts every vehicle of all three sets back where it started, standing still.</summary>
     public void ResetVehicles()
     {
         Restore(easyDynamicObstacles, easyVehicleInitialPos);
         Restore(mediumDynamicObstacles, mediumVehicleInitialPos);
         Restore(hardDynamicObstacles, hardVehicleInitialPos);
+    }
+
+    private void Burst(SceneObject? set, Vector3 seenFrom)
+    {
+        var bursts = ClearingBursts.ins;
+        if (bursts is null || set is null || !set.activeInHierarchy)
+        {
+            return;
+        }
+
+        clearing.Clear();
+        set.GetComponentsInChildren(clearing);
+        SceneObject? last = null;
+        for (int i = 0; i < clearing.Count; i++)
+        {
+            var c = clearing[i];
+            var obj = c.gameObject;
+            if (!ReferenceEquals(obj, last) && obj.activeInHierarchy && Character.IsObstacle(obj))
+            {
+                bursts.Burst(c, seenFrom);
+            }
+
+            last = obj;
+        }
+
+        clearing.Clear();
     }
 
     private static void Record(BusCarMovementDynamic?[] vehicles, Vector3[] positions)

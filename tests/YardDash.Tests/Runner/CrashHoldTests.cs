@@ -1,5 +1,6 @@
 using System.Numerics;
 using YardDash.Engine.Physics;
+using YardDash.Game.Content.Effects;
 using YardDash.Game.Flow;
 using YardDash.Game.Runner;
 using YardDash.Game.Ui;
@@ -28,7 +29,7 @@ public class CrashHoldTests
     }
 
     [Fact]
-    public void A_key_revive_clears_round_the_runner_and_leaves_the_rest_as_it_was()
+    public void A_key_revive_clears_round_the_runner_with_a_burst_at_each_obstacle_and_leaves_the_rest_as_it_was()
     {
         using var h = new GameHarness();
         h.Store.SetInt(SaveKeys.TotalKeys, 2);
@@ -43,6 +44,19 @@ public class CrashHoldTests
         var cleared = runner.hitColliderTemp;
         Assert.NotEmpty(cleared);
         Assert.Contains(runner.lastcollision!, cleared);
+
+        // Each cleared obstacle goes with a burst of its own, at the obstacle, on the side the runner stands.
+        var bursts = ClearingBursts.ins!.bursts.Where(b => b!.isPlaying).Select(b => b!.transform.position).ToList();
+        var objects = cleared.Select(c => c.gameObject).Distinct().ToList();
+        Assert.Equal(objects.Count, bursts.Count);
+        foreach (var obj in objects)
+        {
+            var box = cleared.First(c => c.gameObject == obj).bounds;
+            Assert.Contains(bursts, p => p.X >= box.min.X && p.X <= box.max.X && p.Z >= box.min.Z && p.Z <= box.max.Z && p.Y >= box.min.Y);
+        }
+
+        var nose = runner.lastcollision!.bounds;
+        Assert.Contains(bursts, p => p.Z == nose.min.Z);
         foreach (var (c, position) in atImpact)
         {
             if (cleared.Contains(c))
@@ -56,6 +70,16 @@ public class CrashHoldTests
                 Assert.Equal(position, c.transform.position);
             }
         }
+
+        // The blast ends the jetpack as well, and the landing's clearing of the oldest segment follows 1.2 s later:
+        // what it takes goes with bursts too.
+        h.Run(1.1f);
+        var before = ShownObstacles(h);
+        double landing = h.Host.GameTime;
+        h.Run(0.2f);
+        int gone = before.Select(o => o.Collider.gameObject).Distinct().Count(o => !o.activeInHierarchy);
+        Assert.True(gone > 0, "the landing cleared the oldest segment");
+        Assert.Equal(gone, ClearingBursts.ins!.bursts.Count(b => b!.StartedAt >= landing));
     }
 
     /// <summary>Runs a live run straight ahead, without input, until the track kills it.</summary>

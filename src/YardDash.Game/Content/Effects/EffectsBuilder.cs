@@ -15,6 +15,9 @@ internal static class EffectsBuilder
 {
     private static readonly Color Dust = new(0.80f, 0.74f, 0.64f);
 
+    /// <summary>Bursts ready for one clearing: a blast clears a few obstacles, a landing one segment's set.</summary>
+    private const int ClearingBurstCount = 24;
+
     public static void Build(Character runner, CameraComponent? camera)
     {
         var root = runner.gameObject;
@@ -36,9 +39,24 @@ internal static class EffectsBuilder
         effects.flash = flash;
 
         PropEffects(runner);
+        ClearingBurstPool();
         if (camera is not null)
         {
             SpeedLines.Build(camera.gameObject);
+        }
+    }
+
+    /// <summary>The bursts that go off where obstacles are cleared away: pale dust thrown up and out, falling back.</summary>
+    private static void ClearingBurstPool()
+    {
+        var root = new SceneObject("ClearingBursts");
+        var pool = root.AddComponent<ClearingBursts>();
+        pool.bursts = new ParticleEffect?[ClearingBurstCount];
+        for (int i = 0; i < pool.bursts.Length; i++)
+        {
+            var burst = Effect(root, "ClearingBurst", Vector3.Zero, new Color(0.93f, 0.96f, 1f), count: 36, duration: 0.75f, speed: 7f, size: 0.3f, gravity: 6f);
+            burst.spread = 0.9f;
+            pool.bursts[i] = burst;
         }
     }
 
