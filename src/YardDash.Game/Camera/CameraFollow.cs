@@ -129,6 +129,18 @@ public sealed partial class CameraFollow : Behaviour
         }
     }
 
+    /// <summary>
+    /// The kick of a fatal impact, in the camera's own axes: on toward what was hit and down, as if the camera ran
+    /// into it too. Longer than either shake's reach, so it reads above a stumble's shake.
+    /// </summary>
+    public static readonly Vector3 PunchKick = new(0f, -0.45f, 1.1f);
+
+    /// <summary>Seconds (real time) the punch takes to spring back.</summary>
+    public const float PunchSeconds = 0.35f;
+
+    /// <summary>One hard kick of the camera as a fatal crash lands; it draws nothing from the random source.</summary>
+    public void PunchCam() => GameController.manager?.cameraShake?.Punch(PunchKick, PunchSeconds);
+
     public void DeactivateJet() => Invoke(nameof(DelayLanding), 0.8f);
 
     public void DelayLanding()

@@ -155,7 +155,8 @@ public sealed partial class Character
 
         _control.isCanPlayNextAnimation = false;
         Host.Haptics.Vibrate();
-        if (!Dead)
+        bool impact = !Dead;
+        if (impact)
         {
             deathCause = DeathCauses.Of(_anim, sideCrash);
             RunRecords.Died(deathCause);
@@ -176,6 +177,10 @@ public sealed partial class Character
         anim.Play(_anim);
         PlaySound(SoundDeath);
         cam?.ShakeCam();
+        if (impact)
+        {
+            MarkFatalImpact();
+        }
         Invoke(nameof(ActiveCollision), CollisionRestoreDelay);
         StopAllMusic();
         SoundManager.main?.QueueDeathSting();
