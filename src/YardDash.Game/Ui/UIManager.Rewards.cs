@@ -1,5 +1,6 @@
 using YardDash.Engine.Core;
 using YardDash.Engine.Storage;
+using YardDash.Engine.Ui;
 using YardDash.Game.Ads;
 using YardDash.Game.Flow;
 using YardDash.Game.Records;
@@ -13,6 +14,14 @@ public sealed partial class UIManager
     public const int MysteryBoxCoins = 1000;
 
     private bool keyPanelClosed;
+
+    /// <summary>What the claim button says it pays, and what it says once paid.</summary>
+    public const string ClaimPays = "+500 COINS, ONCE";
+
+    public const string ClaimPaid = "CLAIMED";
+
+    /// <summary>The claim button's line under its text: what it pays.</summary>
+    public TextLabel? claimPaysText;
 
     public void HighScoreCloseFunction()
     {
@@ -145,6 +154,11 @@ public sealed partial class UIManager
             {
                 claimButton.transform.GetChild(1).gameObject.SetActive(false);
             }
+        }
+
+        if (claimPaysText is not null)
+        {
+            claimPaysText.text = ClaimPaid;
         }
     }
 

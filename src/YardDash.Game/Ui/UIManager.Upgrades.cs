@@ -57,6 +57,11 @@ public sealed partial class UIManager
     public Button? claimButton;
     public bool isWatchReward;
 
+    /// <summary>What each shop row's coin and video buttons give ("+1 LEVEL"), by power-up; hidden once the row is at the top.</summary>
+    public TextLabel?[] upgradeCoinPaysTexts = new TextLabel?[PowerUpTable.All.Length];
+
+    public TextLabel?[] upgradeVideoPaysTexts = new TextLabel?[PowerUpTable.All.Length];
+
     // Magnet
     public void MagnetUpgradeFunction() => Load(PowerUpKind.Magnet);
 
@@ -217,6 +222,10 @@ public sealed partial class UIManager
                 price.text = "Max Upgraded";
             }
         }
+
+        // At the top level the buttons give nothing more, so they no longer say "+1 LEVEL".
+        SetLabelShown(upgradeCoinPaysTexts[(int)id], level < MaxUpgradeLevel);
+        SetLabelShown(upgradeVideoPaysTexts[(int)id], level < MaxUpgradeLevel);
 
         float duration = level >= 0 && level < upgradedSeconds.Length ? upgradedSeconds[level] : 0f;
         if (PowerUpsManager.ins is not null)

@@ -38,7 +38,14 @@ internal static class CharacterPanelBuilder
         var price = UiBuilder.Card(panel, "PriceCard", TopCenter, new Vector2(0f, 1445f), new Vector2(420f, 110f), Dim, 55f);
         Image(price, "PriceCoin", "coin", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(70f, 70f), Gold);
         gc.characterPurchaseText = Label(price, "PriceText", "0", Center, new Vector2(40f, 0f), new Vector2(300f, 90f), 56f, Color.White, bold: true);
-        gc.buyButton = Main(Button(panel, "BuyButton", "BUY", TopCenter, new Vector2(0f, 1590f), new Vector2(480f, 140f), Gold, gc.BuyCharacter, 72f)).gameObject;
+        var buy = Main(Button(panel, "BuyButton", "BUY", TopCenter, new Vector2(0f, 1590f), new Vector2(480f, 150f), Gold, gc.BuyCharacter, 72f));
+        gc.buyButton = buy.gameObject;
+
+        // BUY says whom it unlocks (the price is on the card above it).
+        var unlocks = buy.gameObject.AddComponent<NumberCaption>();
+        unlocks.label = OfferCaptions.Caption(buy, "", 32f, Ink);
+        unlocks.read = () => gc.characterNumber;
+        unlocks.format = n => n >= 0 && n < gc.chaacterNameString.Length ? "UNLOCKS " + gc.chaacterNameString[n] : string.Empty;
         gc.selectButton = Main(Button(panel, "SelectButton", "PLAY", TopCenter, new Vector2(0f, 1590f), new Vector2(480f, 140f), Grass, gc.PlayFromCharacterSelection, 72f)).gameObject;
 
         BuildRoster(panel, gc);

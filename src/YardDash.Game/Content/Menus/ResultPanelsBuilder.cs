@@ -41,10 +41,19 @@ internal static class ResultPanelsBuilder
         ui.mysteryBoxAnimator = AnimationControllers.Attach(boxCard.transform.Find("OpenMysteryBoxPanelIcon")!.gameObject, MysteryBoxController());
         Main(Button(boxCard, "OpenBox", "OPEN", TopCenter, new Vector2(0f, 560f), new Vector2(420f, 130f), Gold, ui.MysteryBoxCloseFunction, 60f));
         ui.mysteryBoxPrice = 0;
+        BuildClaim(ui);
+    }
 
+    /// <summary>The free-reward panel's claim: 500 coins for a video, once.</summary>
+    private static void BuildClaim(UIManager ui)
+    {
         var claim = ui.ClaimFreeReward!.transform.GetChild(0).gameObject;
-        ui.claimButton = Button(claim, "ClaimButton", "CLAIM 500", TopCenter, new Vector2(0f, 250f), new Vector2(480f, 110f), Grass, ui.WatchVideoClaim, 48f);
-        Image(ui.claimButton.gameObject, "ClaimVideo", "video", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(50f, 50f), Color.White);
+        var card = claim.GetComponent<Panel>()!;
+        card.size = new Vector2(card.size.X, 660f);
+        ui.claimButton = Button(claim, "ClaimButton", "CLAIM 500", TopCenter, new Vector2(0f, 320f), new Vector2(600f, 160f), Grass, ui.WatchVideoClaim, 56f);
+        Image(ui.claimButton.gameObject, "ClaimVideo", "video", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(60f, 60f), Color.White);
+        LeaveRoom(ui.claimButton, 100f);
+        ui.claimPaysText = OfferCaptions.Caption(ui.claimButton, UIManager.ClaimPays, 34f);
     }
 
     private static Engine.Animation.AnimatorController MysteryBoxController()

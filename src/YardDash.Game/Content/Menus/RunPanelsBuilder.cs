@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
@@ -35,6 +36,16 @@ internal static class RunPanelsBuilder
         var cues = canvas.AddComponent<SoundCues>();
         cues.backdrop = card;
         cues.label = Label(card, "SoundCueText", "", Center, Vector2.Zero, new Vector2(860f, 90f), 44f, Gold, bold: true);
+    }
+
+    /// <summary>What the revive's two buttons give, the key button with the keys held.</summary>
+    private static void ReviveCaptions(SceneObject revive, GameController gc)
+    {
+        var keys = revive.AddComponent<NumberCaption>();
+        keys.label = OfferCaptions.Caption(gc.RunButtonRevive!, "", 36f);
+        keys.read = () => gc.availableKeys;
+        keys.format = static n => "REVIVE · YOU HAVE " + n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " KEY" : " KEYS");
+        OfferCaptions.Caption(gc.watchAdButtonRevive!, "REVIVE, KEYS KEPT", 36f);
     }
 
     public static void Build(SceneObject canvas, GameController gc, UIManager ui)
@@ -90,6 +101,7 @@ internal static class RunPanelsBuilder
         gc.scoreRemainingFromHighScoreTxt = Label(card, "ScoreRemaining", "", TopCenter, new Vector2(0f, 590f), new Vector2(860f, 90f), 44f, Color.White);
         gc.RunButtonRevive = Main(Button(card, "ReviveKeyButton", "USE 1 KEY", TopCenter, new Vector2(0f, 760f), new Vector2(640f, 150f), Sky, gc.RevivePlayerOnDeath, 60f));
         gc.watchAdButtonRevive = Button(card, "ReviveVideoButton", "WATCH VIDEO", TopCenter, new Vector2(0f, 940f), new Vector2(640f, 150f), Grass, gc.WatchVideoRevive, 60f);
+        ReviveCaptions(revive, gc);
         var close = Button(card, "ReviveClose", "", new Vector2(1f, 0f), new Vector2(-70f, 70f), new Vector2(100f, 100f), Coral, gc.CloseRevivePanel);
         close.cornerRadius = 50f;
         Image(close.gameObject, "CloseIcon", "close", Center, Vector2.Zero, new Vector2(56f, 56f), Color.White);

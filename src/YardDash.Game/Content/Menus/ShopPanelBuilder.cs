@@ -27,15 +27,17 @@ internal static class ShopPanelBuilder
     /// <summary>The shop's offers: free coins for watching videos, and the free-reward panel with its claim.</summary>
     private static void BuildShopOffers(SceneObject card, UIManager ui)
     {
-        (string Text, Color Color, Action Act)[] offers =
+        // Each offer says what it pays under its name. The bonus video pays nothing, and says so.
+        (string Text, string Pays, Color Color, Action Act)[] offers =
         [
-            ("FREE 1000 COINS", Gold, ui.Add1000Coins),
-            ("FREE REWARD", Grass, () => ui.ClaimFreeReward?.SetActive(true)),
-            ("BONUS VIDEO", Sky, ui.AddRewardForClaimVideo),
+            ("FREE 1000 COINS", "WATCH A VIDEO: +1000 COINS", Gold, ui.Add1000Coins),
+            ("FREE REWARD", "+500 COINS FOR A VIDEO, ONCE", Grass, () => ui.ClaimFreeReward?.SetActive(true)),
+            ("BONUS VIDEO", "JUST FOR FUN: PAYS NOTHING", Sky, ui.AddRewardForClaimVideo),
         ];
         for (int i = 0; i < offers.Length; i++)
         {
-            var b = LeaveRoom(Button(card, "ShopOffer" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), offers[i].Text, TopCenter, new Vector2(0f, 340f + (i * 200f)), new Vector2(700f, 150f), offers[i].Color, offers[i].Act, 52f), 110f);
+            var b = LeaveRoom(Button(card, "ShopOffer" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), offers[i].Text, TopCenter, new Vector2(0f, 340f + (i * 200f)), new Vector2(700f, 170f), offers[i].Color, offers[i].Act, 52f), 110f);
+            OfferCaptions.Caption(b, offers[i].Pays, 34f);
             Image(b.gameObject, "Video", "video", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(64f, 64f), Color.White);
         }
     }

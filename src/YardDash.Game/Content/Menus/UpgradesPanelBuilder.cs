@@ -43,13 +43,24 @@ internal static class UpgradesPanelBuilder
                 seconds[i] = sec;
             }
 
-            var buy = Button(row, "BuyCoins", "", new Vector2(1f, 0.5f), new Vector2(-250f, 0f), new Vector2(220f, 100f), Gold, () => { }, 34f);
-            Image(buy.gameObject, "Coin", "coin", new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(44f, 44f), Color.White);
-            var price = Label(buy.gameObject, "Price", "", Center, new Vector2(22f, 0f), new Vector2(170f, 80f), 32f, Ink, TextAlign.Center, bold: true);
-            var video = Button(row, "BuyVideo", "", new Vector2(1f, 0.5f), new Vector2(-75f, 0f), new Vector2(110f, 100f), Sky, () => { });
-            Image(video.gameObject, "Video", "video", Center, Vector2.Zero, new Vector2(60f, 60f), Color.White);
+            // Both buttons say what they give: one level, for the price or for a video.
+            var buy = Button(row, "BuyCoins", "", new Vector2(1f, 0.5f), new Vector2(-250f, 0f), new Vector2(220f, 110f), Gold, () => { }, 34f);
+            Image(buy.gameObject, "Coin", "coin", new Vector2(0f, 0.5f), new Vector2(34f, -16f), new Vector2(40f, 40f), Color.White);
+            var price = Label(buy.gameObject, "Price", "", Center, new Vector2(20f, -16f), new Vector2(160f, 56f), 32f, Ink, TextAlign.Center, bold: true);
+            var video = Button(row, "BuyVideo", "", new Vector2(1f, 0.5f), new Vector2(-75f, 0f), new Vector2(120f, 110f), Sky, () => { });
+            Image(video.gameObject, "Video", "video", Center, new Vector2(0f, -16f), new Vector2(50f, 50f), Color.White);
+            int kind = (int)rows[r].Kind;
+            ui.upgradeCoinPaysTexts[kind] = LevelCaption(buy, Ink);
+            ui.upgradeVideoPaysTexts[kind] = LevelCaption(video, Color.White);
             Wire(ui, rows[r], price, buy, video, pips, seconds);
         }
+    }
+
+    private static TextLabel LevelCaption(Button button, Color color)
+    {
+        var pays = Label(button.gameObject, OfferCaptions.Name, "+1 LEVEL", Center, new Vector2(0f, 30f), new Vector2(button.size.X - 16f, 30f), 24f, color, bold: true);
+        pays.wordWrap = false;
+        return pays;
     }
 
     /// <summary>Hands the row's widgets to the shop under the family's names and connects its two ways to buy.</summary>

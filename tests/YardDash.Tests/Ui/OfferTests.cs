@@ -1,0 +1,120 @@
+using YardDash.Engine.Ui;
+using YardDash.Game.Ui;
+using YardDash.Tests.EndToEnd;
+
+namespace YardDash.Tests.Ui;
+
+/// <summary>The offers say what they give before they are pressed, pay what they say, and the balance shows it land.</summary>
+public class OfferTests
+{
+    /// <summary>The menu of a returning player with this many coins, once the adverts are ready and the balance shows the coins.</summary>
+    private static Player Menu(int coins)
+    {
+        var p = new Player(Player.Returning());
+        p.Run(8.5f);
+        p.Controller.Coin = coins;
+        p.Controller.UpdateCoinsText();
+        return p;
+    }
+
+    private static void TapAll(Player p, string taps)
+    {
+        foreach (var name in taps.Split(','))
+        {
+            p.Tap(name);
+        }
+    }
+
+    [Theory]
+    [InlineData("Tabcoin", "ShopOffer0", "FREE 1000 COINS", "WATCH A VIDEO: +1000 COINS")]
+    [InlineData("Tabcoin", "ShopOffer1", "FREE REWARD", "+500 COINS FOR A VIDEO, ONCE")]
+    [InlineData("Tabcoin", "ShopOffer2", "BONUS VIDEO", "JUST FOR FUN: PAYS NOTHING")]
+    [InlineData("Tabcoin,ShopOffer1", "ClaimButton", "CLAIM 500", "+500 COINS, ONCE")]
+    [InlineData("Tabstar", "UpgradeRowmagnet/BuyCoins", null, "+1 LEVEL")]
+    [InlineData("Tabstar", "UpgradeRowmagnet/BuyVideo", null, "+1 LEVEL")]
+    [InlineData("Tabuser,LockedButton1", "BuyButton", "BUY", "UNLOCKS MOSS")]
+    [InlineData("Tabuser,LockedButton2", "BuyButton", "BUY", "UNLOCKS NOVA")]
+    public void Every_menu_offer_says_what_it_gives_before_it_is_pressed(string taps, string button, string? text, string pays)
+    {
+        using var p = Menu(1000);
+        TapAll(p, taps);
+        Assert.True(p.Drawn(button + "/Pays"), button);
+        Assert.Equal(pays, p.Text(button + "/Pays"));
+        if (text is not null)
+        {
+            Assert.Equal(text, p.Text(button + "/" + button.Split('/')[^1] + "Text"));
+        }
+    }
+
+    [Theory]
+    [InlineData("Tabcoin", "ShopOffer0", 1000, 0, null)]
+    [InlineData("Tabcoin,ShopOffer1", "ClaimButton", 500, 0, "CLAIMED")]
+    [InlineData("Tabcoin", "ShopOffer2", 0, 0, null)]
+    [InlineData("Tabstar", "UpgradeRowmagnet/BuyVideo", 0, 1, null)]
+    [InlineData("Tabstar", "UpgradeRowmagnet/BuyCoins", -500, 1, null)]
+    public void Each_offer_pays_what_it_says(string taps, string button, int coins, int levels, string? paysAfter)
+    {
+        using var p = Menu(1000);
+        var gc = p.Controller;
+        TapAll(p, taps);
+        string pays = p.Text(button + "/Pays");
+        p.Tap(button);
+        Assert.Equal(!button.EndsWith("BuyCoins", StringComparison.Ordinal), p.CloseAdvert());
+
+        Assert.Equal(1000 + coins, gc.Coin);
+        Assert.Equal(1000 + coins, p.Host.Store.GetInt("Coins"));
+        Assert.Equal(1 + levels, p.Host.Store.GetInt("magnetUpgradeTimes"));
+        Assert.Equal(paysAfter ?? pays, p.Text(button + "/Pays"));
+    }
+
+    [Fact]
+    public void A_row_at_the_top_level_no_longer_says_it_gives_a_level()
+    {
+        var store = Player.Returning();
+        store.SetInt("magnetUpgradeTimes", 7);
+        using var p = new Player(store);
+        p.Run(1.5f);
+        p.Controller.Coin = 100000;
+        p.Tap("Tabstar");
+        Assert.True(p.Shows("UpgradeRowmagnet/BuyCoins/Pays"));
+        p.Tap("UpgradeRowmagnet/BuyCoins");
+        Assert.Equal("Max Upgraded", p.Text("UpgradeRowmagnet/BuyCoins/Price"));
+        Assert.False(p.Shows("UpgradeRowmagnet/BuyCoins/Pays"));
+        Assert.False(p.Shows("UpgradeRowmagnet/BuyVideo/Pays"));
+    }
+
+    /// <summary>A run ended in a crash with the revive declined, with these pickups and more coins than it started with.</summary>
+    private static Player EndedRun(bool key, bool box, int keysHeld = 1)
+    {
+        var store = Player.Returning();
+        store.SetFloat("HighScore", 900000f);
+        store.SetInt("TotalKeys", keysHeld);
+        var p = new Player(store);
+        p.Run(1.5f);
+        p.Tap("PlayButton");
+        p.RunUntil(() => p.Controller.isInGame, 6f);
+        var ui = UIManager.ins!;
+        ui.isKeysPickedUp = key;
+        ui.isMysteryBoxPickedUp = box;
+
+        p.Runner.DeathPlayer("death_bounce");
+        p.RunUntil(() => p.Shows("RevivePanel"), 3f);
+        p.Run(0.2f);
+        return p;
+    }
+
+    [Fact]
+    public void Use_1_key_shows_the_keys_held_and_one_fewer_after_a_key_revive()
+    {
+        using var p = EndedRun(key: false, box: false, keysHeld: 2);
+        Assert.Equal("USE 1 KEY", p.Text("ReviveKeyButton/ReviveKeyButtonText"));
+        Assert.Equal("REVIVE · YOU HAVE 2 KEYS", p.Text("ReviveKeyButton/Pays"));
+        Assert.Equal("REVIVE, KEYS KEPT", p.Text("ReviveVideoButton/Pays"));
+        p.Tap("ReviveKeyButton");
+        Assert.Equal(1, p.Controller.availableKeys);
+        p.Run(1f);
+        p.Runner.DeathPlayer("death_bounce");
+        p.RunUntil(() => p.Shows("RevivePanel"), 3f);
+        Assert.Equal("REVIVE · YOU HAVE 1 KEY", p.Text("ReviveKeyButton/Pays"));
+    }
+}
