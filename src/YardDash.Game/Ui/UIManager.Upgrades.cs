@@ -278,6 +278,7 @@ public sealed partial class UIManager
         int raised = ++f.Level(this);
         Prefs.SetInt(f.LevelKey, raised);
         RunRecords.Upgraded(RunRecords.NameOf(f.Kind), raised);
+        ShowLevelPaid(f.Kind);
         var price = f.Price(this);
         if (price is not null && raised < upgradePrices.Length)
         {

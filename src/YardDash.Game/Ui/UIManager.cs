@@ -153,7 +153,6 @@ public sealed partial class UIManager : Behaviour
 
     public override void Update()
     {
-        CountDownCoinsPaid();
         if (!Input.GetKeyDown(Key.Escape))
         {
             return;

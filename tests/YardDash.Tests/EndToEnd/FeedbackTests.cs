@@ -3,6 +3,7 @@ using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
 using YardDash.Engine.Storage;
 using YardDash.Engine.Ui;
+using YardDash.Game.Ui;
 
 namespace YardDash.Tests.EndToEnd;
 
@@ -15,6 +16,7 @@ public class FeedbackTests
         p.Run(1.5f);
         p.Controller.Coin = coins;
         p.Controller.UpdateCoinsText();
+        p.Run(BalanceCount.CountSeconds);
         return p;
     }
 
@@ -57,10 +59,16 @@ public class FeedbackTests
         p.Tap("ShopOffer0");
         p.RunUntil(() => p.Shows("AdvertClose"), 12f);
         Assert.Equal(1300, p.Controller.Coin);
+        Assert.Equal("300", p.Text("ShopPanel/CoinBalance/CoinBalanceText"));
         Assert.True(p.CloseAdvert());
-        Assert.Equal("1300", p.Text("ShopPanel/CoinBalance/CoinBalanceText"));
+
+        // Once the video is closed the balance counts up to what is stored, the amount beside it.
         Assert.Equal("+1000", p.Text("ShopPanel/CoinBalance/CoinsPaid"));
         Assert.True(p.Drawn("ShopPanel/CoinBalance/CoinsPaid"));
+        Assert.InRange(int.Parse(p.Text("ShopPanel/CoinBalance/CoinBalanceText"), CultureInfo.InvariantCulture), 301, 1299);
+        p.Run(BalanceCount.CountSeconds);
+        Assert.Equal("1300", p.Text("ShopPanel/CoinBalance/CoinBalanceText"));
+        Assert.Equal("1300", p.Controller.CoinText[0]!.text);
         p.Run(3f);
         Assert.False(p.Shows("ShopPanel/CoinBalance/CoinsPaid"));
     }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using YardDash.Engine.Storage;
 using YardDash.Game.Collectibles;
 using YardDash.Game.Runner;
+using YardDash.Game.Ui;
 using YardDash.Tests.Automation;
 using YardDash.Tests.Storage;
 
@@ -50,6 +51,8 @@ public class ShopJourneyTests
 
             p.Tap(Magnet + "/BuyCoins");
             Assert.Equal(500, p.Controller.Coin);
+            Assert.Equal(500, p.Host.Store.GetInt("Coins"));
+            p.Run(BalanceCount.CountSeconds);
             Assert.Equal("500", p.Controller.CoinText[0]!.text);
             AssertMagnetAtLevel2(p);
             Assert.Equal(2, p.Host.Store.GetInt("magnetUpgradeTimes"));

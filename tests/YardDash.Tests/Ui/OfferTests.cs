@@ -1,3 +1,4 @@
+using System.Globalization;
 using YardDash.Engine.Ui;
 using YardDash.Game.Ui;
 using YardDash.Tests.EndToEnd;
@@ -14,6 +15,7 @@ public class OfferTests
         p.Run(8.5f);
         p.Controller.Coin = coins;
         p.Controller.UpdateCoinsText();
+        p.Run(BalanceCount.CountSeconds);
         return p;
     }
 
@@ -52,7 +54,7 @@ public class OfferTests
     [InlineData("Tabcoin", "ShopOffer2", 0, 0, null)]
     [InlineData("Tabstar", "UpgradeRowmagnet/BuyVideo", 0, 1, null)]
     [InlineData("Tabstar", "UpgradeRowmagnet/BuyCoins", -500, 1, null)]
-    public void Each_offer_pays_what_it_says(string taps, string button, int coins, int levels, string? paysAfter)
+    public void Each_offer_pays_what_it_says_and_the_balance_counts_to_it(string taps, string button, int coins, int levels, string? paysAfter)
     {
         using var p = Menu(1000);
         var gc = p.Controller;
@@ -65,6 +67,41 @@ public class OfferTests
         Assert.Equal(1000 + coins, p.Host.Store.GetInt("Coins"));
         Assert.Equal(1 + levels, p.Host.Store.GetInt("magnetUpgradeTimes"));
         Assert.Equal(paysAfter ?? pays, p.Text(button + "/Pays"));
+        Assert.Equal(coins != 0, Array.Exists(UIManager.ins!.coinsPaidTexts, l => l!.gameObject.activeSelf));
+        p.Run(BalanceCount.CountSeconds);
+        Assert.Equal((1000 + coins).ToString(CultureInfo.InvariantCulture), gc.CoinText[0]!.text);
+        Assert.Equal(levels != 0, p.Shows("UpgradeRowmagnet/LevelPaid"));
+    }
+
+    [Fact]
+    public void A_purchase_is_stored_at_once_while_the_balance_counts_down_to_it_beside_the_amount()
+    {
+        using var p = Menu(1000);
+        p.Tap("Tabstar");
+        p.Tap("UpgradeRowmagnet/BuyCoins");
+        Assert.Equal(500, p.Host.Store.GetInt("Coins"));
+        Assert.Equal("-500", p.Text("UpgradePanel/CoinBalance/CoinsPaid"));
+        Assert.True(p.Drawn("UpgradePanel/CoinBalance/CoinsPaid"));
+        Assert.Equal("+1 LEVEL", p.Text("UpgradeRowmagnet/LevelPaid"));
+
+        var seen = new List<int>();
+        for (int i = 0; i < 60; i++)
+        {
+            seen.Add(int.Parse(p.Text("UpgradePanel/CoinBalance/CoinBalanceText"), CultureInfo.InvariantCulture));
+            p.Frames(1);
+        }
+
+        Assert.True(seen[0] > 500 && seen[0] <= 1000, "the count starts near the old balance: " + seen[0]);
+        Assert.Contains(seen, v => v > 500 && v < 990);
+        for (int i = 1; i < seen.Count; i++)
+        {
+            Assert.True(seen[i] <= seen[i - 1], "the count goes one way");
+        }
+
+        Assert.Equal(500, seen[^1]);
+        p.Run(UIManager.CoinsPaidSeconds);
+        Assert.False(p.Shows("UpgradePanel/CoinBalance/CoinsPaid"));
+        Assert.False(p.Shows("UpgradeRowmagnet/LevelPaid"));
     }
 
     [Fact]
@@ -81,6 +118,7 @@ public class OfferTests
         Assert.Equal("Max Upgraded", p.Text("UpgradeRowmagnet/BuyCoins/Price"));
         Assert.False(p.Shows("UpgradeRowmagnet/BuyCoins/Pays"));
         Assert.False(p.Shows("UpgradeRowmagnet/BuyVideo/Pays"));
+        Assert.True(p.Shows("UpgradeRowmagnet/LevelPaid"));
     }
 
     /// <summary>A run ended in a crash with the revive declined, with these pickups and more coins than it started with.</summary>
@@ -97,6 +135,10 @@ public class OfferTests
         ui.isKeysPickedUp = key;
         ui.isMysteryBoxPickedUp = box;
 
+        // Coins picked up while no balance shows are taken as they are.
+        p.Controller.Coin += 37;
+        p.Frames(1);
+        Assert.Equal(p.Controller.Coin, ui.ShownCoins);
         p.Runner.DeathPlayer("death_bounce");
         p.RunUntil(() => p.Shows("RevivePanel"), 3f);
         p.Run(0.2f);

@@ -52,6 +52,12 @@ internal static class UpgradesPanelBuilder
             int kind = (int)rows[r].Kind;
             ui.upgradeCoinPaysTexts[kind] = LevelCaption(buy, Ink);
             ui.upgradeVideoPaysTexts[kind] = LevelCaption(video, Color.White);
+
+            // What a purchase or a video paid, on the row for a moment.
+            var paid = Label(row, "LevelPaid", "+1 LEVEL", new Vector2(0f, 0f), new Vector2(70f, 122f), new Vector2(130f, 30f), 24f, Grass, bold: true);
+            paid.wordWrap = false;
+            paid.gameObject.SetActive(false);
+            ui.levelPaidTexts[kind] = paid;
             Wire(ui, rows[r], price, buy, video, pips, seconds);
         }
     }
