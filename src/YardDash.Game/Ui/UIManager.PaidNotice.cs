@@ -34,8 +34,9 @@ public sealed partial class UIManager
         var gc = Controller;
         if (gc is not null && !coinsShown.Idle(gc.Coin))
         {
-            // Held while an advert covers the game: a video pays before it is closed.
-            bool held = _ads_manager.Instance is { IsGameCovered: true };
+            // Held while an advert covers the game (a video pays before it is closed), and while the mystery box still
+            // holds the coins it paid.
+            bool held = _ads_manager.Instance is { IsGameCovered: true } || mysteryBoxOpening is { HoldsCoins: true };
             coinsShown.Step(gc.Coin, gc.CoinText, coinsPaidTexts, Time.unscaledDeltaTime, held);
         }
 

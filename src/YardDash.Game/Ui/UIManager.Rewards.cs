@@ -23,6 +23,9 @@ public sealed partial class UIManager
     /// <summary>The claim button's line under its text: what it pays.</summary>
     public TextLabel? claimPaysText;
 
+    /// <summary>The box on the mystery-box panel: its opening shows what it gave.</summary>
+    public MysteryBoxOpening? mysteryBoxOpening;
+
     public void HighScoreCloseFunction()
     {
         SetCamera(false);
@@ -51,6 +54,12 @@ public sealed partial class UIManager
         keyPanelClosed = true;
         if (isMysteryBoxPickedUp)
         {
+            // These are the coins the box holds: its opening shows them, and the balance shows them land then.
+            if (mysteryBoxOpening is not null)
+            {
+                mysteryBoxOpening.coins = MysteryBoxCoins;
+            }
+
             Show(openMysteryBoxPanel);
             var gc = Controller;
             if (gc is not null)
@@ -68,10 +77,11 @@ public sealed partial class UIManager
         SetGameEnd();
     }
 
-    /// <summary>Opens the mystery box on its panel.</summary>
+    /// <summary>Opens the mystery box on its panel, showing what it gave.</summary>
     public void MysteryBoxCloseFunction()
     {
         mysteryBoxAnimator?.Play("openbox");
+        mysteryBoxOpening?.Open();
         SetGameEnd();
     }
 

@@ -145,6 +145,60 @@ public class OfferTests
         return p;
     }
 
+    [Theory]
+    [InlineData(true, 1000, "+1000 COINS INSIDE", "+1000 COINS")]
+    [InlineData(false, 0, "THIS ONE IS EMPTY", "NOTHING INSIDE")]
+    public void The_mystery_box_opens_on_what_it_paid_and_the_panels_go_on(bool key, int paid, string caption, string prize)
+    {
+        using var p = EndedRun(key, box: true);
+        var gc = p.Controller;
+        int before = gc.Coin;
+        p.Tap("ReviveClose");
+        if (key)
+        {
+            p.Tap("OpenKeyPanelContinue");
+        }
+
+        Assert.True(p.Shows("OpenMysteryBoxPanel"));
+        Assert.Equal(before + paid, gc.Coin);
+        Assert.Equal(before + paid, p.Host.Store.GetInt("Coins"));
+        Assert.Equal("OPEN", p.Text("OpenBox/OpenBoxText"));
+        Assert.Equal(caption, p.Text("OpenBox/Pays"));
+
+        // The coins wait in the box: the balance shows them land only when it opens.
+        string balance = "OpenMysteryBoxPanel/CoinBalance/CoinBalanceText";
+        p.Run(1f);
+        Assert.Equal(before.ToString(CultureInfo.InvariantCulture), p.Text(balance));
+        Assert.False(p.Shows("OpenMysteryBoxPanel/CoinBalance/CoinsPaid"));
+
+        var box = p.Find("OpenMysteryBoxPanelIcon")!.GetComponent<UiImage>()!;
+        var rest = box.position;
+        p.Tap("OpenBox");
+        Assert.False(p.Shows("OpenBox"));
+        Assert.Equal("openbox", UIManager.ins!.mysteryBoxAnimator!.GetCurrentStateName());
+        bool shook = false;
+        for (int i = 0; i < 30; i++)
+        {
+            shook |= box.position != rest;
+            p.Frames(1);
+        }
+
+        Assert.True(shook, "the box shakes before it opens");
+        var opening = UIManager.ins.mysteryBoxOpening!;
+        p.RunUntil(() => opening.IsRevealed, 2f);
+        Assert.Equal(MysteryBoxOpening.OpenIcon, box.icon);
+        Assert.Equal(prize, p.Text("BoxPrize"));
+        Assert.Equal(paid > 0, p.Shows("BoxPrizeIcon"));
+        Assert.Equal(paid > 0, p.Drawn("OpenMysteryBoxPanel/CoinBalance/CoinsPaid"));
+        p.Run(BalanceCount.CountSeconds);
+        Assert.Equal((before + paid).ToString(CultureInfo.InvariantCulture), p.Text(balance));
+
+        // Then the panels go on as before.
+        p.Tap("OpenMysteryBoxPanelContinue");
+        Assert.True(p.Shows("DeathPanel"));
+        Assert.Equal(before + paid, gc.Coin);
+    }
+
     [Fact]
     public void Use_1_key_shows_the_keys_held_and_one_fewer_after_a_key_revive()
     {

@@ -10,6 +10,7 @@ internal static class GameIcons
     private static readonly (string Name, IconShape[] Art)[] Named =
     [
         ("coin", ItemIcons.Coin), ("key", ItemIcons.Key), ("mysterybox", ItemIcons.MysteryBox),
+        ("mysteryboxopen", ItemIcons.MysteryBoxOpen), ("mysteryboxlid", ItemIcons.MysteryBoxLid),
         ("pause", MenuIcons.Pause), ("play", MenuIcons.Play), ("home", MenuIcons.Home), ("music", MenuIcons.Music),
         ("sound", MenuIcons.Sound), ("settings", MenuIcons.Settings), ("lock", MenuIcons.Lock), ("close", MenuIcons.Close),
         ("video", MenuIcons.Video), ("user", MenuIcons.User), ("star", MenuIcons.Star), ("tick", MenuIcons.Tick),

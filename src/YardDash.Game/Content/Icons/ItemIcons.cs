@@ -40,4 +40,24 @@ internal static class ItemIcons
         Rect(44, 26, 12, 18, Gold),
         Label("?", 50, 68, 46, GoldLight),
     ];
+
+    /// <summary>The box with its lid off, light coming out of it; drawn in the closed box's place.</summary>
+    public static readonly IconShape[] MysteryBoxOpen =
+    [
+        Triangle(24, 40, 6, 4, 40, 6, Rgba(255, 226, 110, 170)),
+        Triangle(76, 40, 94, 4, 60, 6, Rgba(255, 226, 110, 170)),
+        Triangle(38, 40, 50, 0, 62, 40, Rgba(255, 240, 160, 210)),
+        Rounded(14, 40, 72, 52, 6, Rgba(126, 63, 242, 255)),
+        Rect(14, 40, 72, 6, Rgba(255, 236, 150, 255)),
+        Rect(44, 46, 12, 46, Gold),
+    ];
+
+    /// <summary>The closed box's lid, bow and ribbon, which come off as it opens.</summary>
+    public static readonly IconShape[] MysteryBoxLid =
+    [
+        Triangle(50, 30, 28, 12, 30, 32, GoldLight),
+        Triangle(50, 30, 70, 32, 72, 12, GoldLight),
+        Rounded(8, 26, 84, 18, 6, Rgba(156, 107, 255, 255)),
+        Rect(44, 26, 12, 18, Gold),
+    ];
 }

@@ -36,12 +36,32 @@ internal static class ResultPanelsBuilder
         ui.highScorePanel = ResultCard(canvas, "HighScorePanel", "NEW BEST!", "star", ui.HighScoreCloseFunction);
         gc.highScoreText = Label(ui.highScorePanel.transform.GetChild(0).gameObject, "HighScoreText", "0", TopCenter, new Vector2(0f, 520f), new Vector2(800f, 150f), 120f, Gold, bold: true);
         ui.openKeyPanel = ResultCard(canvas, "OpenKeyPanel", "YOU FOUND A KEY", "key", ui.OpenedKeyCloseFunction);
+        BuildMysteryBox(canvas, gc, ui);
+        BuildClaim(ui);
+    }
+
+    /// <summary>The mystery-box panel: the box, OPEN (which says what the box holds), and the prize its opening raises.</summary>
+    private static void BuildMysteryBox(SceneObject canvas, GameController gc, UIManager ui)
+    {
         ui.openMysteryBoxPanel = ResultCard(canvas, "OpenMysteryBoxPanel", "MYSTERY BOX", "mysterybox", ui.MysteryCloseee);
         var boxCard = ui.openMysteryBoxPanel.transform.GetChild(0).gameObject;
-        ui.mysteryBoxAnimator = AnimationControllers.Attach(boxCard.transform.Find("OpenMysteryBoxPanelIcon")!.gameObject, MysteryBoxController());
-        Main(Button(boxCard, "OpenBox", "OPEN", TopCenter, new Vector2(0f, 560f), new Vector2(420f, 130f), Gold, ui.MysteryBoxCloseFunction, 60f));
+        var box = boxCard.transform.Find("OpenMysteryBoxPanelIcon")!.gameObject.GetComponent<UiImage>()!;
+        box.position = new Vector2(0f, 420f);
+        box.size = new Vector2(220f, 220f);
+        ui.mysteryBoxAnimator = AnimationControllers.Attach(box.gameObject, MysteryBoxController());
+        var opening = ui.openMysteryBoxPanel.AddComponent<MysteryBoxOpening>();
+        opening.box = box;
+        opening.prizeIcon = Image(boxCard, "BoxPrizeIcon", "coin", TopCenter, new Vector2(0f, 400f), new Vector2(130f, 130f), Color.White);
+        opening.lid = Image(boxCard, "BoxLid", "mysteryboxlid", TopCenter, box.position, box.size, Color.White);
+        opening.prizeText = Label(boxCard, "BoxPrize", "", TopCenter, new Vector2(0f, 650f), new Vector2(800f, 130f), 90f, Gold, bold: true);
+        var open = Main(Button(boxCard, "OpenBox", "OPEN", TopCenter, new Vector2(0f, 650f), new Vector2(520f, 160f), Gold, ui.MysteryBoxCloseFunction, 64f));
+        opening.openButton = open;
+        opening.openCaption = OfferCaptions.Caption(open, "", 34f, Ink);
+        ui.mysteryBoxOpening = opening;
         ui.mysteryBoxPrice = 0;
-        BuildClaim(ui);
+
+        // The balance, so the coins the box gave are seen to land.
+        MenuCards.CoinBalance(ui.openMysteryBoxPanel, gc, ui);
     }
 
     /// <summary>The free-reward panel's claim: 500 coins for a video, once.</summary>
