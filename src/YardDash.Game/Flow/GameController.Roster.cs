@@ -193,8 +193,8 @@ public sealed partial class GameController
 
         if (Coin < characterPrice[characterNumber])
         {
-            // Nothing is bought, and the player is told why.
-            DisableCashPanel(true);
+            // Nothing is bought, and the player is told why and how to earn the rest.
+            UIManager.ins?.ShowNotEnoughCoins(characterPrice[characterNumber]);
             return;
         }
 

@@ -251,8 +251,8 @@ public sealed partial class UIManager
         }
         else
         {
-            // Nothing is bought, and the player is told why.
-            gc?.DisableCashPanel(true);
+            // Nothing is bought, and the player is told why and how to earn the rest.
+            ShowNotEnoughCoins(price);
         }
 
         Display(id);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using YardDash.Engine.Ui;
+using YardDash.Game.Ads;
 using YardDash.Game.Ui;
 using YardDash.Tests.EndToEnd;
 
@@ -119,6 +120,63 @@ public class OfferTests
         Assert.False(p.Shows("UpgradeRowmagnet/BuyCoins/Pays"));
         Assert.False(p.Shows("UpgradeRowmagnet/BuyVideo/Pays"));
         Assert.True(p.Shows("UpgradeRowmagnet/LevelPaid"));
+    }
+
+    [Theory]
+    [InlineData(300, "Tabstar,UpgradeRowmagnet/BuyCoins", "You need 200 more coins")]
+    [InlineData(499, "Tabstar,UpgradeRowmagnet/BuyCoins", "You need 1 more coin")]
+    [InlineData(0, "Tabstar,UpgradeRowmagnet/BuyCoins", "You need 500 more coins")]
+    [InlineData(1999, "Tabuser,LockedButton1,BuyButton", "You need 1,001 more coins")]
+    [InlineData(750, "Tabuser,LockedButton2,BuyButton", "You need 5,250 more coins")]
+    public void Not_enough_coins_says_how_many_are_missing(int coins, string taps, string missing)
+    {
+        using var p = Menu(coins);
+        TapAll(p, taps);
+        Assert.Equal("Not enough coins", p.Text("NotEnoughCashPanelCard/NotEnoughCashPanelText"));
+        Assert.True(p.Drawn("NotEnoughCashPanelCard/CoinsMissing"));
+        Assert.Equal(missing, p.Text("NotEnoughCashPanelCard/CoinsMissing"));
+        Assert.Equal(coins, p.Controller.Coin);
+    }
+
+    [Fact]
+    public void Not_enough_coins_leads_to_the_free_coins_video_and_to_a_run()
+    {
+        using var p = Menu(300);
+        var gc = p.Controller;
+        p.Tap("Tabstar");
+        p.Tap("UpgradeRowmagnet/BuyCoins");
+        Assert.Equal("WATCH A VIDEO: +1000 COINS", p.Text("EarnByVideo/Pays"));
+        p.Tap("EarnByVideo");
+        Assert.False(p.Shows("NotEnoughCashPanel"));
+        Assert.True(p.CloseAdvert());
+        Assert.Equal(1300, gc.Coin);
+        p.Run(BalanceCount.CountSeconds);
+        Assert.Equal("1300", p.Text("UpgradePanel/CoinBalance/CoinBalanceText"));
+        p.Tap("UpgradeRowmagnet/BuyCoins");
+        Assert.Equal(800, gc.Coin);
+        p.Tap("UpgradePanelClose");
+
+        // From a locked character: PLAY runs with the character the player owns.
+        p.Tap("Tabuser");
+        p.Tap("LockedButton2");
+        p.Tap("BuyButton");
+        p.Tap("EarnByRunning");
+        Assert.False(p.Shows("NotEnoughCashPanel"));
+        Assert.True(gc.isInCutScene);
+        Assert.Equal(0, gc.characterNumber);
+        p.RunUntil(() => gc.isInGame, 7f);
+        Assert.Equal(800, gc.Coin);
+    }
+
+    [Fact]
+    public void Without_adverts_the_notice_offers_no_video_only_the_run()
+    {
+        using var p = Menu(300);
+        _ads_manager.Instance!.isUserHaveInternet = false;
+        p.Tap("Tabstar");
+        p.Tap("UpgradeRowmagnet/BuyCoins");
+        Assert.False(p.Shows("EarnByVideo"));
+        Assert.True(p.Drawn("EarnByRunning"));
     }
 
     /// <summary>A run ended in a crash with the revive declined, with these pickups and more coins than it started with.</summary>

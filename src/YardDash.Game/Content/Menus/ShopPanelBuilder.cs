@@ -1,6 +1,7 @@
 using System.Numerics;
 using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
+using YardDash.Engine.Ui;
 using YardDash.Game.Flow;
 using YardDash.Game.Ui;
 using static YardDash.Game.Content.Menus.MenuCards;
@@ -20,8 +21,23 @@ internal static class ShopPanelBuilder
     /// <summary>The messages a purchase may show: too few coins, and the hoverboards offer.</summary>
     public static void BuildMessages(SceneObject canvas, GameController gc, UIManager ui)
     {
-        ui.notEnoughCashPanel = MessageCard(canvas, "NotEnoughCashPanel", "Not enough coins", () => gc.DisableCashPanel(false));
+        ui.notEnoughCashPanel = MessageCard(canvas, "NotEnoughCashPanel", "Not enough coins", ui.CloseNotEnoughCoins);
+        BuildWaysToEarn(ui.notEnoughCashPanel.transform.GetChild(0).gameObject, ui);
         ui.buyHoverBoardPanel = MessageCard(canvas, "BuyHoverBoardPanel", "Hoverboards", () => gc.HoverBoardFunction(false));
+    }
+
+    /// <summary>Under "Not enough coins": how many are missing, and the ways to earn them.</summary>
+    private static void BuildWaysToEarn(SceneObject card, UIManager ui)
+    {
+        var look = card.GetComponent<Panel>()!;
+        look.size = new Vector2(look.size.X, 900f);
+        ui.notEnoughCoinsText = Label(card, "CoinsMissing", "", TopCenter, new Vector2(0f, 220f), new Vector2(800f, 70f), 46f, Gold, bold: true);
+        var video = LeaveRoom(Button(card, "EarnByVideo", "FREE 1000 COINS", TopCenter, new Vector2(0f, 370f), new Vector2(640f, 160f), Gold, ui.EarnCoinsByVideo, 52f), 115f);
+        OfferCaptions.Caption(video, "WATCH A VIDEO: +1000 COINS", 32f);
+        Image(video.gameObject, "Video", "video", new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(60f, 60f), Color.White);
+        ui.notEnoughFreeCoinsButton = video;
+        var run = Button(card, "EarnByRunning", "PLAY", TopCenter, new Vector2(0f, 560f), new Vector2(640f, 160f), Grass, ui.EarnCoinsByRunning, 60f);
+        OfferCaptions.Caption(run, "COLLECT COINS ON THE RUN", 32f);
     }
 
     /// <summary>The shop's offers: free coins for watching videos, and the free-reward panel with its claim.</summary>
