@@ -329,6 +329,29 @@ public sealed class InputState
     /// <summary>Forgets this frame's press of a pad button, once something has answered it.</summary>
     public void ConsumePadDown(PadButton button) => padDown[(int)button] = false;
 
+    /// <summary>
+    /// Forgets every press of this frame (keys, pad buttons, the mouse button, new fingers), once something has
+    /// answered them all: nothing later in the frame acts on them, nor starts a drag or a tap (a new finger reads as
+    /// resting). Releases and held states stay as they are.
+    /// </summary>
+    public void ConsumePresses()
+    {
+        if (anyEdge)
+        {
+            Array.Clear(down);
+            Array.Clear(padDown);
+        }
+
+        MouseDown = false;
+        for (int i = 0; i < touchCount; i++)
+        {
+            if (touches[i].phase == TouchPhase.Began)
+            {
+                touches[i].phase = TouchPhase.Stationary;
+            }
+        }
+    }
+
     public void SetMouse(Vector2 position, bool isDown)
     {
         if (position != mousePosition || isDown != mouseHeld)

@@ -71,6 +71,19 @@ public sealed class CutSceneCamera : Behaviour
         }
     }
 
+    /// <summary>
+    /// Ends the opening at once: the camera rests where the last shot ends (on the rig) and stays there, whatever shot
+    /// was playing.
+    /// </summary>
+    public void Settle()
+    {
+        current = shots?.controller is null ? null : shots.GetCurrentState(0);
+        shot = -1;
+        var last = Shots[^1];
+        transform.localPosition = last.Position;
+        transform.localRotation = Level(last, transform.parent);
+    }
+
     private static int Find(string name)
     {
         for (int i = 0; i < Shots.Length; i++)

@@ -17,7 +17,6 @@ public sealed partial class GameController
     private static readonly WaitRealSeconds ReloadShortWait = new(0.1f);
     private static readonly WaitRealSeconds ReloadLongWait = new(2.8f);
 
-    /// <summary>Starts a run: the first in a scene plays the cut scene; a revive or a save restarts the runner at once.</summary>
     /// <summary>
     /// Sets the run's speed at once, kept between the starting speed and the top speed the run reaches by itself
     /// (input scripts use it to show a fast run without minutes of running).
@@ -31,6 +30,7 @@ public sealed partial class GameController
         }
     }
 
+    /// <summary>Starts a run: the first in a scene plays the cut scene; a revive or a save restarts the runner at once.</summary>
     public void StartGame()
     {
         isInGame = false;
@@ -71,49 +71,7 @@ public sealed partial class GameController
 
         onlyOnce = true;
         RunRecords.RunStarted();
-        StartSequence(StartingCutScene());
-    }
-
-    /// <summary>The opening cut scene: the camera swings round, the guard appears, the run goes live about 5.1 s later.</summary>
-    private IEnumerator StartingCutScene()
-    {
-        yield return zoomOutCamera;
-        startingCamera?.Play("CameraAnimatorr");
-        yield return zoomInOnFollower;
-        startingCamera?.Play("FollwingAnimation");
-        yield return guardActive;
-        colliders?.SetActive(true);
-        var guard = _char?.guard;
-        if (guard is not null)
-        {
-            guard.transform.position = new Vector3(0f, 0f, -2.5f);
-            guard.guardAnimator?.Play("intro");
-        }
-
-        yield return playerPanic;
-        startingCamera?.Play("FocusOnPlayer");
-        _char?.anim?.SetBool("Start", true);
-        if (guard is not null)
-        {
-            guard.transform.position = new Vector3(0f, 0f, -2.5f);
-        }
-
-        yield return getOnPlayerBack;
-        if (_char is not null)
-        {
-            _char.StartGame();
-            startingCamera?.Play("BackupAnimation");
-            _char.IsStart = true;
-            _char.ResetMe();
-        }
-        else
-        {
-            startingCamera?.Play("BackupAnimation");
-        }
-
-        DisableThings();
-        yield return setGameStart;
-        isInGame = true;
+        StartCutScene();
     }
 
     private void FewSecLater()

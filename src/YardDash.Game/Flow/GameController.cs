@@ -166,6 +166,7 @@ public sealed partial class GameController : Behaviour
 
     public override void Update()
     {
+        WatchForSkip();
         if (isInGame && !isGameEnd)
         {
             RunFrame();

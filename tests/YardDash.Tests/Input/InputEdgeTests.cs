@@ -30,4 +30,24 @@ public class InputEdgeTests
         input.EndFrame();
         Assert.False(input.GetKeyUp(Key.Space) || input.AnyEdge);
     }
+
+    [Fact]
+    public void Consumed_presses_read_as_not_begun_while_held_states_and_releases_stay()
+    {
+        var input = new InputState();
+        input.SetKey(Key.W, true);
+        input.TapPad(PadButton.A);
+        input.SetMouse(new System.Numerics.Vector2(10f, 10f), true);
+        input.SetTouches([new Touch { fingerId = 1, phase = TouchPhase.Began }, new Touch { fingerId = 2, phase = TouchPhase.Moved }]);
+        input.ConsumePresses();
+        Assert.False(input.GetKeyDown(Key.W) || input.GetPadDown(PadButton.A) || input.MouseDown);
+        Assert.True(input.GetKey(Key.W) && input.GetPad(PadButton.A) && input.MouseHeld);
+        Assert.Equal(TouchPhase.Stationary, input.GetTouch(0).phase);
+        Assert.Equal(TouchPhase.Moved, input.GetTouch(1).phase);
+
+        // The next frame's release is seen as usual.
+        input.EndFrame();
+        input.SetKey(Key.W, false);
+        Assert.True(input.GetKeyUp(Key.W));
+    }
 }
