@@ -14,8 +14,8 @@ namespace YardDash.Game.Flow;
 
 public sealed partial class GameController
 {
-    private static readonly WaitRealSeconds ReloadShortWait = new(0.1f);
-    private static readonly WaitRealSeconds ReloadLongWait = new(2.8f);
+    /// <summary>The button's click is heard and the panels go before the scene is reloaded.</summary>
+    private static readonly WaitRealSeconds ReloadWait = new(0.1f);
 
     /// <summary>
     /// Sets the run's speed at once, kept between the starting speed and the top speed the run reaches by itself
@@ -233,7 +233,7 @@ public sealed partial class GameController
 
     public void CloseGame() => Host.Device.Quit();
 
-    /// <summary>Leaves the run: the loading panel shows and the scene reloads.</summary>
+    /// <summary>Leaves the run: the loading panel shows and the scene reloads a tenth of a second later.</summary>
     public void HomeFunction()
     {
         // A run left from the pause panel ends here; after a game over it has ended already.
@@ -255,12 +255,15 @@ public sealed partial class GameController
         }
     }
 
+    /// <summary>
+    /// Reloads the scene 0.1 s after the button, silenced, at the end of that frame: no loading screen of its own
+    /// stands between the button and the new scene (the loading panel shows for that moment only).
+    /// </summary>
     private IEnumerator ReloadScene()
     {
-        yield return ReloadShortWait;
+        yield return ReloadWait;
         Time.timeScale = 1f;
         AudioListener.volume = 0f;
-        yield return ReloadLongWait;
         SceneManager.LoadScene(Host.ActiveSceneIndex);
     }
 

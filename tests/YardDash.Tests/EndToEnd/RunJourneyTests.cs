@@ -119,11 +119,13 @@ public class RunJourneyTests
         Assert.Equal(((int)Math.Round(gc.Score)).ToString(System.Globalization.CultureInfo.InvariantCulture), gc.endScore!.text);
 
         int loads = p.Host.SceneLoadCount;
-        double tappedAt = p.Host.GameTime;
+        double tappedAt = p.Host.RealTime;
         p.Tap("PlayAgainButton");
         Assert.True(p.Shows("LoadingGamePanel"));
         p.RunUntil(() => p.Host.SceneLoadCount > loads, 3.5f);
-        Assert.Equal(2.9, p.Host.GameTime - tappedAt, 1);
+
+        // The loading panel only flashes: the new scene follows the button within 0.3 s.
+        Assert.InRange(p.Host.RealTime - tappedAt, 0.1, 0.3);
         double loadedAt = p.Host.GameTime;
         var fresh = p.Controller;
         Assert.NotSame(gc, fresh);

@@ -219,6 +219,34 @@ public class CutSceneSkipTests
     }
 
     [Fact]
+    public void A_key_right_after_a_play_again_reload_has_the_run_live_within_2_seconds_of_the_button()
+    {
+        using var p = new Player(Player.Returning());
+        p.Run(1.5f);
+        var gc = p.Controller;
+        gc.highScore = 1e6f;
+        gc.EndGame();
+        gc.GameOverFunction();
+        Assert.True(p.Shows("DeathPanel"));
+        int loads = p.Host.SceneLoadCount;
+        double pressed = p.Host.RealTime;
+        p.Tap("PlayAgainButton");
+        p.RunUntil(() => p.Host.SceneLoadCount > loads, 0.3f);
+        p.Frames(1);
+
+        // The press comes before the play-again start: it is kept for the cut scene that start brings.
+        p.Press(Key.W);
+        var fresh = p.Controller;
+        Assert.False(fresh.isInGame);
+        p.RunUntil(() => fresh.isInGame, 2f);
+        Assert.InRange(p.Host.RealTime - pressed, 1.0, 2.0);
+        Assert.True(fresh.cutSceneSkipped);
+        p.Run(0.5f);
+        Assert.True(p.Runner.transform.position.Y < 0.3f, "the key did not jump");
+        Assert.True(p.Shows("PauseButton"));
+    }
+
+    [Fact]
     public void A_run_that_skipped_its_cut_scene_replays_to_the_same_end()
     {
         using var dir = new TempFolder("yd-skip-replay-");

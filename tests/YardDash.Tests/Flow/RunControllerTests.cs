@@ -153,11 +153,18 @@ public class RunControllerTests
         var first = h.Controller;
         first.EndGame();
         first.GameOverFunction();
+        double pressedAt = h.Host.RealTime;
         first.PlayAgainFunction();
         Assert.True(GameController.isPlayAgain);
-        h.Run(2.8f);
+        h.Run(0.05f);
         Assert.Same(first, GameController.manager);
-        h.Run(0.2f);
+        Assert.True(UIManager.ins!.loadingGamePanel!.activeSelf);
+
+        // The new scene's first frame comes at most 0.3 s after the button, its loading panel gone by then.
+        h.RunUntil(() => h.Host.SceneLoadCount == 2, 1f);
+        h.Run(GameHarness.Frame);
+        Assert.InRange(h.Host.RealTime - pressedAt, 0.1, 0.3);
+        Assert.False(UIManager.ins!.loadingGamePanel!.activeSelf);
         var second = h.Controller;
         Assert.NotSame(first, second);
         Assert.Equal(2, h.Host.SceneLoadCount);
