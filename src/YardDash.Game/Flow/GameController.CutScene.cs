@@ -40,6 +40,7 @@ public sealed partial class GameController
     {
         cutSceneStep = 0;
         cutSceneFrame = Host.FrameCount;
+        StartWaits.CutSceneStarted(Host.RealTime);
         cutScene = StartSequence(StartingCutScene());
     }
 
@@ -106,6 +107,7 @@ public sealed partial class GameController
                 break;
             default:
                 isInGame = true;
+                StartWaits.Live(Host.RealTime, cutSceneSkipped);
                 break;
         }
     }

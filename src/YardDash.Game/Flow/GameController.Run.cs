@@ -238,6 +238,7 @@ public sealed partial class GameController
     {
         // A run left from the pause panel ends here; after a game over it has ended already.
         RunRecords.RunEnded(Score, gameplayCoins, RunRecords.LeftCause);
+        StartWaits.Left(Host.RealTime, isPlayAgain);
         StartSequence(ReloadScene());
         SoundManageer.ins?.ButtonSound();
         Time.timeScale = 1f;
@@ -265,6 +266,13 @@ public sealed partial class GameController
         Time.timeScale = 1f;
         AudioListener.volume = 0f;
         SceneManager.LoadScene(Host.ActiveSceneIndex);
+    }
+
+    /// <summary>Notes, for the log of the waits between runs, when the scene's first frame has been shown.</summary>
+    private IEnumerator SceneShown()
+    {
+        yield return null;
+        StartWaits.SceneShown(Host.RealTime);
     }
 
     /// <summary>Reloads the scene and starts the next run by itself.</summary>

@@ -162,6 +162,7 @@ public sealed partial class GameController : Behaviour
 
         Engine.Audio.AudioListener.volume = 1f;
         Invoke(nameof(AfterFewSec), 1f);
+        StartSequence(SceneShown());
     }
 
     public override void Update()

@@ -69,6 +69,7 @@ public class ClassWideValuesTests
         _ when type == typeof(float) => 3f,
         _ when type == typeof(int) => 3,
         _ when type == typeof(long) => 3L,
+        _ when type == typeof(double) => 3.0,
         _ when type.IsValueType => throw new InvalidOperationException("Add a value for " + type.Name),
         _ => RuntimeHelpers.GetUninitializedObject(type),
     };

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using YardDash.Engine.Core;
 using YardDash.Engine.Input;
 using YardDash.Engine.Ui;
 using YardDash.Game.Camera;
@@ -219,31 +220,58 @@ public class CutSceneSkipTests
     }
 
     [Fact]
-    public void A_key_right_after_a_play_again_reload_has_the_run_live_within_2_seconds_of_the_button()
+    public void A_key_right_after_a_play_again_reload_has_the_run_live_within_2_seconds_of_the_button_and_the_log_says_so()
     {
+        var waits = new List<string>();
         using var p = new Player(Player.Returning());
-        p.Run(1.5f);
-        var gc = p.Controller;
-        gc.highScore = 1e6f;
-        gc.EndGame();
-        gc.GameOverFunction();
-        Assert.True(p.Shows("DeathPanel"));
-        int loads = p.Host.SceneLoadCount;
-        double pressed = p.Host.RealTime;
-        p.Tap("PlayAgainButton");
-        p.RunUntil(() => p.Host.SceneLoadCount > loads, 0.3f);
-        p.Frames(1);
+        Log.ThreadWatcher = (_, text) =>
+        {
+            if (text.StartsWith("waits: ", StringComparison.Ordinal))
+            {
+                waits.Add(text);
+            }
+        };
+        try
+        {
+            p.Run(1.5f);
+            var gc = p.Controller;
+            gc.highScore = 1e6f;
+            gc.EndGame();
+            gc.GameOverFunction();
+            Assert.True(p.Shows("DeathPanel"));
+            int loads = p.Host.SceneLoadCount;
 
-        // The press comes before the play-again start: it is kept for the cut scene that start brings.
-        p.Press(Key.W);
-        var fresh = p.Controller;
-        Assert.False(fresh.isInGame);
-        p.RunUntil(() => fresh.isInGame, 2f);
-        Assert.InRange(p.Host.RealTime - pressed, 1.0, 2.0);
-        Assert.True(fresh.cutSceneSkipped);
-        p.Run(0.5f);
-        Assert.True(p.Runner.transform.position.Y < 0.3f, "the key did not jump");
-        Assert.True(p.Shows("PauseButton"));
+            // The click's release, in the second frame, presses the button.
+            double clicked = p.Host.RealTime + (2 * GameHarness.Frame);
+            p.Tap("PlayAgainButton");
+            p.RunUntil(() => p.Host.SceneLoadCount > loads, 0.3f);
+            p.Frames(1);
+            double shown = p.Host.RealTime + GameHarness.Frame;
+
+            // The press comes before the play-again start: it is kept for the cut scene that start brings.
+            p.Press(Key.W);
+            var fresh = p.Controller;
+            Assert.False(fresh.isInGame);
+            p.RunUntil(() => fresh.isInGame, 2f);
+            double live = p.Host.RealTime - clicked;
+            Assert.InRange(live, 1.0, 2.0);
+            Assert.True(fresh.cutSceneSkipped);
+            p.Run(0.5f);
+            Assert.True(p.Runner.transform.position.Y < 0.3f, "the key did not jump");
+            Assert.True(p.Shows("PauseButton"));
+
+            Assert.Equal(
+                [
+                    string.Create(CultureInfo.InvariantCulture, $"waits: PLAY AGAIN to the new scene's first frame shown {shown - clicked:0.000} s"),
+                    string.Create(CultureInfo.InvariantCulture, $"waits: PLAY AGAIN to a live run {live:0.000} s (cut scene skipped)"),
+                ],
+                waits);
+            Assert.True(shown - clicked <= 0.3);
+        }
+        finally
+        {
+            Log.ThreadWatcher = null;
+        }
     }
 
     [Fact]
