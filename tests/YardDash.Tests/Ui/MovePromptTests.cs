@@ -138,6 +138,56 @@ public class MovePromptTests
     }
 
     [Fact]
+    public void With_no_way_round_a_held_hoverboard_is_prompted_and_spending_it_in_time_is_learnt()
+    {
+        var store = Player.Returning();
+        using var p = LiveRun(store);
+        Assert.Equal(1, p.Controller.totalHoverBoardAvailable);
+        foreach (var side in new[] { Game.Runner.Character.SIDE.Left, Game.Runner.Character.SIDE.Mid, Game.Runner.Character.SIDE.Right })
+        {
+            Ahead(p, LaneBlock.Wall, 3f, side);
+        }
+
+        p.RunUntil(() => p.Shows("MovePrompt"), 3f);
+        Assert.Equal("HOVERBOARD\n[SPACE]", Shown(p));
+        p.Press(Key.Space);
+        p.RunUntil(() => !p.Shows("MovePrompt"), 0.5f);
+        Assert.True(p.Runner._haveHoverboard);
+        Assert.Equal(1, store.GetInt(SettingsKeys.TutorialHoverboard));
+        Assert.Equal(0, store.GetInt(SettingsKeys.TutorialLane));
+    }
+
+    [Fact]
+    public void On_a_calm_stretch_after_the_first_seconds_the_hoverboard_is_prompted_once_for_a_while()
+    {
+        var store = Player.Returning();
+        using var p = LiveRun(store);
+        var prompts = Prompts(p);
+        double live = p.Host.GameTime;
+
+        // The track kept empty: nothing else to prompt, nothing to crash into.
+        void RunClear(Func<bool> until, float seconds) =>
+            p.Game.RunUntil(
+                () =>
+                {
+                    p.Game.ClearObstacles();
+                    return until();
+                },
+                seconds);
+
+        RunClear(() => prompts.Showing is not null, 20f);
+        Assert.Equal(PromptKind.Hoverboard, prompts.Showing);
+        Assert.True(p.Host.GameTime - live >= MovePrompts.CalmAfterSeconds);
+        double shownAt = p.Host.GameTime;
+        RunClear(() => prompts.Showing is null, 10f);
+        Assert.Equal(MovePrompts.CalmShowSeconds, p.Host.GameTime - shownAt, 1);
+        Assert.Equal(0, store.GetInt(SettingsKeys.TutorialHoverboard));
+        RunClear(() => prompts.Showing is not null, 5f);
+        Assert.False(p.Runner.Dead);
+        Assert.Null(prompts.Showing);
+    }
+
+    [Fact]
     public void The_shown_input_follows_a_rebinding_at_once_and_the_device_last_used()
     {
         using var p = LiveRun(Player.Returning());
