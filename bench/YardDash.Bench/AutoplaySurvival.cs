@@ -34,11 +34,7 @@ internal static class AutoplaySurvival
 
     private static (double Seconds, float TopSpeed, string Cause, AutoPlayer Player) Survive(ulong seed, double capSeconds)
     {
-        var store = new MemoryPreferenceStore();
-        store.SetInt(SaveKeys.PrivacyPanel, 1);
-        using var host = new EngineHost(new HostOptions { Seed = seed, Store = store, Device = new TestDeviceInfo() });
-        GameSetup.Register(host);
-        host.LoadSceneNow(GameSetup.GameScene);
+        using var host = BenchGame.AutoplayHost(seed);
         var player = new AutoPlayer(host);
         double liveAt = -1.0;
         while (true)

@@ -30,6 +30,17 @@ internal static class BenchGame
         return host;
     }
 
+    /// <summary>A fresh host on the game scene for the autoplayer: a memory store with the privacy panel accepted, a test device.</summary>
+    public static EngineHost AutoplayHost(ulong seed)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(SaveKeys.PrivacyPanel, 1);
+        var host = new EngineHost(new HostOptions { Seed = seed, Store = store, Device = new TestDeviceInfo() });
+        GameSetup.Register(host);
+        host.LoadSceneNow(GameSetup.GameScene);
+        return host;
+    }
+
     public static void Advance(EngineHost host, float seconds)
     {
         for (int i = 0; i < (int)(seconds / Frame); i++)

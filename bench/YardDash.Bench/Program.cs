@@ -3,7 +3,7 @@ using BenchmarkDotNet.Running;
 namespace YardDash.Bench;
 
 /// <summary>
-/// BenchmarkDotNet's switcher, and measurements of whole runs that it cannot take: <c>survival</c> (how long the autoplayer keeps a run alive, seeds 1 to 10), <c>memory</c> (an hour of
+/// BenchmarkDotNet's switcher, and measurements of whole runs that it cannot take: <c>survival</c> (how long the autoplayer keeps a run alive, seeds 1 to 10), <c>guard</c> (the guard's share of the picture over a run), <c>memory</c> (an hour of
 /// play, managed memory flat), <c>paced</c> (logic frames paced to the wall clock beside back-to-back ones) and
 /// <c>fresh</c> (frame cost from a process's first seconds against its warm cost; given the game's build, the window's start to first frame too), <c>waits</c> (from PLAY or PLAY AGAIN to a live run), and <c>kill</c> and <c>quit</c> (what a
 /// kill or a clean quit costs the saved progress, see <see cref="KillTest"/>). Each exits 1 when its goal is missed.
@@ -24,6 +24,9 @@ public static class Program
                 return 0;
             case "crash":
                 return CrashHold.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);
+            case "guard":
+                GuardShare.Report(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3.0);
+                return 0;
             case "switch":
                 return SceneSwitch.Run();
             case "waits":
