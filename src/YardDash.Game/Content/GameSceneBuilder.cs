@@ -43,7 +43,7 @@ internal static partial class GameSceneBuilder
         palette.sky = rigCamera;
 
         var runner = RunnerBuilder.Build(meshes, gc);
-        var guard = GuardBuilder.Build(meshes);
+        var guard = GuardBuilder.Build(meshes, runner);
         runner.guard = guard;
 
         gc.startingObjects = new SceneObject("StartingObjects");

@@ -3,21 +3,19 @@ using YardDash.Engine.Audio;
 using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
 using YardDash.Game.Chaser;
+using YardDash.Game.Runner;
 using YardDash.Game.Content.Shadows;
 using YardDash.Game.World;
 
 namespace YardDash.Game.Content;
 
-/// <summary>Builds the guard that chases the runner: its body, animator, voice and see-through look.</summary>
+/// <summary>Builds the guard that chases the runner: its body, animator, voice and far look.</summary>
 internal static class GuardBuilder
 {
     /// <summary>Out of sight behind the menu view until the opening brings the guard in.</summary>
     public static readonly Vector3 WaitingPosition = new(0f, 0f, -12f);
 
-    /// <summary>How much of the guard shows while it is far behind: enough to see it, not enough to hide the runner.</summary>
-    public const float SeeThroughAlpha = 0.35f;
-
-    public static FollowGuard Build(Meshes meshes)
+    public static FollowGuard Build(Meshes meshes, Character runner)
     {
         var root = new SceneObject("Guard");
         root.transform.position = WaitingPosition;
@@ -36,6 +34,7 @@ internal static class GuardBuilder
         var standOff = root.AddComponent<GuardStandOff>();
         standOff.figure = figure.transform;
         standOff.guard = guard;
+        standOff.runner = runner;
 
         var looks = root.AddComponent<ChangeGuardMaterial>();
         looks.FollowerRenderer = Find(root.transform, "Torso", 0) ?? Find(root.transform, "Spine", 0);
@@ -43,8 +42,11 @@ internal static class GuardBuilder
         // The shoes take the body's material when they wear it; shoes of their own colour keep it and fade with the rest.
         looks.shoes1 = SameLook(Find(root.transform, "Shoe", 0), looks.normalMaterial);
         looks.shoes2 = SameLook(Find(root.transform, "Shoe", 1), looks.normalMaterial);
+        // The far look, taken once the guard is more than three quarters of a unit behind: the uniform's own colour, solid
+        // while the guard is drawn close (it never hides the runner there, see GuardStandOff), thinned out of sight as the
+        // guard drops back.
         var tint = looks.normalMaterial?.color ?? Color.FromBytes(0x24, 0x3B, 0x6B);
-        looks.transparentMaterial = new Material(tint.WithAlpha(SeeThroughAlpha)) { transparent = true, name = "GuardSeeThrough" };
+        looks.transparentMaterial = new Material(tint) { name = "GuardFar" };
         guard.materialManager = looks;
         return guard;
     }

@@ -246,7 +246,9 @@ public sealed class FollowGuardTests : IDisposable
         guard.curDis = 0.76f;
         guard.Follow(Vector3.Zero, 7f);
         Assert.Same(ghost, body.material);
-        Assert.Same(ghost, head.material);
+
+        // Any other part takes a far look of its own colour, as see-through as the far material.
+        Assert.True(head.material is { transparent: true } far && far.color == skin.color.WithAlpha(ghost.color.a), head.material?.ToString());
 
         // Switched once: while the distance stays above, nothing is set again.
         body.material = skin;
