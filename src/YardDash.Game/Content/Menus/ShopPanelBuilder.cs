@@ -32,11 +32,11 @@ internal static class ShopPanelBuilder
         var look = card.GetComponent<Panel>()!;
         look.size = new Vector2(look.size.X, 900f);
         ui.notEnoughCoinsText = Label(card, "CoinsMissing", "", TopCenter, new Vector2(0f, 220f), new Vector2(800f, 70f), 46f, Gold, bold: true);
-        var video = LeaveRoom(Button(card, "EarnByVideo", "FREE 1000 COINS", TopCenter, new Vector2(0f, 370f), new Vector2(640f, 160f), Gold, ui.EarnCoinsByVideo, 52f), 115f);
+        var video = LeaveRoom(Button(card, "EarnByVideo", "FREE 1000 COINS", TopCenter, new Vector2(0f, 370f), new Vector2(700f, 160f), Gold, ui.EarnCoinsByVideo, 52f), 110f);
         OfferCaptions.Caption(video, "WATCH A VIDEO: +1000 COINS", 32f);
-        Image(video.gameObject, "Video", "video", new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(60f, 60f), Color.White);
+        Image(video.gameObject, "Video", "video", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(64f, 64f), Color.White);
         ui.notEnoughFreeCoinsButton = video;
-        var run = Button(card, "EarnByRunning", "PLAY", TopCenter, new Vector2(0f, 560f), new Vector2(640f, 160f), Grass, ui.EarnCoinsByRunning, 60f);
+        var run = Button(card, "EarnByRunning", "PLAY", TopCenter, new Vector2(0f, 560f), new Vector2(700f, 160f), Grass, ui.EarnCoinsByRunning, 60f);
         OfferCaptions.Caption(run, "COLLECT COINS ON THE RUN", 32f);
     }
 
