@@ -23,6 +23,9 @@ public sealed partial class UIManager
     /// <summary>The claim button's line under its text: what it pays.</summary>
     public TextLabel? claimPaysText;
 
+    /// <summary>The shop's FREE REWARD line, which leads to the claim and says so once it is claimed.</summary>
+    public TextLabel? freeRewardPaysText;
+
     /// <summary>The box on the mystery-box panel: its opening shows what it gave.</summary>
     public MysteryBoxOpening? mysteryBoxOpening;
 
@@ -169,6 +172,11 @@ public sealed partial class UIManager
         if (claimPaysText is not null)
         {
             claimPaysText.text = ClaimPaid;
+        }
+
+        if (freeRewardPaysText is not null && SceneObject.Exists(freeRewardPaysText))
+        {
+            freeRewardPaysText.text = ClaimPaid;
         }
     }
 

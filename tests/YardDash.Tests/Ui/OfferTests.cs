@@ -68,6 +68,11 @@ public class OfferTests
         Assert.Equal(1000 + coins, p.Host.Store.GetInt("Coins"));
         Assert.Equal(1 + levels, p.Host.Store.GetInt("magnetUpgradeTimes"));
         Assert.Equal(paysAfter ?? pays, p.Text(button + "/Pays"));
+        if (taps.StartsWith("Tabcoin", StringComparison.Ordinal))
+        {
+            // The shop's way to the claim says when it is used up.
+            Assert.Equal(paysAfter ?? "+500 COINS FOR A VIDEO, ONCE", p.Text("ShopOffer1/Pays"));
+        }
         Assert.Equal(coins != 0, Array.Exists(UIManager.ins!.coinsPaidTexts, l => l!.gameObject.activeSelf));
         p.Run(BalanceCount.CountSeconds);
         Assert.Equal((1000 + coins).ToString(CultureInfo.InvariantCulture), gc.CoinText[0]!.text);

@@ -53,7 +53,12 @@ internal static class ShopPanelBuilder
         for (int i = 0; i < offers.Length; i++)
         {
             var b = LeaveRoom(Button(card, "ShopOffer" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), offers[i].Text, TopCenter, new Vector2(0f, 340f + (i * 200f)), new Vector2(700f, 170f), offers[i].Color, offers[i].Act, 52f), 110f);
-            OfferCaptions.Caption(b, offers[i].Pays, 34f);
+            var pays = OfferCaptions.Caption(b, offers[i].Pays, 34f);
+            if (i == 1)
+            {
+                ui.freeRewardPaysText = pays;
+            }
+
             Image(b.gameObject, "Video", "video", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(64f, 64f), Color.White);
         }
     }
