@@ -14,9 +14,9 @@ internal sealed class CappedGame : IDisposable
 {
     private static readonly LocalAdSettings Quick = new() { InitDelay = 0.2, LoadDelay = 0.5, InterstitialSeconds = 1f, RewardedSeconds = 1f, AppOpenSeconds = 1f };
 
-    public CappedGame(MemoryPreferenceStore store, AdCaps caps, int daysLater = 0)
+    public CappedGame(MemoryPreferenceStore store, AdCaps caps, int daysLater = 0, int memoryMb = 4096)
     {
-        H = new GameHarness(store, ads: h => Net = new LocalAdNetwork(h, Quick with { Caps = caps }), clock: h => Clock = new HostUtcClock(h));
+        H = new GameHarness(store, memoryMb, ads: h => Net = new LocalAdNetwork(h, Quick with { Caps = caps }), clock: h => Clock = new HostUtcClock(h));
         Clock.Advance(TimeSpan.FromDays(daysLater));
         H.StartInGameScene();
     }
@@ -58,7 +58,9 @@ internal sealed class CappedGame : IDisposable
 
         H.RunUntil(() => Net.Showing.Remaining <= 0f, 3f);
         Assert.True(Net.CloseAdvert());
-        H.Run(0.7f);
+
+        // The next one loads meanwhile.
+        H.Run(1.2f);
         return true;
     }
 
@@ -172,11 +174,14 @@ public sealed class AdvertCapsTests
         Assert.True(g.PauseShowsAdvert());
     }
 
-    [Fact]
-    public void Free_coins_pay_three_times_a_day_the_count_survives_a_restart_and_a_new_day_starts_it_again()
+    /// <summary>On a small device an interstitial stands in for the video, and counts as it.</summary>
+    [Theory]
+    [InlineData(4096)]
+    [InlineData(1800)]
+    public void Free_coins_pay_three_times_a_day_the_count_survives_a_restart_and_a_new_day_starts_it_again(int memoryMb)
     {
         var store = CappedGame.Returning();
-        using (var g = new CappedGame(store, AdvertCaps.Standard))
+        using (var g = new CappedGame(store, AdvertCaps.Standard, memoryMb: memoryMb))
         {
             g.H.Run(7f);
             for (int i = 0; i < 3; i++)
@@ -198,13 +203,13 @@ public sealed class AdvertCapsTests
 
         Assert.Equal(20240101, store.GetInt(AdCapper.DayKey));
         Assert.Equal(3, store.GetInt(AdCapper.CountPrefix + AdvertCaps.FreeCoins));
-        using (var g = new CappedGame(store, AdvertCaps.Standard))
+        using (var g = new CappedGame(store, AdvertCaps.Standard, memoryMb: memoryMb))
         {
             g.H.Run(7f);
             Assert.False(g.FreeCoins(), "after a restart the same day");
         }
 
-        using (var g = new CappedGame(store, AdvertCaps.Standard, daysLater: 1))
+        using (var g = new CappedGame(store, AdvertCaps.Standard, daysLater: 1, memoryMb: memoryMb))
         {
             g.H.Run(7f);
             Assert.True(g.FreeCoins(), "the next day");
