@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using YardDash.Desktop;
 using YardDash.Desktop.Hosting;
+using YardDash.Engine.Animation;
 using YardDash.Engine.Audio;
 using YardDash.Engine.Automation;
 using YardDash.Engine.Platform;
@@ -11,8 +12,11 @@ using YardDash.Tests.Storage;
 
 namespace YardDash.Tests.Ads;
 
-public sealed class AdvertCapsOptionTests
+/// <summary>Builds the desktop's hosts, which set the thread's animator error mode; each test puts it back.</summary>
+public sealed class AdvertCapsOptionTests : IDisposable
 {
+    private readonly AnimatorErrorMode errorMode = Animator.ErrorMode;
+
     private static readonly Replay Recorded = new()
     {
         Version = "1.0.0", Seed = 3, ScreenWidth = 540, ScreenHeight = 960, SystemMemoryMB = 4096,
@@ -74,6 +78,8 @@ public sealed class AdvertCapsOptionTests
             Assert.IsType<HostUtcClock>(host.Clock);
         }
     }
+
+    public void Dispose() => Animator.ErrorMode = errorMode;
 
     private static string WriteReplay(TempFolder dir, Replay replay)
     {
