@@ -290,6 +290,42 @@ public class MovePromptTests
     }
 
     [Fact]
+    public void The_same_play_with_prompts_and_without_them_ends_in_the_same_bits()
+    {
+        var taught = Player.Returning();
+        var veteran = Player.Returning();
+        veteran.SetInt(LifetimeStats.RunsPlayed, 9);
+        taught.SetInt(LifetimeStats.RunsPlayed, 0);
+        var (endTaught, promptsTaught) = Autoplay(taught);
+        var (endVeteran, promptsVeteran) = Autoplay(veteran);
+        Assert.True(promptsTaught > 0, "the new profile saw no prompt");
+        Assert.Equal(0, promptsVeteran);
+        Assert.Equal(endVeteran, endTaught);
+
+        // The automatic player presses keys: the new profile learnt what it met.
+        Assert.Equal(1, taught.GetInt(SettingsKeys.TutorialJump) | taught.GetInt(SettingsKeys.TutorialRoll) | taught.GetInt(SettingsKeys.TutorialLane));
+
+        static ((Vector3 Position, float Score, int Coins, bool Dead) End, int Prompts) Autoplay(IPreferenceStore store)
+        {
+            using var game = new GameHarness(store, seed: 4).StartInGameScene();
+            var auto = new Game.Autoplay.AutoPlayer(game.Host);
+            int shown = 0;
+            for (int i = 0; i < 60 * 40; i++)
+            {
+                auto.BeforeStep();
+                game.Host.Step(GameHarness.Frame);
+                if (game.Host.FindObjectOfType<MovePrompts>()?.Showing is not null)
+                {
+                    shown++;
+                }
+            }
+
+            var runner = Game.Runner.Character.main!;
+            return ((runner.transform.position, game.Controller.Score, game.Controller.Coin, runner.Dead), shown);
+        }
+    }
+
+    [Fact]
     public void The_controls_legend_is_gone_from_the_run()
     {
         var store = Player.Returning();
