@@ -120,5 +120,6 @@ internal static partial class GameSceneBuilder
         var clickSource = clickObj.AddComponent<AudioSource>();
         clickSource.clip = bank.Button;
         click.buttonSound = clickSource;
+        SoundscapeBuilder.Build(soundObj, bank);
     }
 }

@@ -70,4 +70,33 @@ public sealed class MixLevelsTests(ITestOutputHelper output)
         Assert.Equal(0, clipped);
         Assert.True(peak <= 1f, report);
     }
+
+    [Fact]
+    public void Between_its_events_a_run_is_heard_in_its_footsteps_and_wind()
+    {
+        var mix = new MixdownBackend();
+        using var p = MixTests.LosingPlayer(mix);
+        MixTests.StartRun(p);
+        p.Game.ClearObstacles();
+        UIManager.ins!.ChangeMusicStatus();
+        p.Run(1f);
+        double from = mix.Now;
+        p.Run(3f);
+
+        // No input, no coins, no obstacles: what sounds is the bed alone, measured in 50 ms windows.
+        var levels = new List<double>();
+        for (double t = from; t + 0.05 <= mix.Now; t += 0.05)
+        {
+            levels.Add(MixdownBackend.Db(MixdownBackend.Rms(mix.Mix(t, t + 0.05))) - SoundLevels.MusicDb);
+        }
+
+        levels.Sort();
+        double quiet = levels[levels.Count / 5];
+        double median = levels[levels.Count / 2];
+        string report = string.Create(CultureInfo.InvariantCulture,
+            $"the run with the music off, against the music's level: quietest fifth of 50 ms windows {quiet:+0.0;-0.0} dB, median {median:+0.0;-0.0} dB, whole {MixdownBackend.Db(MixdownBackend.Rms(mix.Mix(from, mix.Now))) - SoundLevels.MusicDb:+0.0;-0.0} dB");
+        output.WriteLine(report);
+        Assert.True(quiet >= -24, "the run falls silent between its events: " + report);
+        Assert.True(median <= -6, "the bed is as loud as an effect: " + report);
+    }
 }

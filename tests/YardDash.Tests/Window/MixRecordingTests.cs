@@ -105,7 +105,7 @@ public class MixRecordingTests(ITestOutputHelper output)
     /// power-ups and a crash: the run's sounds against the music, what sounds between its events, and clipping.
     /// </summary>
     [PulseAudioFact]
-    public void A_runs_effects_are_heard_over_its_music_and_the_busy_mix_never_clips()
+    public void A_run_is_heard_over_its_music_between_events_too_and_the_busy_mix_never_clips()
     {
         const double MusicOn = 12, SoundsAlone = 16, Both = 26, Crashed = 34;
         string At(double t) => t.ToString(CultureInfo.InvariantCulture);
@@ -156,6 +156,7 @@ public class MixRecordingTests(ITestOutputHelper output)
 
         Assert.True(music > Silence * 10, report);
         Assert.True(Against(loud) >= -3, report);
+        Assert.True(Against(between) >= -24, "nothing sounds between the run's events: " + report);
         Assert.Equal(0, rec.Clipped);
     }
 }

@@ -43,6 +43,14 @@ internal sealed class SoundBank
         HighScore = Clip("highScore", Arpeggio([76, 79, 84, 88], 0.1f, Wave.Triangle, 0.5f));
         MysteryBox = Clip("mysteryBox", Arpeggio([67, 71, 74, 79, 83], 0.08f, Wave.Sine, 0.6f));
         Train = Clip("train", Whoosh(synth, 1.2f, 0.2f));
+        Steps = new AudioClip[StepTakes];
+        for (int i = 0; i < StepTakes; i++)
+        {
+            Steps[i] = Clip(i == 0 ? "step" : "step#" + i, Step(synth, i));
+        }
+
+        Wind = Clip("wind", Gusts(synth));
+        Rumble = Clip("rumble", WheelRumble(synth));
         // The three pieces are the bulk of the work and share nothing: they are made side by side.
         float[]? menu = null, run = null, ending = null;
         Parallel.Invoke(
@@ -89,6 +97,18 @@ internal sealed class SoundBank
     public AudioClip HighScore { get; }
     public AudioClip MysteryBox { get; }
     public AudioClip Train { get; }
+
+    /// <summary>The takes of a footstep on the ballast, played in turn.</summary>
+    public AudioClip[] Steps { get; }
+
+    /// <summary>The rush of air while running, a seamless loop.</summary>
+    public AudioClip Wind { get; }
+
+    /// <summary>A train's low rumble with the knock of its wheels over the rail joints, a seamless loop.</summary>
+    public AudioClip Rumble { get; }
+
+    /// <summary>How many takes of a footstep there are.</summary>
+    public const int StepTakes = 3;
     public AudioClip MenuMusic { get; }
     public AudioClip GameplayMusic { get; }
     public AudioClip EndingMusic { get; }
@@ -238,6 +258,69 @@ internal sealed class SoundBank
         }
 
         return Normalise(b, 0.55f);
+    }
+
+    /// <summary>A foot on the ballast: a short crunch over a soft thud; each take a little brighter or deeper.</summary>
+    private static float[] Step(SoundSynth s, int take)
+    {
+        var b = Buffer(0.09f);
+        Tone(b, 0f, 0.06f, 120f - (take * 12f), 60f, Wave.Sine, 0.7f, 0.001f, 0.05f);
+        s.NoiseBurst(b, 0f, 0.07f, 0.8f, 0.35f + (take * 0.08f), 0.001f, 0.06f, decay: 0.018f);
+        return Normalise(b, 0.6f);
+    }
+
+    /// <summary>Soft, dull noise whose loudness swells in slow gusts (whole cycles in the loop, so it joins up).</summary>
+    private static float[] Gusts(SoundSynth s)
+    {
+        const float len = 4f;
+        var b = Seamless(s, len, 0.07f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            b[i] *= 0.7f + (0.2f * MathF.Sin(MathF.Tau * 2f * t / len)) + (0.1f * MathF.Sin(MathF.Tau * 5f * t / len));
+        }
+
+        return b;
+    }
+
+    /// <summary>Deep noise and a low hum, with a pair of wheel knocks every half second (whole cycles in the loop).</summary>
+    private static float[] WheelRumble(SoundSynth s)
+    {
+        const float len = 2f;
+        var b = Seamless(s, len, 0.02f);
+        Tone(b, 0f, len, 50f, 50f, Wave.Sine, 0.5f, 0f, 0f);
+        Tone(b, 0f, len, 75f, 75f, Wave.Triangle, 0.15f, 0f, 0f);
+        for (int i = 0; i < 4; i++)
+        {
+            s.NoiseBurst(b, (i * 0.5f) + 0.1f, 0.05f, 0.9f, 0.2f, 0.001f, 0.04f);
+            s.NoiseBurst(b, (i * 0.5f) + 0.22f, 0.05f, 0.7f, 0.2f, 0.001f, 0.04f);
+        }
+
+        return b;
+    }
+
+    /// <summary>Filtered noise of <paramref name="len"/> seconds that loops without a seam: its end faded into its start.</summary>
+    private static float[] Seamless(SoundSynth s, float len, float brightness)
+    {
+        const float fade = 0.4f;
+        var raw = Buffer(len + fade);
+        s.NoiseBurst(raw, 0f, len + fade, 1f, brightness, 0f, 0f);
+        var b = new float[(int)(len * Rate)];
+        int f = (int)(fade * Rate);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float v = raw[i];
+            if (i < f)
+            {
+                // The start is the crossfade of the tail that runs on past the end into the fresh start.
+                float w = i / (float)f;
+                v = (raw[b.Length + i] * (1f - w)) + (v * w);
+            }
+
+            b[i] = v;
+        }
+
+        return Normalise(b, 0.5f);
     }
 
     private static float[] Rattle(SoundSynth s)
