@@ -66,6 +66,7 @@ public sealed class AudioSystem
     private bool listenerPaused;
     private float musicVolume = 1f;
     private float effectsVolume = 1f;
+    private float musicDuck = 1f;
 
     internal AudioSystem(IAudioBackend backend) => Backend = backend;
 
@@ -105,7 +106,33 @@ public sealed class AudioSystem
         set => SetGroup(ref effectsVolume, value);
     }
 
-    public float GroupVolume(AudioGroup group) => group == AudioGroup.Music ? musicVolume : effectsVolume;
+    /// <summary>
+    /// How far the game has turned the music down under something that covers it, 0 to 1, on top of the player's
+    /// music volume (which it leaves as set): playing music sources follow at once.
+    /// </summary>
+    public float MusicDuck
+    {
+        get => musicDuck;
+        set
+        {
+            value = Math.Clamp(value, 0f, 1f);
+            if (musicDuck == value)
+            {
+                return;
+            }
+
+            musicDuck = value;
+            for (int i = 0; i < sources.Count; i++)
+            {
+                if (sources[i].group == AudioGroup.Music)
+                {
+                    sources[i].ApplyGroupVolume();
+                }
+            }
+        }
+    }
+
+    public float GroupVolume(AudioGroup group) => group == AudioGroup.Music ? musicVolume * musicDuck : effectsVolume;
 
     internal void Register(AudioSource source) => sources.Add(source);
 

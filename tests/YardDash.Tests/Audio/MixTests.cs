@@ -5,6 +5,7 @@ using YardDash.Engine.Input;
 using YardDash.Game.Content.Segments;
 using YardDash.Game.Content.Audio;
 using YardDash.Game.Flow;
+using YardDash.Game.Soundscape;
 using YardDash.Game.Ui;
 using YardDash.Tests.EndToEnd;
 
@@ -60,7 +61,7 @@ public sealed class MixTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_crash_runs_on_in_a_sting_and_the_offers_ticks_and_the_death_panel_opens_with_its_music()
+    public void A_crash_runs_on_in_a_sting_and_the_offers_ticks_and_the_death_panel_opens_with_its_music_ducked_under_it()
     {
         var mix = new MixdownBackend();
         using var p = CrashedRun(mix);
@@ -73,7 +74,8 @@ public sealed class MixTests(ITestOutputHelper output)
         double music = Rms(mix.Mix(panel, panel + 1.5));
         output.WriteLine($"crash to death panel {panel - crashed:F1} s, longest silence {gap:F2} s; ending music {Db(music):F1} dB in the panel's first 1.5 s");
         Assert.True(gap <= 1.0, $"{gap:F2} s of silence between the crash and the death panel");
-        Assert.True(Db(music) > SoundLevels.MusicDb - 3, $"the death panel's first 1.5 s are at {Db(music):F1} dB");
+        // The death panel's music plays ducked under the panel.
+        Assert.InRange(Db(music), SoundLevels.MusicDb + MusicDuck.DuckDb - 2, SoundLevels.MusicDb + MusicDuck.DuckDb + 2);
         Assert.Contains(mix.Log, h => h.Clip == "deathSting" && h.At > crashed);
         Assert.True(mix.Log.Count(h => h.Clip == "reviveTick") >= 6);
     }

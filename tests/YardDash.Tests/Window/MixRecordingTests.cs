@@ -46,7 +46,7 @@ public class MixRecordingTests(ITestOutputHelper output)
     }
 
     [PulseAudioFact]
-    public void Idle_sounds_sit_under_the_music_and_a_crash_is_heard_through_the_offer_into_the_death_panels_music()
+    public void Idle_sounds_sit_under_the_music_and_a_crash_is_heard_through_the_offer_into_the_death_panels_ducked_music()
     {
         // A returning player whose best score is out of reach, so the offer runs out straight into the death panel.
         // The menu music alone (sound off), then the menu's idle sounds alone (music off), then a run and a crash.
@@ -97,7 +97,9 @@ public class MixRecordingTests(ITestOutputHelper output)
         Assert.True(WavRecording.Db(idle) <= WavRecording.Db(music) - 6, report);
         Assert.True(crash > music, report);
         Assert.True(gap <= 1.2, report);
-        Assert.True(WavRecording.Db(ending) >= WavRecording.Db(music) - 6, report);
+
+        // The death panel's music plays, ducked under the panel.
+        Assert.InRange(WavRecording.Db(ending) - WavRecording.Db(music), -15, -5);
     }
 
     /// <summary>

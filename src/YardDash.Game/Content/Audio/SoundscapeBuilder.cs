@@ -4,7 +4,7 @@ using YardDash.Game.Soundscape;
 
 namespace YardDash.Game.Content.Audio;
 
-/// <summary>The running bed (footsteps, wind, a train's rumble), under the sound holder's object.</summary>
+/// <summary>The running bed (footsteps, wind, a train's rumble) and the music's duck, under the sound holder's object.</summary>
 internal static class SoundscapeBuilder
 {
     public static void Build(SceneObject soundObj, SoundBank bank)
@@ -14,6 +14,7 @@ internal static class SoundscapeBuilder
         steps.steps = bank.Steps;
         Loop<SpeedWind>(soundObj, "Wind", bank.Wind);
         Loop<TrainRumble>(soundObj, "TrainRumble", bank.Rumble);
+        soundObj.AddComponent<MusicDuck>();
     }
 
     private static void Loop<T>(SceneObject soundObj, string name, AudioClip clip)
