@@ -1,4 +1,5 @@
 using YardDash.Engine.Core;
+using YardDash.Engine.Platform;
 using YardDash.Game.Ads;
 using YardDash.Game.Ui;
 
@@ -24,9 +25,13 @@ public sealed class MusicDuck : Behaviour
     /// <summary>The music's duck now, in dB (0, or down to <see cref="DuckDb"/>).</summary>
     public float Db => db;
 
-    /// <summary>Something the music ducks under is on screen.</summary>
-    public static bool Covered()
+    /// <summary>
+    /// Something the music ducks under is on screen: one of the panels, a full-screen advert of the network, or the
+    /// ad manager's notices that stand in for one (loading, none available).
+    /// </summary>
+    public static bool Covered(EngineHost host)
     {
+        ArgumentNullException.ThrowIfNull(host);
         var ui = UIManager.ins;
         if (ui is not null && (Shown(ui.revivePanel) || Shown(ui.highScorePanel) || Shown(ui.openKeyPanel)
             || Shown(ui.openMysteryBoxPanel) || Shown(ui.deathPanel) || Shown(ui.ClaimFreeReward)))
@@ -34,12 +39,14 @@ public sealed class MusicDuck : Behaviour
             return true;
         }
 
-        return _ads_manager.Instance is { IsGameCovered: true } || AppOpenAdManager.instance is { isShowingAd: true };
+        var ads = host.Ads;
+        return ads.IsOnScreen(AdKind.Interstitial) || ads.IsOnScreen(AdKind.Rewarded) || ads.IsOnScreen(AdKind.AppOpen)
+            || _ads_manager.Instance is { IsGameCovered: true };
     }
 
     public override void LateUpdate()
     {
-        float target = Covered() ? DuckDb : 0f;
+        float target = Covered(Host) ? DuckDb : 0f;
         float step = -DuckDb * Time.unscaledDeltaTime / EaseSeconds;
         db = target < db ? Math.Max(target, db - step) : Math.Min(target, db + step);
         Host.Audio.MusicDuck = db == 0f ? 1f : MathF.Pow(10f, db / 20f);

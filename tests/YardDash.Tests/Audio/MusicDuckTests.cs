@@ -1,4 +1,5 @@
 using YardDash.Engine.Audio;
+using YardDash.Engine.Platform;
 using YardDash.Engine.Storage;
 using YardDash.Game.Flow;
 using YardDash.Game.Soundscape;
@@ -90,7 +91,7 @@ public sealed class MusicDuckTests
             {
                 f.Ads._show_admob_interstitial_Ad();
                 f.H.RunUntil(() => f.Net.Showing is not null, 2f);
-                Assert.NotNull(f.Net.Showing);
+                Assert.True(f.H.Host.Ads.IsOnScreen(AdKind.Interstitial));
             },
             uncover: () => f.H.RunUntil(() => f.Net.Showing is null && !f.Ads.IsGameCovered, 5f),
             eased: false);
