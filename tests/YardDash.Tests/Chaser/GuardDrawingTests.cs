@@ -63,6 +63,16 @@ public sealed class GuardDrawingTests : IDisposable
         Assert.True(Drawn(out var box), "the guard is not drawn");
         AssertWhole(box, "a raised camera");
         Assert.True(runner.transform.position.Z - standOff.figure!.position.Z < standOff.DrawnBehind - 0.05f, "the body was not brought nearer");
+
+        // Placing it and fitting it into the picture allocate nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            standOff.LateUpdate();
+            standOff.BeforeDraw();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]
