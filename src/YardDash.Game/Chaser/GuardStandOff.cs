@@ -34,6 +34,9 @@ public sealed class GuardStandOff : DrawnBehaviour
     /// <summary>The runner the guard chases: the body is drawn from its place once it has set off.</summary>
     public Character? runner;
 
+    /// <summary>The shadow patch under the body, with a material of its own: it fades with the body.</summary>
+    public MeshRenderer? shadow;
+
     /// <summary>How far to the right of the runner's line the body is drawn: the runner's half width, the guard's, and a gap.</summary>
     public float sideOffset = 0.85f;
 
@@ -57,9 +60,11 @@ public sealed class GuardStandOff : DrawnBehaviour
     private const float EdgeMargin = 0.01f;
 
     private const int FitSteps = 6;
+    private const float ShadowSteps = 4f;
 
     private readonly ProjectedBounds picture = new(PictureWidth, PictureHeight);
     private float drawnBehind;
+    private float shadowDarkness = -1f;
     private bool hidden;
     private bool chasing;
 
@@ -176,6 +181,13 @@ public sealed class GuardStandOff : DrawnBehaviour
 
     private void Show(float shown)
     {
+        if (shown != Shown && shadow?.material is { } patch)
+        {
+            // In quarters: the renderer batches shadow patches by their darkness.
+            shadowDarkness = shadowDarkness < 0f ? patch.color.a : shadowDarkness;
+            patch.color = patch.color.WithAlpha(shadowDarkness * MathF.Ceiling(shown * ShadowSteps) / ShadowSteps);
+        }
+
         Shown = shown;
         guard?.materialManager?.Fade(shown);
         bool hide = shown <= 0f;

@@ -30,11 +30,15 @@ internal static class GuardBuilder
         // The body hangs under a child of its own, so that it can be drawn beside the guard's place (GuardStandOff).
         var figure = new SceneObject("GuardFigure", root);
         FigureBuilder.Guard(figure, meshes);
-        ShadowPatch.Follow(figure, new Vector2(1.1f, 1.1f), Layers.GroundMask);
+        var shadow = ShadowPatch.Follow(figure, new Vector2(1.1f, 1.1f), Layers.GroundMask).patch!;
+
+        // A patch of its own, so that it can fade with the body.
+        shadow.material = new Material(shadow.material!.color) { emission = shadow.material.emission, name = "GuardShadow" };
         var standOff = root.AddComponent<GuardStandOff>();
         standOff.figure = figure.transform;
         standOff.guard = guard;
         standOff.runner = runner;
+        standOff.shadow = shadow;
 
         var looks = root.AddComponent<ChangeGuardMaterial>();
         looks.FollowerRenderer = Find(root.transform, "Torso", 0) ?? Find(root.transform, "Spine", 0);

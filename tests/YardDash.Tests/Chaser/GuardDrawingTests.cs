@@ -90,6 +90,9 @@ public sealed class GuardDrawingTests : IDisposable
         Assert.Equal(standOff.ShownAt(guard.curDis), skin.color.a, 3);
         Assert.True(skin.transparent && Math.Abs(skin.color.a - shown) < 0.1f, $"the head at {guard.curDis}: {skin.color}");
         Assert.True(skin.color.r > skin.color.b, $"the head took the uniform's colour: {skin.color}");
+
+        // Its shadow on the ground fades with it.
+        Assert.True(standOff.shadow!.material!.color.a < 0.7f * (shown + 0.3f), $"the shadow at {standOff.shadow.material.color.a}");
     }
 
     [Theory]
