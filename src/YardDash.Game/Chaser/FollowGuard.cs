@@ -78,6 +78,7 @@ public sealed partial class FollowGuard : Behaviour
         Shout(SoundManager.main?.catchPlayer);
         DropEchoes();
         Dead = true;
+        caughtAt = Host.GameTime;
     }
 
     /// <summary>The runner died against a moving train near the guard.</summary>

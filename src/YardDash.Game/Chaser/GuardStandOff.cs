@@ -159,12 +159,12 @@ public sealed class GuardStandOff : DrawnBehaviour
         DrawAt(inside);
     }
 
-    /// <summary>The body <paramref name="behind"/> units behind the runner, at its right shoulder. The root stands at its own place.</summary>
-    private void DrawAt(float behind)
-    {
-        var at = runner!.transform.position;
-        figure!.position = new Vector3(at.X + sideOffset, transform.position.Y, at.Z - behind);
-    }
+    /// <summary>
+    /// The body <paramref name="behind"/> units behind the runner, at its right shoulder, or, once the guard has hold
+    /// of the runner, stepping in behind it (FollowGuard.Catch). The root stands at its own place.
+    /// </summary>
+    private void DrawAt(float behind) =>
+        figure!.position = guard!.DrawnPlace(runner!.transform.position, transform.position.Y, sideOffset, behind);
 
     private bool WholeAt(float behind)
     {

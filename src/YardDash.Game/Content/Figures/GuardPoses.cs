@@ -61,13 +61,25 @@ internal static class GuardPoses
         p.Blend(lunge, reach);
     }
 
-    /// <summary>Holds the caught runner up with both hands, braced and leaning back.</summary>
+    /// <summary>
+    /// The catch, in the runner's lane close behind it: a lunge with both arms thrust out at the runner, the hands
+    /// coming down on its shoulders, then holding it up by them, braced, leaning back and shaking it.
+    /// </summary>
     private static void Catch(float t, PoseFrame p)
     {
+        // The runner stands ahead and to the guard's left: the body turns a little toward it, the arms reach across.
         Run(p, 0f, G);
-        var hold = new PoseFrame().Body(-8f).Spine(0f, 6f * Sin(t * 4f)).Head(-6f)
-            .ArmL(98f, 14f, 45f).ArmR(98f, 14f, 45f).LegL(22f, 10f, 22f).LegR(-20f, 10f, 16f);
-        p.Blend(hold, Ease(0f, 0.18f, t));
+        var lunge = new PoseFrame().Body(22f, -8f).Spine(6f).Head(-20f)
+            .ArmL(118f, 14f, 8f).ArmR(112f, 0f, 10f).Turn(FigureJoint.ShoulderR, 0f, -24f, 0f).LegL(38f, 6f, 30f).LegR(-34f, 6f, 40f);
+        var seize = new PoseFrame().Body(8f, -12f).Spine(4f).Head(-4f, -6f)
+            .ArmL(96f, 10f, 52f).ArmR(88f, 0f, 34f).Turn(FigureJoint.ShoulderR, 0f, -40f, 0f).LegL(26f, 10f, 26f).LegR(-22f, 10f, 20f);
+        float shake = Sin(t * 4f);
+        var hold = new PoseFrame().Body(-7f, -12f).Spine(0f, 7f * shake).Head(-8f, -6f, 4f * shake)
+            .ArmL(108f + (6f * shake), 10f, 48f).ArmR(96f - (6f * shake), 0f, 34f).Turn(FigureJoint.ShoulderR, 0f, -40f, 0f)
+            .LegL(22f, 12f, 22f).LegR(-20f, 12f, 16f);
+
+        // In the state's own time (1.4 s): the lunge in the first 0.1 s, hold taken by 0.24 s as the body arrives.
+        p.Blend(lunge, Ease(0f, 0.07f, t)).Blend(seize, Ease(0.09f, 0.17f, t)).Blend(hold, Ease(0.2f, 0.35f, t));
     }
 
     /// <summary>Hit by a train: thrown against it, then tipped over backwards.</summary>
