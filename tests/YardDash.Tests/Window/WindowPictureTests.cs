@@ -25,7 +25,7 @@ public class WindowPictureTests
         ("run-slow", 11.5, ["4.5 call GameController.StartGame"]),
         ("run-top-speed", 13.5, ["4.5 call GameController.StartGame", "10.5 call GameController.SetGameSpeed 16.6"]),
         ("jetpack", 12.5, ["4.5 call GameController.StartGame", "10 call Character.EnableJet"]),
-        ("crash", 11.2, ["4.5 call GameController.StartGame", "11 call Character.DeathPlayer death_bounce"]),
+        ("crash", 11.6, ["4.5 call GameController.StartGame", "11 call Character.DeathPlayer death_bounce"]),
     ];
 
     [XvfbFact]
