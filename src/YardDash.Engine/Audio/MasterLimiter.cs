@@ -27,6 +27,23 @@ public sealed class MasterLimiter
     /// <summary>The gain applied to the last frame, 1 when nothing is held back.</summary>
     public float Gain => gain;
 
+    /// <summary>Frames it has been handed.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Frames it turned down.</summary>
+    public long HeldFrames { get; private set; }
+
+    /// <summary>Frames that came in at or over full scale: they would have clipped without it.</summary>
+    public long OverFrames { get; private set; }
+
+    /// <summary>The loudest sample that came in.</summary>
+    public float Peak { get; private set; }
+
+    /// <summary>A line of what it did, for the log.</summary>
+    public string Report() => string.Create(
+        System.Globalization.CultureInfo.InvariantCulture,
+        $"Master bus: {Frames} frames mixed, peak {20.0 * Math.Log10(Math.Max(Peak, 1e-9f)):F1} dBFS before the limiter, {HeldFrames} frames held back, {OverFrames} would have clipped.");
+
     /// <summary>Limits interleaved frames of <paramref name="channels"/> samples in place; returns how many frames it turned down.</summary>
     public int Process(Span<float> samples, int channels)
     {
@@ -39,6 +56,9 @@ public sealed class MasterLimiter
             {
                 peak = MathF.Max(peak, MathF.Abs(samples[f + c]));
             }
+
+            Peak = MathF.Max(Peak, peak);
+            OverFrames += peak >= 1f ? 1 : 0;
 
             // Back toward unity, but never so far that this frame goes over the ceiling.
             gain += (1f - gain) * release;
@@ -57,6 +77,8 @@ public sealed class MasterLimiter
             }
         }
 
+        Frames += samples.Length / channels;
+        HeldFrames += held;
         return held;
     }
 

@@ -307,6 +307,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (masterBus is not null)
         {
             Raylib.DetachAudioMixedProcessor(&LimitMix);
+            Log.Info(masterBus.Report());
             masterBus = null;
         }
     }

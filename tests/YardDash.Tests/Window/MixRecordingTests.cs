@@ -151,9 +151,15 @@ public class MixRecordingTests(ITestOutputHelper output)
             peak = Math.Max(peak, Math.Abs(x));
         }
 
+        // The window's limiter says at exit what it was handed: it ran on the device's whole mix.
+        string log = File.ReadAllText(Path.Combine(temp.Path, "data", "yarddash.log"));
+        var bus = System.Text.RegularExpressions.Regex.Match(log, @"Master bus: (\d+) frames mixed[^\n]*");
+        Assert.True(bus.Success, "the master bus's limiter did not report: " + log);
+        Assert.True(long.Parse(bus.Groups[1].Value, CultureInfo.InvariantCulture) > rec.Seconds * 0.8 * rec.Rate, bus.Value);
+
         double Against(double rms) => WavRecording.Db(rms) - WavRecording.Db(music);
         string report = string.Create(CultureInfo.InvariantCulture,
-            $"music {WavRecording.Db(music):F1} dBFS; with it off, the run's effects (loudest tenth of 50 ms windows) {Against(loud):+0.0;-0.0} dB and between them (quietest fifth) {Against(between):+0.0;-0.0} dB; both together {Against(busy):+0.0;-0.0} dB; peak {WavRecording.Db(peak):F1} dBFS, {rec.Clipped} clipped samples");
+            $"{bus.Value.Trim()} Recorded: music {WavRecording.Db(music):F1} dBFS; with it off, the run's effects (loudest tenth of 50 ms windows) {Against(loud):+0.0;-0.0} dB and between them (quietest fifth) {Against(between):+0.0;-0.0} dB; both together {Against(busy):+0.0;-0.0} dB; peak {WavRecording.Db(peak):F1} dBFS, {rec.Clipped} clipped samples");
         output.WriteLine(report);
 
         Assert.True(music > Silence * 10, report);
