@@ -57,6 +57,12 @@ internal struct TransparentItem
     public DrawKey Key;
     public float Depth;
     public Matrix4x4 Transform;
+
+    /// <summary>
+    /// A piece of a figure (the runner, the guard) fading as one body: the renderer lays the depth of every such piece
+    /// first, so that only the faces nearest the eye show, not the limbs and the face behind them.
+    /// </summary>
+    public bool Figure;
 }
 
 /// <summary>
@@ -160,7 +166,7 @@ internal sealed class DrawList
         TransparentRuns = 0;
         for (int i = 0; i < TransparentCount; i++)
         {
-            if (i == 0 || transparent[i].Key != transparent[i - 1].Key)
+            if (i == 0 || !SameRun(transparent[i], transparent[i - 1]))
             {
                 TransparentRuns++;
             }
@@ -171,6 +177,9 @@ internal sealed class DrawList
             Prune();
         }
     }
+
+    /// <summary>Whether two neighbours in the back-to-front list go in one draw call: the same look, and both figures' pieces or neither.</summary>
+    public static bool SameRun(in TransparentItem a, in TransparentItem b) => a.Key == b.Key && a.Figure == b.Figure;
 
     /// <summary>The world matrix a renderer draws with: its own offset, turn and scale inside its object's transform.</summary>
     public static Matrix4x4 WorldMatrix(MeshRenderer r)
@@ -257,6 +266,7 @@ internal sealed class DrawList
             item.Key = new DrawKey(slot.Index, material.color.a, r.unbent);
             item.Depth = depth;
             item.Transform = gpu;
+            item.Figure = r.emphasis == RenderEmphasis.Figure;
             return;
         }
 

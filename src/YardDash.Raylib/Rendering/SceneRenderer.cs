@@ -31,8 +31,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly Matrix4x4[] particles = new Matrix4x4[MaxParticles];
     private Matrix4x4[] run = new Matrix4x4[64];
 
-    /// <summary>Ways of drawing warmed up ahead (<see cref="WarmUpNextPipeline"/>): solids, outlines, shadow patches, see-through.</summary>
-    private const int WarmUpPipelines = 4;
+    /// <summary>
+    /// Ways of drawing warmed up ahead (<see cref="WarmUpNextPipeline"/>): solids, outlines, shadow patches,
+    /// see-through, and the depth of fading figures.
+    /// </summary>
+    private const int WarmUpPipelines = 5;
 
     /// <summary>One all-zero instance transform: every vertex lands on one point, so no pixel is drawn.</summary>
     private readonly Matrix4x4[] nowhere = new Matrix4x4[1];
@@ -220,29 +223,66 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Farthest first; neighbours in that order that share a look go in one call.</summary>
+    /// <summary>
+    /// Farthest first; neighbours in that order that share a look go in one call. Where the first piece of a fading
+    /// figure comes, the depth of all of them is laid down first (no colour), so each figure blends in as one body.
+    /// </summary>
     private void DrawTransparent()
     {
         var items = drawList.Transparent;
         int n = drawList.TransparentCount;
+        bool figuresLaid = false;
         int i = 0;
         while (i < n)
         {
-            var key = items[i].Key;
-            int count = 0;
-            while (i < n && items[i].Key == key)
+            if (items[i].Figure && !figuresLaid)
             {
-                if (count == run.Length)
-                {
-                    Array.Resize(ref run, run.Length * 2);
-                }
-
-                run[count++] = items[i].Transform;
-                i++;
+                figuresLaid = true;
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.EnableDepthMask();
+                DrawFigureRuns(items, i, n);
+                Rlgl.DisableDepthMask();
+                Rlgl.ColorMask(true, true, true, true);
             }
 
-            Submit(key, run, count);
+            i = DrawRun(items, i, n);
         }
+    }
+
+    /// <summary>Draws the figures' runs from <paramref name="from"/> on.</summary>
+    private void DrawFigureRuns(TransparentItem[] items, int from, int n)
+    {
+        int i = from;
+        while (i < n)
+        {
+            if (!items[i].Figure)
+            {
+                i++;
+                continue;
+            }
+
+            i = DrawRun(items, i, n);
+        }
+    }
+
+    /// <summary>Draws the run that starts at <paramref name="i"/> in one call; returns where the next one starts.</summary>
+    private int DrawRun(TransparentItem[] items, int i, int n)
+    {
+        int start = i;
+        int count = 0;
+        while (i < n && (i == start || DrawList.SameRun(items[i], items[start])))
+        {
+            if (count == run.Length)
+            {
+                Array.Resize(ref run, run.Length * 2);
+            }
+
+            run[count++] = items[i].Transform;
+            i++;
+        }
+
+        Submit(items[start].Key, run, count);
+        return i;
     }
 
     private void DrawParticles(EngineHost host, RenderState state, QualityPreset quality)
@@ -302,6 +342,14 @@ public sealed class SceneRenderer : IDisposable
                 shader.SetDraw(1f, true);
                 Raylib.DrawMeshInstanced(mesh, shader.Material, nowhere, 1);
                 Rlgl.EnableColorBlend();
+                break;
+            case 4:
+                // The depth of fading figures: blended, with depth writes and no colour.
+                Rlgl.SetCullFace(CullFront);
+                Rlgl.ColorMask(false, false, false, false);
+                shader.SetDraw(0.5f, true);
+                Raylib.DrawMeshInstanced(mesh, shader.Material, nowhere, 1);
+                Rlgl.ColorMask(true, true, true, true);
                 break;
             default:
                 // The shadow patches, then what is see-through (particles too): blended, without depth writes.

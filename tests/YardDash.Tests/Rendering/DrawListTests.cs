@@ -221,6 +221,28 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void A_fading_figures_pieces_are_marked_to_be_laid_in_depth_first_and_run_apart_from_other_see_through_things()
+    {
+        var faint = new Color(0.2f, 0.3f, 0.5f, 0.5f);
+        Add(new Vector3(0f, 1f, 6f), faint).emphasis = RenderEmphasis.Figure;
+        Add(new Vector3(0f, 1.5f, 6.1f), faint).emphasis = RenderEmphasis.Figure;
+        Add(new Vector3(0f, 1f, 20f), faint);
+        Add(new Vector3(0f, 1f, 3f), faint);
+
+        Collect();
+
+        Assert.Equal(4, list.TransparentCount);
+        bool[] figure = [false, true, true, false];
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Equal(figure[i], list.Transparent[i].Figure);
+        }
+
+        // One look throughout, but the figure's two pieces make a call of their own.
+        Assert.Equal(3, list.TransparentRuns);
+    }
+
+    [Fact]
     public void A_steady_frame_allocates_nothing()
     {
         var mesh = new Mesh(MeshShape.Box, new Vector3(1.5f, 0.1f, 0.3f));
