@@ -60,10 +60,14 @@ internal static class BenchGame
     /// <summary>Keeps the run live before a frame (see <see cref="LiveRunKeeper"/>).</summary>
     public static void KeepLive() => LiveRunKeeper.KeepLive();
 
-    /// <summary>Fails loudly unless the run is live and the runner has moved on since <paramref name="lastZ"/>, which it updates.</summary>
+    /// <summary>
+    /// Fails loudly unless the run is live and the runner has moved since <paramref name="lastZ"/>, which it updates.
+    /// Moved, not moved on: the world shifts everything back now and then, so a running runner can be found behind
+    /// where it was at the last check.
+    /// </summary>
     public static void CheckRunning(ref float lastZ)
     {
-        if (!GameController.RunIsLive || Character.main is not { } runner || runner.transform.position.Z <= lastZ)
+        if (!GameController.RunIsLive || Character.main is not { } runner || runner.transform.position.Z == lastZ)
         {
             throw new InvalidOperationException(
                 $"The runner is not running on (last at z = {lastZ}): the frames would measure a standing scene.");

@@ -26,6 +26,13 @@ public class GameFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
+        // The measured frames may have stopped just after a check, or on a frame without a physics step, so the runner
+        // is given a few more frames to show it is still running on.
+        for (int i = 0; i < 12; i++)
+        {
+            RunFrame();
+        }
+
         BenchGame.CheckRunning(ref lastZ);
         host.Dispose();
     }
