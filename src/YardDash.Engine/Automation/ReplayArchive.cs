@@ -5,7 +5,9 @@ namespace YardDash.Engine.Automation;
 
 /// <summary>
 /// The replays kept in a folder: each run as <c>run-NNNNNN.replay</c>, numbered on from the highest there. After each
-/// save the latest <see cref="KeepLatest"/> stay, and of the older ones only the best-scoring.
+/// save the latest <see cref="KeepLatest"/> stay, and of the older ones only the best-scoring: one more, whether or not
+/// a newer run has scored higher since. The best run of all is always among them (when it leaves the latest it is the
+/// best of the older ones).
 /// </summary>
 public sealed class ReplayArchive(string folder)
 {
@@ -59,19 +61,21 @@ public sealed class ReplayArchive(string folder)
             return;
         }
 
-        // The best score among all runs stays, wherever it lies.
+        // Of the runs older than the latest, the best-scoring stays; a newer run that beats it, still among the latest,
+        // takes its place only when it too becomes older.
+        int older = runs.Count - KeepLatest;
         string? best = null;
         float bestScore = float.NegativeInfinity;
-        foreach (var (_, path) in runs)
+        for (int i = 0; i < older; i++)
         {
-            if (ReplayFile.ScoreOf(path) is float score && score > bestScore)
+            if (ReplayFile.ScoreOf(runs[i].Path) is float score && score > bestScore)
             {
                 bestScore = score;
-                best = path;
+                best = runs[i].Path;
             }
         }
 
-        for (int i = 0; i < runs.Count - KeepLatest; i++)
+        for (int i = 0; i < older; i++)
         {
             if (runs[i].Path == best)
             {

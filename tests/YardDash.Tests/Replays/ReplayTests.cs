@@ -116,24 +116,49 @@ public class ReplayTests
         Assert.Equal(["damaged.replay", "other.replay", "truncated.replay"], dir.Names());
     }
 
-    [Fact]
-    public void The_archive_keeps_the_last_twenty_runs_and_the_best_scoring_one()
+    /// <summary>
+    /// Runs saved one after another with the given high scores (every other run scores its number times ten): the
+    /// latest twenty stay, and of the older ones the best-scoring, also when a newer run has beaten it.
+    /// </summary>
+    [Theory]
+    [InlineData(26, "3:9000", "3,7-26")]
+    [InlineData(26, "3:9000,24:9500", "3,7-26")]
+    [InlineData(30, "3:9000,10:9500", "10,11-30")]
+    [InlineData(30, "3:9000,10:8000", "3,11-30")]
+    [InlineData(20, "3:9000", "1-20")]
+    [InlineData(21, "", "1-21")]
+    [InlineData(25, "", "5-25")]
+    public void The_archive_keeps_the_last_twenty_runs_and_the_best_scoring_older_one(int count, string high, string expected)
     {
         using var dir = new TempFolder("yd-replay-keep-");
-        var archive = new ReplayArchive(dir.Path);
-        for (int i = 1; i <= 26; i++)
+        var scores = new Dictionary<int, float>();
+        foreach (string pair in high.Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
-            float score = i == 3 ? 9000f : i * 10f;
+            var parts = pair.Split(':');
+            scores[int.Parse(parts[0], CultureInfo.InvariantCulture)] = float.Parse(parts[1], CultureInfo.InvariantCulture);
+        }
+
+        var archive = new ReplayArchive(dir.Path);
+        for (int i = 1; i <= count; i++)
+        {
             archive.Save(new Replay
             {
                 Version = "1.0.0", Seed = 1, ScreenWidth = 540, ScreenHeight = 960, SystemMemoryMB = 4096,
                 Store = new Dictionary<string, object>(), Steps = [], Inputs = [], Calls = [], FreeMemory = [], Network = [],
-                End = new RunResult(i, score, 0, 0, 0f, Vector3.Zero),
+                End = new RunResult(i, scores.GetValueOrDefault(i, i * 10f), 0, 0, 0f, Vector3.Zero),
             });
         }
 
-        var kept = archive.Runs().Select(r => r.Number).ToArray();
-        Assert.Equal([3, .. Enumerable.Range(7, 20)], kept);
+        var want = new List<int>();
+        foreach (string part in expected.Split(','))
+        {
+            var ends = part.Split('-');
+            int from = int.Parse(ends[0], CultureInfo.InvariantCulture);
+            int to = int.Parse(ends[^1], CultureInfo.InvariantCulture);
+            want.AddRange(Enumerable.Range(from, to - from + 1));
+        }
+
+        Assert.Equal(want, archive.Runs().Select(r => r.Number));
     }
 }
 
