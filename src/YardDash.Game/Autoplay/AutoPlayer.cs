@@ -6,6 +6,7 @@ using YardDash.Game.Collectibles;
 using YardDash.Game.Content;
 using YardDash.Game.Flow;
 using YardDash.Game.Runner;
+using YardDash.Game.Settings;
 using YardDash.Game.World;
 
 namespace YardDash.Game.Autoplay;
@@ -13,7 +14,7 @@ namespace YardDash.Game.Autoplay;
 /// <summary>
 /// The game playing itself. Once a frame, after the host has read the player's input and before the step, it looks
 /// down each lane (through the <see cref="LaneReader"/>) and presses what a player would: a jump over a low barrier, a
-/// roll under a high one, a lane change away from a train, a double tap for a hoverboard when there is no way round.
+/// roll under a high one, a lane change away from a train (each with the key the player has bound to it), a double tap for a hoverboard when there is no way round.
 /// Between runs it presses the buttons: a key revive when it holds a key, the result panels' continue buttons,
 /// PLAY AGAIN, PLAY on the main menu, and an advert's close button. Everything goes through the host's input, as a
 /// player's presses do. Any key, click, touch or pad button of the player takes over at once; five seconds without one hand the
@@ -153,7 +154,7 @@ public sealed class AutoPlayer
                 // A jump is highest about 0.4 s after take-off.
                 if (distance <= MathF.Max(2.5f, speed * JumpLead))
                 {
-                    Press(input, Key.W, 20);
+                    Press(input, GameAction.Jump, 20);
                     Jumps++;
                 }
 
@@ -162,7 +163,7 @@ public sealed class AutoPlayer
                 // A roll lasts 0.45 s: started close, it carries the runner under the barrier.
                 if (!runner.InRoll && distance <= MathF.Max(0.8f, GameController.GameSpeed * RollLead))
                 {
-                    Press(input, Key.S, 10);
+                    Press(input, GameAction.Roll, 10);
                     Rolls++;
                 }
 
@@ -197,7 +198,7 @@ public sealed class AutoPlayer
 
         if (target != lane)
         {
-            Press(input, target < lane ? Key.A : Key.D, 12);
+            Press(input, target < lane ? GameAction.Left : GameAction.Right, 12);
             LaneChanges++;
             return;
         }
@@ -213,9 +214,10 @@ public sealed class AutoPlayer
         }
     }
 
-    private void Press(InputState input, Key key, int frames)
+    /// <summary>Presses the action's key as the player has bound it.</summary>
+    private void Press(InputState input, GameAction action, int frames)
     {
-        input.TapKey(key);
+        input.TapKey(KeyBindings.Current.KeyOf(action));
         waitFrames = frames;
     }
 

@@ -70,6 +70,13 @@ public sealed class KeyBindings
 
     public Key Get(GameAction action, int slot) => keys[(int)action, slot];
 
+    /// <summary>The key that does the action: its first slot's, or the second's when the first is empty.</summary>
+    public Key KeyOf(GameAction action)
+    {
+        var first = Get(action, 0);
+        return first != Key.None ? first : Get(action, 1);
+    }
+
     /// <summary>The action's keys as the player reads them: "A, LEFT", or the one key of an action with one.</summary>
     public string KeysText(GameAction action)
     {

@@ -95,4 +95,31 @@ public class AutoPlayerTests
         Assert.True(GameController.manager!.isInCutScene || GameController.manager.isInGame, "PLAY was pressed");
         Assert.NotNull(Character.main);
     }
+
+    [Fact]
+    public void It_presses_the_keys_the_player_has_bound_and_runs_on_as_with_the_default_keys()
+    {
+        // Every move on other keys: W, A, S and D do nothing now.
+        var store = Player.Returning();
+        store.SetString("yd.controls.jump", "J,");
+        store.SetString("yd.controls.roll", "K,");
+        store.SetString("yd.controls.left", "H,");
+        store.SetString("yd.controls.right", "L,");
+        using var game = new GameHarness(store, seed: 2).StartInGameScene();
+        var auto = new AutoPlayer(game.Host);
+        double liveSince = -1;
+        for (int i = 0; i < 60 * 45; i++)
+        {
+            auto.BeforeStep();
+            game.Host.Step(GameHarness.Frame);
+            Assert.False(Character.main is { Dead: true }, $"died {game.Host.GameTime - liveSince:F1} s into the run");
+            if (liveSince < 0 && GameController.manager!.isInGame)
+            {
+                liveSince = game.Host.GameTime;
+            }
+        }
+
+        Assert.True(game.Host.GameTime - liveSince > 35.0);
+        Assert.True(auto.Jumps > 0 && auto.Rolls + auto.LaneChanges > 0, $"{auto.Jumps} jumps, {auto.Rolls} rolls, {auto.LaneChanges} lane changes");
+    }
 }
