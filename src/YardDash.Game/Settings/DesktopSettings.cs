@@ -25,12 +25,29 @@ public static class DesktopSettings
         return store.GetInt(key) == 1;
     }
 
-    /// <summary>The text size in per cent: one of <see cref="TextSizes"/>, 100 when none or another is stored.</summary>
+    /// <summary>
+    /// The text size in per cent: one of <see cref="TextSizes"/>, 100 when none is stored, and the nearest one offered
+    /// when another is stored.
+    /// </summary>
     public static int TextSize(IPreferenceStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        int size = store.GetInt(SettingsKeys.TextSize);
-        return Array.IndexOf(TextSizes, size) >= 0 ? size : 100;
+        if (!store.HasKey(SettingsKeys.TextSize))
+        {
+            return TextSizes[0];
+        }
+
+        long size = store.GetInt(SettingsKeys.TextSize);
+        int nearest = TextSizes[0];
+        for (int i = 1; i < TextSizes.Length; i++)
+        {
+            if (Math.Abs(TextSizes[i] - size) < Math.Abs(nearest - size))
+            {
+                nearest = TextSizes[i];
+            }
+        }
+
+        return nearest;
     }
 
     /// <summary>Hands the stored volumes and switches to the host's audio, drawing and text.</summary>

@@ -20,8 +20,13 @@ public class DesktopSettingsTests
     [Theory]
     [InlineData("yd.musicVolume", 250, 100)]
     [InlineData("yd.musicVolume", -5, 0)]
-    [InlineData("yd.textSize", 130, 100)]
+    [InlineData("yd.textSize", 130, 125)]
     [InlineData("yd.textSize", 150, 150)]
+    [InlineData("yd.textSize", 580, 150)]
+    [InlineData("yd.textSize", 140, 150)]
+    [InlineData("yd.textSize", 112, 100)]
+    [InlineData("yd.textSize", 113, 125)]
+    [InlineData("yd.textSize", -40, 100)]
     public void A_stored_value_out_of_range_reads_as_the_nearest_allowed(string key, int stored, int expected)
     {
         var store = new MemoryPreferenceStore();
@@ -29,6 +34,7 @@ public class DesktopSettingsTests
         int read = key == SettingsKeys.TextSize ? DesktopSettings.TextSize(store) : DesktopSettings.Volume(store, key);
         Assert.Equal(expected, read);
         Assert.Equal(100, DesktopSettings.Volume(new MemoryPreferenceStore(), key));
+        Assert.Equal(100, DesktopSettings.TextSize(new MemoryPreferenceStore()));
     }
 
     [Fact]
