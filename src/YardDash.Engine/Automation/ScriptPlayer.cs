@@ -100,12 +100,17 @@ public sealed class ScriptPlayer
         afterStep.Clear();
     }
 
-    /// <summary>A reference-canvas point (origin top left, y down) in the host's screen pixels (origin bottom left, y up).</summary>
+    /// <summary>
+    /// A point of the portrait reference layout (1080 x 1920, origin top left, y down) in the host's screen pixels
+    /// (origin bottom left, y up). On a screen wider than 9:16 the layout is the canvas's centred 1080-wide column.
+    /// </summary>
     public Vector2 ToScreen(Vector2 reference)
     {
         var input = host.Input;
+        float canvas = UiSystem.CanvasWidthFor(input.ScreenWidth, input.ScreenHeight);
+        float margin = (canvas - UiSystem.ReferenceWidth) / 2f;
         return new Vector2(
-            reference.X / UiSystem.ReferenceWidth * input.ScreenWidth,
+            (reference.X + margin) / canvas * input.ScreenWidth,
             (1f - (reference.Y / UiSystem.ReferenceHeight)) * input.ScreenHeight);
     }
 

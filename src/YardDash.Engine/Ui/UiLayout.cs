@@ -3,11 +3,12 @@ namespace YardDash.Engine.Ui;
 /// <summary>Computes widget rectangles from their parents'.</summary>
 internal static class UiLayout
 {
+    /// <summary>The portrait canvas, for a widget that belongs to no host.</summary>
     public static readonly UiRect Screen = new(0f, 0f, UiSystem.ReferenceWidth, UiSystem.ReferenceHeight);
 
     public static UiRect Compute(Widget w)
     {
-        UiRect parentRect = Screen;
+        UiRect parentRect = w.IsAttached ? w.gameObject.Host.Ui.Screen : Screen;
         var parentT = w.transform.parent;
         while (parentT is not null)
         {

@@ -8,7 +8,9 @@ namespace YardDash.Engine.Ui;
 public readonly record struct UiDrawItem(Widget Widget, UiRect Rect);
 
 /// <summary>
-/// The widgets of one host in the 1080x1920 reference canvas, and pointer hit-testing.
+/// The widgets of one host in the reference canvas, and pointer hit-testing. The canvas is 1920 reference pixels high
+/// and 1080 wide on a portrait screen; a screen wider than 9:16 widens it to the screen's shape (see
+/// <see cref="CanvasWidthFor"/>), so widgets anchored to its sides follow the picture's edges and centred ones stay centred.
 /// Drawing order: canvases by <see cref="UiCanvas.sortOrder"/> (then creation order), inside a canvas parents before
 /// children and earlier siblings before later ones; the pointer hits the last drawn raycast target under it.
 /// </summary>
@@ -56,13 +58,30 @@ public sealed partial class UiSystem
     /// <summary>True while an input field takes the keyboard; key-driven game input may want to stand aside.</summary>
     public bool HasKeyboardFocus => FocusedField is not null;
 
+    /// <summary>The canvas of this host's screen, in reference pixels (origin top left).</summary>
+    public UiRect Screen => new(0f, 0f, CanvasWidthFor(host.Input.ScreenWidth, host.Input.ScreenHeight), ReferenceHeight);
+
+    /// <summary>
+    /// The canvas's width in reference pixels for a screen of this size: <see cref="ReferenceWidth"/> up to 9:16, and
+    /// the screen's own shape at <see cref="ReferenceHeight"/> high for a wider one.
+    /// </summary>
+    public static float CanvasWidthFor(int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || (long)screenWidth * 16 <= (long)screenHeight * 9)
+        {
+            return ReferenceWidth;
+        }
+
+        return ReferenceHeight * screenWidth / screenHeight;
+    }
+
     /// <summary>From viewport pixels (origin bottom left, y up) to reference pixels (origin top left, y down).</summary>
     public static Vector2 ScreenToReference(Vector2 screen, int screenWidth, int screenHeight) =>
-        new(screen.X * ReferenceWidth / Math.Max(1, screenWidth), (screenHeight - screen.Y) * ReferenceHeight / Math.Max(1, screenHeight));
+        new(screen.X * CanvasWidthFor(screenWidth, screenHeight) / Math.Max(1, screenWidth), (screenHeight - screen.Y) * ReferenceHeight / Math.Max(1, screenHeight));
 
     /// <summary>From reference pixels to viewport pixels; scripts use it to press a widget through the input.</summary>
     public static Vector2 ReferenceToScreen(Vector2 reference, int screenWidth, int screenHeight) =>
-        new(reference.X * screenWidth / ReferenceWidth, screenHeight - (reference.Y * screenHeight / ReferenceHeight));
+        new(reference.X * screenWidth / CanvasWidthFor(screenWidth, screenHeight), screenHeight - (reference.Y * screenHeight / ReferenceHeight));
 
     /// <summary>
     /// Fills <paramref name="into"/> with every shown widget and its rectangle, in drawing order. A covering screen
@@ -86,9 +105,10 @@ public sealed partial class UiSystem
             ordered.Insert(at, c);
         }
 
+        var screen = Screen;
         for (int i = 0; i < ordered.Count; i++)
         {
-            Visit(ordered[i].gameObject, UiLayout.Screen, into, isRoot: true);
+            Visit(ordered[i].gameObject, screen, into, isRoot: true);
         }
 
         if (coverAt > start)
