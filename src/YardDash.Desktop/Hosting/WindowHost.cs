@@ -15,8 +15,10 @@ namespace YardDash.Desktop.Hosting;
 using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
-/// The game in a resizable portrait window: the scene and the UI are drawn into a 540x960 texture, which is shown
-/// letterboxed in the window. Host time follows the wall clock.
+/// The game in a resizable window, drawn at the window's own pixel size: the 3D scene into a texture of the picture's
+/// size times the render scale, shown over the picture's place, and the UI straight over it. A window wider than 9:16
+/// is filled (the view widens sideways); a taller one, or any with the portrait frame on, shows a 9:16 picture with
+/// bars. Host time follows the wall clock.
 /// </summary>
 internal static class WindowHost
 {
@@ -41,9 +43,8 @@ internal static class WindowHost
         Raylib.SetTargetFPS(options.Uncapped ? 0 : options.Fps);
 
         var audio = RaylibAudioBackend.OpenOrSilent();
-        var target = Raylib.LoadRenderTexture(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
-        var filter = TextureFilter.Bilinear;
-        Raylib.SetTextureFilter(target.Texture, filter);
+        var target = new SceneTarget();
+        var renderScale = new RenderScale();
         var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         warmUp.Wait();
         var host = HostServices.CreateHost(options, dataDir, audio, (int)view.Width, (int)view.Height, replay);
@@ -76,15 +77,24 @@ internal static class WindowHost
             bool first = true;
             var stats = new FrameStats();
             bool live = false;
+            (float Work, float Show) drawn = (0f, 0f);
             while (!Raylib.WindowShouldClose() && !cancelled())
             {
                 stats.Tick(Raylib.GetTime(), live);
                 long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
                 long compiledAtStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
                 // The first frame has no previous frame to measure.
-                float delta = first ? 1f / options.Fps : Raylib.GetFrameTime();
+                double frameStart = Raylib.GetTime();
+                float frameTime = Raylib.GetFrameTime();
+                float delta = first ? 1f / options.Fps : frameTime;
+                if (!first)
+                {
+                    renderScale.Frame(frameTime, drawn.Work, drawn.Show, window.TargetFps > 0 ? 1f / window.TargetFps : 0f);
+                }
+
                 first = false;
-                view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                renderScale.Choose(window.RenderScalePercent);
+                view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), window.PortraitFrame);
                 if (replay is null)
                 {
                     input.Read(host.Input, view, session.Player.DrivesPointer || host.Input.PointerClicked);
@@ -100,9 +110,9 @@ internal static class WindowHost
                 bench?.BeforeFrame(host);
                 session.RunFrame(delta);
                 live = GameController.RunIsLive;
-                filter = ShowFilter(target, view, filter);
+                target.Fit(view, renderScale.Current, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 long allocatedBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
-                Draw(host, scene, ui, overlay, target, view);
+                drawn = Draw(host, scene, ui, overlay, target, view, frameStart, measureBusy: renderScale.Auto && window.TargetFps > 0);
                 long allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
                 stats.Allocated(allocatedAtEnd - allocatedAtStart, allocatedAtEnd - allocatedBeforeDraw, live);
                 stats.Compiled(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledAtStart, host.SceneLoadCount);
@@ -128,12 +138,16 @@ internal static class WindowHost
                 Console.WriteLine(WindowBench.Report(stats.LiveRun, options.Width, options.Height, options.Fps, options.Uncapped));
                 Console.WriteLine(WindowBench.SessionReport(stats, options.Width, options.Height, options.Fps, options.Uncapped));
                 Console.WriteLine("bench-window " + stats.AllocationSummary());
+                Console.WriteLine("bench-window " + RenderScaleReport(renderScale));
             }
 
             if (options.Screenshot is not null)
             {
-                SaveScreenshot(target, options.Screenshot);
+                // The last frame drawn once more, as the window shows it, and read back before it is shown.
+                Draw(host, scene, ui, overlay, target, view, Raylib.GetTime(), measureBusy: false, screenshot: options.Screenshot);
             }
+
+            Log.Info(RenderScaleReport(renderScale));
         }
         finally
         {
@@ -141,7 +155,7 @@ internal static class WindowHost
             ui.Dispose();
             scene.Dispose();
             (audio as IDisposable)?.Dispose();
-            Raylib.UnloadRenderTexture(target);
+            target.Dispose();
             if (Raylib.IsAudioDeviceReady())
             {
                 Raylib.CloseAudioDevice();
@@ -171,44 +185,60 @@ internal static class WindowHost
     }
 
     /// <summary>
-    /// Shown pixel for pixel, the picture is copied without filtering, which the software renderer does at a fraction
-    /// of the cost and which looks the same; scaled, it is filtered.
+    /// Draws one frame; returns the seconds from <paramref name="frameStart"/> until it was drawn (with
+    /// <paramref name="measureBusy"/> the driver is first made to finish, so the time includes its drawing) and the
+    /// seconds it then took to show it (with the wait for the frame cap, if any). With <paramref name="screenshot"/>
+    /// the window's picture is also written there, before it is shown.
     /// </summary>
-    private static TextureFilter ShowFilter(RenderTexture2D target, Letterbox view, TextureFilter current)
+    private static (float Work, float Show) Draw(EngineHost host, SceneRenderer scene, UiRenderer ui, FrameOverlay overlay, SceneTarget target, Letterbox view, double frameStart, bool measureBusy, string? screenshot = null)
     {
-        bool exact = view.Width == Letterbox.CanvasWidth && view.Height == Letterbox.CanvasHeight && view.X == MathF.Floor(view.X) && view.Y == MathF.Floor(view.Y);
-        var wanted = exact ? TextureFilter.Point : TextureFilter.Bilinear;
-        if (wanted != current)
+        // The scene clears the whole of what it draws into itself.
+        if (target.Direct)
         {
-            Raylib.SetTextureFilter(target.Texture, wanted);
+            Raylib.BeginDrawing();
+            scene.Draw(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        else
+        {
+            Raylib.BeginTextureMode(target.Texture);
+            scene.Draw(host, target.Width, target.Height);
+            Raylib.EndTextureMode();
+            Raylib.BeginDrawing();
+
+            // Bars are needed only where the picture leaves part of the window uncovered.
+            if (view.HasBars(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+            {
+                Raylib.ClearBackground(RlColor.Black);
+            }
+
+            target.Show(view);
         }
 
-        return wanted;
-    }
-
-    private static void Draw(EngineHost host, SceneRenderer scene, UiRenderer ui, FrameOverlay overlay, RenderTexture2D target, Letterbox view)
-    {
-        // The scene clears the whole picture itself.
-        Raylib.BeginTextureMode(target);
-        scene.Draw(host, Letterbox.CanvasWidth, Letterbox.CanvasHeight);
-        ui.Draw(host.Ui, Letterbox.CanvasWidth, Letterbox.CanvasHeight);
+        ui.Draw(host.Ui, view.X, view.Y, view.Width, view.Height);
         overlay.Draw(scene.DrawCalls);
-        Raylib.EndTextureMode();
-
-        Raylib.BeginDrawing();
-
-        // Bars are needed only where the picture leaves part of the window uncovered.
-        if (view.X > 0f || view.Y > 0f)
+        if (screenshot is not null)
         {
-            Raylib.ClearBackground(RlColor.Black);
+            Rlgl.DrawRenderBatchActive();
+            SaveScreenshot(screenshot);
         }
 
-        // Render textures are stored upside down: a negative source height flips them back.
-        var source = new Rectangle(0, 0, Letterbox.CanvasWidth, -Letterbox.CanvasHeight);
-        var dest = new Rectangle(view.X, view.Y, view.Width, view.Height);
-        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
+        if (!measureBusy)
+        {
+            Raylib.EndDrawing();
+            return (0f, 0f);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Finish();
+        double drawn = Raylib.GetTime();
         Raylib.EndDrawing();
+        return ((float)(drawn - frameStart), (float)(Raylib.GetTime() - drawn));
     }
+
+    /// <summary>The render scale the scene was drawn at last, and whether AUTO chose it.</summary>
+    private static string RenderScaleReport(RenderScale scale) => string.Create(
+        System.Globalization.CultureInfo.InvariantCulture,
+        $"render scale {(scale.Auto ? "AUTO" : "fixed")} at {scale.Current * 100f:0.#} %{(scale.Auto ? $" (lowest {scale.Lowest * 100f:0.#} %, {scale.Changes} changes)" : "")}");
 
     /// <summary>How long the process took from its start to its first frame on the screen.</summary>
     private static void LogFirstFrame()
@@ -217,7 +247,8 @@ internal static class WindowHost
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window: first frame {seconds:F3} s after the process started"));
     }
 
-    private static void SaveScreenshot(RenderTexture2D target, string path)
+    /// <summary>Writes the window's picture as it stands, at the window's size, as an opaque image.</summary>
+    private static void SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
@@ -233,8 +264,10 @@ internal static class WindowHost
             throw new OutputWriteException("screenshot", path, e);
         }
 
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.ImageFlipVertical(ref image);
+        var image = Raylib.LoadImageFromScreen();
+
+        // Without its alpha channel, which the window does not show.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (!ok)

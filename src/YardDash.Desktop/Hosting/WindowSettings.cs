@@ -35,6 +35,15 @@ internal sealed class WindowSettings
 
     public bool Fullscreen => fullscreen;
 
+    /// <summary>The frame rate the window is held to now; 0 for none.</summary>
+    public int TargetFps { get; private set; }
+
+    /// <summary>True when the player keeps the 9:16 picture with bars in a wider window.</summary>
+    public bool PortraitFrame => store.GetInt(SettingsKeys.PortraitFrame) == 1;
+
+    /// <summary>The stored render scale of the 3D scene in per cent, 0 for AUTO.</summary>
+    public int RenderScalePercent => DesktopSettings.RenderScale(store);
+
     /// <summary>Puts the window where and how it was left, then as the command line says for this launch.</summary>
     public void Start()
     {
@@ -130,6 +139,7 @@ internal sealed class WindowSettings
             seenCap = cap;
             int fps = first && options.Uncapped ? 0 : first && options.FpsGiven ? options.Fps : cap;
             Raylib.SetTargetFPS(fps);
+            TargetFps = fps;
         }
 
         int vsync = store.GetInt(SettingsKeys.Vsync) == 1 ? 1 : 0;

@@ -12,6 +12,9 @@ public static class DesktopSettings
     /// <summary>The text sizes offered, in per cent.</summary>
     public static readonly int[] TextSizes = [100, 125, 150];
 
+    /// <summary>The render scales offered for the 3D scene, in per cent; 0 is AUTO.</summary>
+    public static readonly int[] RenderScales = [0, 50, 75, 100];
+
     /// <summary>A volume in per cent, 0 to 100; 100 when none is stored.</summary>
     public static int Volume(IPreferenceStore store, string key)
     {
@@ -48,6 +51,14 @@ public static class DesktopSettings
         }
 
         return nearest;
+    }
+
+    /// <summary>The render scale in per cent: one of <see cref="RenderScales"/>, 0 (AUTO) when none or another is stored.</summary>
+    public static int RenderScale(IPreferenceStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        int scale = store.GetInt(SettingsKeys.RenderScale);
+        return Array.IndexOf(RenderScales, scale) >= 0 ? scale : 0;
     }
 
     /// <summary>Hands the stored volumes and switches to the host's audio, drawing and text.</summary>

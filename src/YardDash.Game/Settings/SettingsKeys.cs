@@ -22,6 +22,12 @@ public static class SettingsKeys
     public const string FrameCap = "yd.window.frameCap";
     public const string Vsync = "yd.window.vsync";
 
+    /// <summary>The 3D scene's drawn size in per cent of the picture's (50, 75 or 100), or 0 for AUTO.</summary>
+    public const string RenderScale = "yd.window.renderScale";
+
+    /// <summary>1 to keep the 9:16 picture with bars in a wider window.</summary>
+    public const string PortraitFrame = "yd.window.portraitFrame";
+
     // The moves the run's prompts have taught: 1 once the move was done in time while its prompt showed.
     public const string TutorialJump = "yd.tutorial.jump";
     public const string TutorialRoll = "yd.tutorial.roll";

@@ -9,8 +9,9 @@ namespace YardDash.Raylib.Ui;
 using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
-/// Draws a host's widgets over the scene into the bound render target. Needs a live Raylib window.
-/// Everything is drawn in reference pixels under one scale matrix; only scissor rectangles are given in target pixels.
+/// Draws a host's widgets over the scene, straight into the window at its own pixel size. Needs a live Raylib window.
+/// Everything is drawn in reference pixels under one matrix (the canvas scaled by the picture's height and moved to
+/// the picture's place); only scissor rectangles are given in window pixels.
 /// </summary>
 public sealed unsafe class UiRenderer : IDisposable
 {
@@ -23,6 +24,8 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly UiFonts fonts;
     private readonly IconPainter icons;
     private float scale = 0.5f;
+    private float originX;
+    private float originY;
 
     /// <summary>The icon book of the host being drawn.</summary>
     private IconBook? book;
@@ -34,15 +37,22 @@ public sealed unsafe class UiRenderer : IDisposable
         icons = new IconPainter(fonts);
     }
 
-    /// <summary>Draws every shown widget, the reference canvas scaled to <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
-    public void Draw(UiSystem ui, int width, int height)
+    /// <summary>
+    /// Draws every shown widget into the picture at (<paramref name="x"/>, <paramref name="y"/>) of the bound target,
+    /// <paramref name="width"/> x <paramref name="height"/> pixels: the reference canvas (as wide as the host's screen
+    /// makes it) scaled by the picture's height.
+    /// </summary>
+    public void Draw(UiSystem ui, float x, float y, float width, float height)
     {
-        _ = height;
-        scale = width / UiSystem.ReferenceWidth;
+        _ = width;
+        scale = height / UiSystem.ReferenceHeight;
+        originX = x;
+        originY = y;
         book = ui.Icons;
         items.Clear();
         ui.CollectShown(items);
         Rlgl.PushMatrix();
+        Rlgl.Translatef(originX, originY, 0f);
         Rlgl.Scalef(scale, scale, 1f);
         UiRect? ring = null;
         for (int i = 0; i < items.Count; i++)
@@ -124,10 +134,10 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private void BeginClip(float x, float y, float w, float h)
     {
-        int x0 = (int)MathF.Floor(x * scale);
-        int y0 = (int)MathF.Floor(y * scale);
-        int x1 = (int)MathF.Ceiling((x + w) * scale);
-        int y1 = (int)MathF.Ceiling((y + h) * scale);
+        int x0 = (int)MathF.Floor(originX + (x * scale));
+        int y0 = (int)MathF.Floor(originY + (y * scale));
+        int x1 = (int)MathF.Ceiling(originX + ((x + w) * scale));
+        int y1 = (int)MathF.Ceiling(originY + ((y + h) * scale));
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 

@@ -27,11 +27,18 @@ public class DesktopSettingsTests
     [InlineData("yd.textSize", 112, 100)]
     [InlineData("yd.textSize", 113, 125)]
     [InlineData("yd.textSize", -40, 100)]
+    [InlineData("yd.window.renderScale", 60, 0)]
+    [InlineData("yd.window.renderScale", 75, 75)]
     public void A_stored_value_out_of_range_reads_as_the_nearest_allowed(string key, int stored, int expected)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(key, stored);
-        int read = key == SettingsKeys.TextSize ? DesktopSettings.TextSize(store) : DesktopSettings.Volume(store, key);
+        int read = key switch
+        {
+            SettingsKeys.TextSize => DesktopSettings.TextSize(store),
+            SettingsKeys.RenderScale => DesktopSettings.RenderScale(store),
+            _ => DesktopSettings.Volume(store, key),
+        };
         Assert.Equal(expected, read);
         Assert.Equal(100, DesktopSettings.Volume(new MemoryPreferenceStore(), key));
         Assert.Equal(100, DesktopSettings.TextSize(new MemoryPreferenceStore()));
@@ -99,6 +106,12 @@ public class DesktopSettingsTests
         Assert.Equal("FRAME CAP   NONE", p.Text("DisplayPanelSwitch1/DisplayPanelSwitch1Text"));
         p.Tap("DisplayPanelSwitch0");
         Assert.Equal(1, p.Host.Store.GetInt("yd.window.fullscreen"));
+        Assert.Equal("RENDER SCALE   AUTO", p.Text("DisplayPanelSwitch3/DisplayPanelSwitch3Text"));
+        p.Tap("DisplayPanelSwitch3");
+        Assert.Equal(50, p.Host.Store.GetInt("yd.window.renderScale"));
+        p.Tap("DisplayPanelSwitch4");
+        Assert.Equal(1, p.Host.Store.GetInt("yd.window.portraitFrame"));
+        Assert.Equal("PORTRAIT FRAME   ON", p.Text("DisplayPanelSwitch4/DisplayPanelSwitch4Text"));
 
         // Stored under the game's own keys, beside the saved progress.
         Assert.Equal(1, p.Host.Store.GetInt("yd.reducedMotion"));

@@ -6,19 +6,38 @@ namespace YardDash.Tests.Window;
 public class LetterboxTests
 {
     [Theory]
-    [InlineData(540, 960, 0, 0, 540, 960)]
-    [InlineData(1280, 960, 370, 0, 540, 960)]
-    [InlineData(1080, 2400, 0, 240, 1080, 1920)]
-    [InlineData(270, 1000, 0, 260, 270, 480)]
-    public void The_viewport_is_the_largest_centred_9_by_16_rectangle(int w, int h, float x, float y, float vw, float vh) =>
-        Assert.Equal(new Letterbox(x, y, vw, vh), Letterbox.Fit(w, h));
+    [InlineData(540, 960, false, 0, 0, 540, 960)]
+    [InlineData(1080, 1920, false, 0, 0, 1080, 1920)]
+    [InlineData(1920, 1080, false, 0, 0, 1920, 1080)] // wider than 9:16: filled
+    [InlineData(1280, 960, false, 0, 0, 1280, 960)]
+    [InlineData(541, 960, false, 0, 0, 541, 960)]
+    [InlineData(1080, 2400, false, 0, 240, 1080, 1920)] // taller: bars above and below
+    [InlineData(270, 1000, false, 0, 260, 270, 480)]
+    [InlineData(1280, 960, true, 370, 0, 540, 960)] // the portrait frame keeps bars at the sides
+    [InlineData(1920, 1080, true, 656.25f, 0, 607.5f, 1080)]
+    [InlineData(540, 960, true, 0, 0, 540, 960)]
+    public void The_picture_fills_a_wide_window_and_is_the_largest_centred_9_by_16_otherwise(int w, int h, bool portrait, float x, float y, float vw, float vh)
+    {
+        var view = Letterbox.Fit(w, h, portrait);
+        Assert.Equal(new Letterbox(x, y, vw, vh), view);
+        Assert.Equal(x > 0 || y > 0, view.HasBars(w, h));
+    }
 
     [Fact]
     public void Window_points_map_to_viewport_pixels_with_the_origin_at_the_bottom_left()
     {
-        var view = Letterbox.Fit(1280, 960);
+        var view = Letterbox.Fit(1280, 960, portraitFrame: true);
         Assert.Equal(new Vector2(0, 960), view.ToViewport(new Vector2(370, 0)));
         Assert.Equal(new Vector2(540, 0), view.ToViewport(new Vector2(910, 960)));
         Assert.Equal(new Vector2(-10, 480), view.ToViewport(new Vector2(360, 480)));
+        Assert.Equal(new Vector2(1279, 960), Letterbox.Fit(1280, 960).ToViewport(new Vector2(1279, 0)));
     }
+
+    [Theory]
+    [InlineData(1080, 1920, 1f, 1080, 1920)]
+    [InlineData(1080, 1920, 0.75f, 810, 1440)]
+    [InlineData(1920, 1080, 0.5f, 960, 540)]
+    [InlineData(1, 1, 0.5f, 1, 1)]
+    public void The_scene_s_texture_is_the_picture_times_the_render_scale(int w, int h, float scale, int tw, int th) =>
+        Assert.Equal((tw, th), SceneTarget.SizeFor(Letterbox.Fit(w, h), scale));
 }

@@ -11,7 +11,7 @@ namespace YardDash.Game.Content.Menus;
 
 /// <summary>
 /// The desktop's settings beside the game's own: the volume sliders by the sound switches, and three cards opened
-/// from the menu's settings card: CONTROLS (the keys), DISPLAY (full screen, frame cap, vsync) and ACCESSIBILITY.
+/// from the menu's settings card: CONTROLS (the keys), DISPLAY (full screen, frame cap, vsync, render scale, portrait frame) and ACCESSIBILITY.
 /// </summary>
 internal static class DesktopSettingsBuilder
 {
@@ -45,6 +45,8 @@ internal static class DesktopSettingsBuilder
             ("FULL SCREEN", SettingsKeys.Fullscreen, [0, 1], OffOn),
             ("FRAME CAP", SettingsKeys.FrameCap, [60, 120, 144, 0], ["60", "120", "144", "NONE"]),
             ("VSYNC", SettingsKeys.Vsync, [0, 1], OffOn),
+            ("RENDER SCALE", SettingsKeys.RenderScale, DesktopSettings.RenderScales, ["AUTO", "50 %", "75 %", "100 %"]),
+            ("PORTRAIT FRAME", SettingsKeys.PortraitFrame, [0, 1], OffOn),
         });
         var access = SwitchCard(panel, "AccessibilityPanel", "ACCESSIBILITY", new (string, string, int[], string[])[]
         {

@@ -1,0 +1,186 @@
+namespace YardDash.Raylib.Rendering;
+
+/// <summary>
+/// The 3D scene's drawn size as a fraction of the picture's. A fixed choice (50, 75 or 100 %) is kept as it is; AUTO
+/// starts at full size and steps down only while frames keep missing the frame cap, and back up once the frames
+/// leave room for the larger size. Without a cap AUTO stays at full size. Fed one frame at a time; allocates nothing.
+/// </summary>
+public sealed class RenderScale
+{
+    /// <summary>The sizes AUTO steps through, largest first.</summary>
+    public static readonly float[] Steps = [1f, 0.875f, 0.75f, 0.625f, 0.5f];
+
+    /// <summary>Frames judged together.</summary>
+    public const int Window = 60;
+
+    /// <summary>A frame this much over the cap's frame time counts as missed.</summary>
+    public const float MissMargin = 1.05f;
+
+    /// <summary>Missed frames in one window that step the scale down.</summary>
+    public const int MissesToStepDown = 2;
+
+    /// <summary>Windows without a miss before a step up is tried.</summary>
+    public const int QuietWindowsToStepUp = 3;
+
+    /// <summary>
+    /// Late frames step the scale down only when the busiest frames took at least this share of the cap's time: frames
+    /// late for another reason (a busy machine, a hitch) are not helped by fewer pixels.
+    /// </summary>
+    public const float BusyToStepDown = 0.7f;
+
+    /// <summary>A step up is tried when the busiest frames, grown by the larger size, would take at most this share of the cap's time.</summary>
+    public const float RoomToStepUp = 0.8f;
+
+    /// <summary>Windows a step up waits after it failed (the scale came straight back down).</summary>
+    public const int WaitAfterFailedStepUp = 20;
+
+    private readonly float[] busy = new float[Window];
+    private readonly float[] sorted = new float[Window];
+    private int frames;
+    private int misses;
+    private int quietWindows;
+    private int windowsSinceStepUp = int.MaxValue;
+    private int upBlocked;
+    private int step;
+    private int fixedPercent = -1;
+
+    /// <summary>The shortest showing of a late frame in this window (and in the last window that had one): what handing a picture over costs.</summary>
+    private float handOver = float.PositiveInfinity;
+    private float lastHandOver = float.PositiveInfinity;
+
+    /// <summary>The fraction the scene is drawn at now.</summary>
+    public float Current => fixedPercent > 0 ? fixedPercent / 100f : Steps[step];
+
+    /// <summary>True while AUTO chooses the scale.</summary>
+    public bool Auto => fixedPercent <= 0;
+
+    /// <summary>How many times AUTO changed the scale.</summary>
+    public int Changes { get; private set; }
+
+    /// <summary>The lowest fraction AUTO went to.</summary>
+    public float Lowest { get; private set; } = 1f;
+
+    /// <summary>Takes the stored choice: 50, 75 or 100 per cent, or 0 for AUTO (which then starts again at full size).</summary>
+    public void Choose(int percent)
+    {
+        int chosen = percent is 50 or 75 or 100 ? percent : 0;
+        if (chosen == fixedPercent)
+        {
+            return;
+        }
+
+        fixedPercent = chosen;
+        step = 0;
+        Restart();
+    }
+
+    /// <summary>
+    /// One drawn frame: its whole time (with the wait for the cap), the part of it spent working up to the drawn
+    /// picture, the part spent showing it (handing it to the screen, and the wait for the cap when there was one), and
+    /// the cap's frame time (0 for no cap).
+    /// </summary>
+    public void Frame(float frameSeconds, float workSeconds, float showSeconds, float capSeconds)
+    {
+        if (!Auto)
+        {
+            return;
+        }
+
+        if (capSeconds <= 0f)
+        {
+            if (step != 0)
+            {
+                step = 0;
+                Changes++;
+            }
+
+            Restart();
+            return;
+        }
+
+        // A late frame did not wait for the cap: its showing was all handing over, which the others pay as well.
+        if (frameSeconds > capSeconds * MissMargin)
+        {
+            misses++;
+            handOver = MathF.Min(handOver, showSeconds);
+        }
+
+        float handing = float.IsFinite(handOver) ? handOver : lastHandOver;
+        busy[frames++] = workSeconds + (float.IsFinite(handing) ? handing : 0f);
+        if (frames < Window)
+        {
+            return;
+        }
+
+        Judge(capSeconds);
+        lastHandOver = float.IsFinite(handOver) ? handOver : lastHandOver;
+        handOver = float.PositiveInfinity;
+        frames = 0;
+        misses = 0;
+    }
+
+    private void Judge(float capSeconds)
+    {
+        if (windowsSinceStepUp < int.MaxValue)
+        {
+            windowsSinceStepUp++;
+        }
+
+        if (upBlocked > 0)
+        {
+            upBlocked--;
+        }
+
+        // The tenth-busiest frame of the window.
+        Array.Copy(busy, sorted, Window);
+        Array.Sort(sorted);
+        float worst = sorted[Window - 1 - (Window / 10)];
+        if (misses >= MissesToStepDown && worst >= capSeconds * BusyToStepDown)
+        {
+            quietWindows = 0;
+            if (step < Steps.Length - 1)
+            {
+                // Straight back down after a step up: that size does not hold, so it is not tried again for a while.
+                if (windowsSinceStepUp <= QuietWindowsToStepUp)
+                {
+                    upBlocked = WaitAfterFailedStepUp;
+                }
+
+                Move(step + 1);
+            }
+
+            return;
+        }
+
+        quietWindows = misses == 0 ? quietWindows + 1 : 0;
+        if (step == 0 || quietWindows < QuietWindowsToStepUp || upBlocked > 0)
+        {
+            return;
+        }
+
+        // Grown by the pixels the larger size adds.
+        float grow = Steps[step - 1] / Steps[step];
+        if (worst * grow * grow <= capSeconds * RoomToStepUp)
+        {
+            Move(step - 1);
+            windowsSinceStepUp = 0;
+        }
+    }
+
+    private void Move(int to)
+    {
+        step = to;
+        Changes++;
+        Lowest = MathF.Min(Lowest, Steps[step]);
+        quietWindows = 0;
+    }
+
+    private void Restart()
+    {
+        frames = 0;
+        misses = 0;
+        quietWindows = 0;
+        upBlocked = 0;
+        windowsSinceStepUp = int.MaxValue;
+    }
+}

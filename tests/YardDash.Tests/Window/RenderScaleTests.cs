@@ -1,0 +1,110 @@
+using YardDash.Raylib.Rendering;
+
+namespace YardDash.Tests.Window;
+
+/// <summary>The scene's render scale: fixed choices hold, AUTO gives up pixels only while frames miss the cap.</summary>
+public class RenderScaleTests
+{
+    private const float Cap = 1f / 60f;
+
+    /// <summary>
+    /// Feeds whole judging windows: each frame working for <paramref name="busyMs"/>, <paramref name="missesPerWindow"/>
+    /// of them late, the late ones taking <paramref name="showMs"/> to be shown.
+    /// </summary>
+    private static void Run(RenderScale scale, int windows, float busyMs, int missesPerWindow, float showMs = 1f)
+    {
+        for (int w = 0; w < windows; w++)
+        {
+            for (int i = 0; i < RenderScale.Window; i++)
+            {
+                bool late = i < missesPerWindow;
+                scale.Frame(late ? Cap * 1.5f : Cap, busyMs / 1000f, late ? showMs / 1000f : 0.004f, Cap);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(50, 0.5f)]
+    [InlineData(75, 0.75f)]
+    [InlineData(100, 1f)]
+    public void A_fixed_choice_holds_however_the_frames_go(int percent, float fraction)
+    {
+        var scale = new RenderScale();
+        scale.Choose(percent);
+        Run(scale, 10, 30f, RenderScale.Window);
+        Assert.False(scale.Auto);
+        Assert.Equal(fraction, scale.Current);
+    }
+
+    [Fact]
+    public void Auto_steps_down_while_frames_miss_and_stops_at_the_smallest_size()
+    {
+        var scale = new RenderScale();
+        scale.Choose(0);
+        Assert.Equal(1f, scale.Current);
+
+        // One late frame a window is a hitch, and late frames that worked little were held up by something else.
+        Run(scale, 5, 10f, 1);
+        Run(scale, 5, 5f, 10);
+        Assert.Equal(1f, scale.Current);
+
+        // Work and the handing over of the picture (seen in the late frames, which did not wait) together fill the cap.
+        Run(scale, 1, 7f, 10, showMs: 6f);
+        Assert.Equal(RenderScale.Steps[1], scale.Current);
+
+        Run(scale, 1, 16f, RenderScale.MissesToStepDown);
+        Assert.Equal(RenderScale.Steps[2], scale.Current);
+        Run(scale, 20, 16f, 10);
+        Assert.Equal(0.5f, scale.Current);
+        Assert.Equal(0.5f, scale.Lowest);
+    }
+
+    [Fact]
+    public void Auto_steps_back_up_only_when_the_larger_size_would_still_fit()
+    {
+        var scale = new RenderScale();
+        scale.Choose(0);
+        Run(scale, 1, 16f, 10);
+        Assert.Equal(RenderScale.Steps[1], scale.Current);
+
+        // Room enough at 8 ms, but only after a few windows without a late frame.
+        Run(scale, RenderScale.QuietWindowsToStepUp - 1, 8f, 0);
+        Assert.Equal(RenderScale.Steps[1], scale.Current);
+        Run(scale, 1, 14f, 0);
+
+        // Busy 14 ms at 87.5 %: at full size about 18 ms, over the cap, so it stays.
+        Assert.Equal(RenderScale.Steps[1], scale.Current);
+        Run(scale, 10, 14f, 0);
+        Assert.Equal(RenderScale.Steps[1], scale.Current);
+        Run(scale, 1, 8f, 0);
+        Assert.Equal(1f, scale.Current);
+    }
+
+    [Fact]
+    public void A_step_up_that_fails_at_once_is_not_tried_again_for_a_while()
+    {
+        var scale = new RenderScale();
+        scale.Choose(0);
+        Run(scale, 1, 16f, 10);
+        Run(scale, RenderScale.QuietWindowsToStepUp, 8f, 0);
+        Assert.Equal(1f, scale.Current);
+
+        Run(scale, 1, 16f, 10);
+        Assert.Equal(RenderScale.Steps[1], scale.Current);
+        Run(scale, RenderScale.WaitAfterFailedStepUp - 1, 8f, 0);
+        Assert.Equal(RenderScale.Steps[1], scale.Current);
+        Run(scale, RenderScale.QuietWindowsToStepUp + 1, 8f, 0);
+        Assert.Equal(1f, scale.Current);
+    }
+
+    [Fact]
+    public void Without_a_cap_auto_draws_at_full_size()
+    {
+        var scale = new RenderScale();
+        scale.Choose(0);
+        Run(scale, 3, 16f, 10);
+        Assert.True(scale.Current < 1f);
+        scale.Frame(0.03f, 0.03f, 0f, 0f);
+        Assert.Equal(1f, scale.Current);
+    }
+}
