@@ -83,6 +83,29 @@ public class ReplayTests
         AssertEveryReplayEndsAsRecorded(data);
     }
 
+    /// <summary>
+    /// A session of several runs, each after a PLAY AGAIN or HOME reload: the autoplayer plays and a fatal crash comes
+    /// every 100 s, and every run's replay ends as it was recorded.
+    /// </summary>
+    [Fact]
+    public void Every_run_of_a_session_of_many_runs_replays_to_the_same_end()
+    {
+        using var dir = new TempFolder("yd-replay-many-");
+        string script = dir.File("script.txt");
+        var lines = new List<string> { "4.0 call UIManager.DisablePrivacyPanel" };
+        for (int s = 100; s < 900; s += 100)
+        {
+            lines.Add(s.ToString(CultureInfo.InvariantCulture) + " call Character.DeathPlayer death_bounce");
+        }
+
+        File.WriteAllLines(script, lines);
+        string data = dir.File("data");
+        var (code, _, stderr) = Game("--headless", "--autoplay", "--seconds", "900", "--seed", "3", "--data-dir", data, "--script", script);
+        Assert.True(code == 0, stderr);
+        Assert.True(Directory.GetFiles(Path.Combine(data, ReplayArchive.FolderName)).Length >= 5, "fewer than five runs ended");
+        AssertEveryReplayEndsAsRecorded(data);
+    }
+
     [Fact]
     public void A_replay_of_another_version_or_a_damaged_one_is_refused_with_one_line_and_nothing_is_written()
     {
