@@ -250,8 +250,17 @@ public sealed partial class GameController
         GameOverFunction();
     }
 
+    // The resume's two timed sequences while they run: a pause within them (by the key, before the run's panel is
+    // back) ends them, so neither gives the time scale back nor shows the run's panel over the pause.
+    private Sequence? resuming;
+    private Sequence? resumeTimer;
+
     public void PauseGameFunction()
     {
+        StopSequence(resuming);
+        StopSequence(resumeTimer);
+        resuming = null;
+        resumeTimer = null;
         var ui = UIManager.ins;
         ui?.gamePlayPanel?.SetActive(false);
         ui?.pausedPanel?.SetActive(true);
@@ -277,8 +286,8 @@ public sealed partial class GameController
         var ui = UIManager.ins;
         ui?.afterPausedWaitPanel?.SetActive(true);
         ui?.pausedPanel?.SetActive(false);
-        StartSequence(ResumeGameUnPausedFunction());
-        StartSequence(ResetTimer());
+        resuming = StartSequence(ResumeGameUnPausedFunction());
+        resumeTimer = StartSequence(ResetTimer());
     }
 
     public IEnumerator ResumeGameUnPausedFunction()

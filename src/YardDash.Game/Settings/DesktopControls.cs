@@ -7,7 +7,8 @@ namespace YardDash.Game.Settings;
 
 /// <summary>
 /// The desktop's own controls beside the touch ones: loads the key bindings, hands the keys and the pad to the menus
-/// except while a run is live, and answers the pause and hoverboard actions as the pause button and a double tap do.
+/// except while a run is live, and answers the pause and hoverboard actions as the pause button and a double tap do
+/// (the pause action at any moment of a live run, even while the pause button is not yet back).
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
@@ -35,8 +36,14 @@ public sealed class DesktopControls : Behaviour
 
         if (GameInput.Pressed(GameAction.Pause))
         {
-            // Click does nothing on a button that is hidden or not pressable, as a pointer would find it.
-            if (live)
+            // The key pauses at any moment of a live run, also while the run's panel with the pause button is still
+            // away (just after a resume or a revive). Otherwise, click does nothing on a button that is hidden or not
+            // pressable, as a pointer would find it.
+            if (GameController.RunIsLive)
+            {
+                gc.PauseGameFunction();
+            }
+            else if (live)
             {
                 pauseButton?.Click();
             }
