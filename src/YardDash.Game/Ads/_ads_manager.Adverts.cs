@@ -274,6 +274,10 @@ public sealed partial class _ads_manager
             }
 
             isLastSmallBannerShow = true;
+
+            // A banner already on screen that is asked to show again is the same showing: it is reported once, when
+            // it comes on screen (here, or once it has loaded).
+            bool wasOnScreen = Host.Ads.IsOnScreen(AdKind.Banner);
             var position = positions == AdPosition.Bottom ? BannerPosition.Bottom : BannerPosition.Top;
             if (bannerView is not null)
             {
@@ -291,7 +295,10 @@ public sealed partial class _ads_manager
             }
 
             bannerView.Show();
-            RunRecords.AdShown("banner");
+            if (!wasOnScreen && Host.Ads.IsOnScreen(AdKind.Banner))
+            {
+                RunRecords.AdShown("banner");
+            }
         }
         catch (Exception)
         {

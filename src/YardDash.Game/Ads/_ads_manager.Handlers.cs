@@ -5,7 +5,15 @@ namespace YardDash.Game.Ads;
 /// <summary>What the advertising network reports about the banner, the interstitial and the rewarded video.</summary>
 public sealed partial class _ads_manager
 {
-    public void HandleSmallOnAdLoaded() => Guard(() => isCanShowAppOpenAd = false);
+    /// <summary>A banner asked to show comes on screen once it has loaded: that showing is reported.</summary>
+    public void HandleSmallOnAdLoaded() => Guard(() =>
+    {
+        isCanShowAppOpenAd = false;
+        if (Host.Ads.IsOnScreen(AdKind.Banner))
+        {
+            Records.RunRecords.AdShown("banner");
+        }
+    });
 
     /// <summary>A banner that failed is dropped, so the next show creates a new one.</summary>
     public void HandleSmallAdFailedToLoad(AdError error) => Guard(() =>
