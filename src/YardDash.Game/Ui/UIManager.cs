@@ -12,7 +12,8 @@ namespace YardDash.Game.Ui;
 
 /// <summary>
 /// The menu controller: switches the menu, run and result panels and the menu camera, shows the player's name and
-/// the version, answers the back key, and frees the menu panels once a run has started.
+/// the version, answers the back key (an open card closes first, then the quit panel), and frees the menu panels once
+/// a run has started.
 /// </summary>
 public sealed partial class UIManager : Behaviour
 {
@@ -175,12 +176,34 @@ public sealed partial class UIManager : Behaviour
             return;
         }
 
+        // An open card closes first, as its own button closes it; the quit panel comes on the menu itself.
+        if (PressBackButton())
+        {
+            return;
+        }
+
         quitPanel?.SetActive(true);
         ClaimFreeReward?.SetActive(false);
         mainMenuPanel?.SetActive(false);
         SetCamera(false);
         SoundManageer.ins?.ButtonSound();
         garageCharacters?.SetActive(false);
+    }
+
+    /// <summary>Presses the topmost card's closing button that a click could reach now, if one shows.</summary>
+    private bool PressBackButton()
+    {
+        var reachable = Host.Ui.Reachable;
+        for (int i = reachable.Count - 1; i >= 0; i--)
+        {
+            if (reachable[i] is Button button && button.GetComponent<BackButton>() is not null)
+            {
+                button.Click();
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void EnableMainMenuPanel()

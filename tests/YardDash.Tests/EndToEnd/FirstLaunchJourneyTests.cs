@@ -101,7 +101,10 @@ public class FirstLaunchJourneyTests
         Assert.False(p.Shows("QuitPanel"));
         Assert.True(p.Shows("UpgradePanel"));
 
-        // With nothing over the menu the key opens the quit panel again.
+        // With nothing over the menu the key closes the upgrades card, then opens the quit panel.
+        p.Press(Key.Escape);
+        Assert.False(p.Shows("UpgradePanel"));
+        Assert.False(p.Shows("QuitPanel"));
         p.Press(Key.Escape);
         Assert.True(p.Shows("QuitPanel"));
     }

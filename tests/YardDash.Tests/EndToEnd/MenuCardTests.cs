@@ -61,13 +61,15 @@ public class MenuCardTests
             Assert.False(p.Drawn("MainMenuPanel/Version"));
             p.Tap("SettingsPanelClose");
 
-            // The quit panel raised over the upgrades and answered "no" leads back to the upgrades alone.
+            // The back key closes the upgrades card first; on the menu it raises the quit panel alone, and "no"
+            // leads back to the menu.
             p.Tap("Tabstar");
+            p.Press(Key.Escape);
+            Assert.False(p.Drawn("UpgradePanel"));
             p.Press(Key.Escape);
             Assert.Empty(p.DrawnButtonsOutside("QuitPanel"));
             p.Tap("QuitNo");
-            Assert.Empty(p.DrawnButtonsOutside("UpgradePanel", "BottomPanel"));
-            Assert.False(p.Drawn("MainMenuPanel"));
+            Assert.True(p.Drawn("MainMenuPanel"));
         }
 
         using (var p = Menu())

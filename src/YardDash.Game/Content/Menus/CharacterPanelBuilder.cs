@@ -53,7 +53,7 @@ internal static class CharacterPanelBuilder
         {
             gc.ResetCharacterPlayerIfNotPurchased();
             gc.BackToMainMenu();
-        }, 48f);
+        }, 48f).gameObject.AddComponent<BackButton>();
 
         // The models on show belong to this screen: hidden with it, and gone with it when the run frees the menus.
         if (ui.garageCharacters is not null)

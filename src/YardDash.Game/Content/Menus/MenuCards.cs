@@ -65,7 +65,7 @@ internal static class MenuCards
         var panel = Screen(canvas, name, Dim);
         var card = UiBuilder.Card(panel, name + "Card", Center, new Vector2(0f, -60f), new Vector2(960f, height), UiBuilder.CardColor);
         Label(card, name + "Title", title, TopCenter, new Vector2(0f, 110f), new Vector2(900f, 130f), 80f, Gold, bold: true);
-        Button(card, name + "Close", "CLOSE", BottomCenter, new Vector2(0f, -130f), new Vector2(420f, 140f), Coral, close);
+        Button(card, name + "Close", "CLOSE", BottomCenter, new Vector2(0f, -130f), new Vector2(420f, 140f), Coral, close).gameObject.AddComponent<BackButton>();
         return panel;
     }
 
@@ -74,7 +74,7 @@ internal static class MenuCards
         var panel = Screen(canvas, name, Dim);
         var card = UiBuilder.Card(panel, name + "Card", Center, Vector2.Zero, new Vector2(860f, 480f), UiBuilder.CardColor);
         Label(card, name + "Text", message, TopCenter, new Vector2(0f, 130f), new Vector2(800f, 120f), 60f, Color.White, bold: true);
-        Main(Button(card, name + "Ok", "OK", BottomCenter, new Vector2(0f, -110f), new Vector2(320f, 130f), Sky, close));
+        Main(Button(card, name + "Ok", "OK", BottomCenter, new Vector2(0f, -110f), new Vector2(320f, 130f), Sky, close)).gameObject.AddComponent<BackButton>();
         return panel;
     }
 
