@@ -195,11 +195,12 @@ public sealed class LocalAdNetwork : SimulatedAdNetwork
         closeButton.position = new Vector2(0f, 440f);
         closeButton.size = new Vector2(480f, 150f);
         closeButton.color = Grass;
+        closeButton.disabledColor = new Color(0.62f, 0.64f, 0.7f);
 
         // The keys and the pad reach it as they reach the game's own buttons.
         closeButton.isDefault = true;
         closeButton.AddListener(() => CloseAdvert());
-        var closeText = Label(closeObj, "AdvertCloseText", "CLOSE", Vector2.Zero, closeButton.size, 64f, Color.White);
+        var closeText = Label(closeObj, "AdvertCloseText", "CLOSE", Vector2.Zero, closeButton.size, 64f, Ink with { a = 1f });
         closeText.stretch = true;
         closeText.bold = true;
         screen.SetActive(false);

@@ -156,10 +156,11 @@ internal static class CollectiblesBuilder
         return root;
     }
 
-    /// <summary>The power-up indicators down the left of the run display, below the pause button: an icon and a draining bar each.</summary>
+    /// <summary>The power-up indicators down the left of the run display, below the move prompts: an icon and a draining bar each.</summary>
     private static void BuildIndicators(PowerUpsManager power, SceneObject hud)
     {
-        var column = UiBuilder.Group(hud, "PowerUpIndicators", UiBuilder.TopLeft, new Vector2(215f, 620f), new Vector2(400f, 700f));
+        // The column starts under the move prompts, so a prompt or a sound cue never lies over a running power-up.
+        var column = UiBuilder.Group(hud, "PowerUpIndicators", UiBuilder.TopLeft, new Vector2(215f, 1120f), new Vector2(400f, 700f));
         var rows = PowerUpTable.InHudOrder;
         var widgets = new Widget?[rows.Length];
         var seconds = new TextLabel?[rows.Length];

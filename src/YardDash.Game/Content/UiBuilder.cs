@@ -18,8 +18,12 @@ internal static class UiBuilder
     public static readonly Color Sky = Color.FromBytes(0x2F, 0x9B, 0xFF);
     public static readonly Color Grass = Color.FromBytes(0x3B, 0xC1, 0x5A);
     public static readonly Color Coral = Color.FromBytes(0xFF, 0x5A, 0x5F);
-    public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+    /// <summary>The see-through black of backdrops and of the pills that carry text over the game: gold text on it reads over white.</summary>
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
     public static readonly Color CardColor = new(0.1f, 0.13f, 0.22f, 0.92f);
+
+    /// <summary>A button face switched off, light enough that the dark text of the bright buttons reads on it.</summary>
+    public static readonly Color OffFace = new(0.62f, 0.64f, 0.7f);
 
     /// <summary>The card colour without see-through, for cards that must hide what lies under them.</summary>
     public static readonly Color ScreenCard = new(0.1f, 0.13f, 0.22f, 1f);
@@ -95,15 +99,28 @@ internal static class UiBuilder
         b.position = position;
         b.size = size;
         b.color = color;
+        var ink = TextOn(color);
+        if (ink == Ink)
+        {
+            b.disabledColor = OffFace;
+        }
+
         b.AddListener(onClick);
         if (text.Length > 0)
         {
-            var l = Label(obj, name + "Text", text, Center, Vector2.Zero, size, fontSize, Color.White, TextAlign.Center, bold: true);
+            var l = Label(obj, name + "Text", text, Center, Vector2.Zero, size, fontSize, ink, TextAlign.Center, bold: true);
             l.stretch = true;
         }
 
         return b;
     }
+
+    /// <summary>
+    /// The text colour that reads best on a face: the dark ink on the game's bright colours (gold, green, sky, coral),
+    /// white on dark and see-through ones.
+    /// </summary>
+    public static Color TextOn(Color face) =>
+        face.a < 0.9f || Legibility.Contrast(Color.White, face) >= Legibility.Contrast(Ink, face) ? Color.White : Ink;
 
     /// <summary>
     /// Keeps a button's text off the icons at its ends: the text takes the button less <paramref name="room"/> at each
@@ -118,6 +135,19 @@ internal static class UiBuilder
             label.stretch = false;
             label.wordWrap = false;
             label.size = new Vector2(button.size.X - (2f * room), button.size.Y);
+        }
+
+        return button;
+    }
+
+    /// <summary>Keeps a small button's text <paramref name="margin"/> inside its face, clear of its round corners at any text size.</summary>
+    public static Button Inset(Button button, float margin)
+    {
+        var label = button.GetComponentInChildren<TextLabel>(includeInactive: true);
+        if (label is not null)
+        {
+            label.stretch = false;
+            label.size = button.size - new Vector2(2f * margin, 2f * margin);
         }
 
         return button;

@@ -58,7 +58,7 @@ public class MenuCardTests
         {
             p.Tap("Tabsettings");
             Assert.Empty(p.DrawnButtonsOutside("SettingsPanel", "BottomPanel"));
-            Assert.False(p.Drawn("MainMenuPanel/Version"));
+            Assert.False(p.Drawn("MainMenuPanel/VersionBacking/Version"));
             p.Tap("SettingsPanelClose");
 
             // The back key closes the upgrades card first; on the menu it raises the quit panel alone, and "no"

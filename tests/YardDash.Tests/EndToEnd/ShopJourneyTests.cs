@@ -138,7 +138,7 @@ public class ShopJourneyTests
         // title, name and play button, or they show through between the screen's own texts and buttons.
         var cards = new List<YardDash.Engine.Ui.Panel>();
         p.Find("CharacterSelectionPanel")!.GetComponentsInChildren(cards);
-        foreach (var name in new[] { "MainMenuPanel/TitleBacking/Title", "MainMenuPanel/PlayerName", "MainMenuPanel/PlayButton" })
+        foreach (var name in new[] { "MainMenuPanel/TitleBacking/Title", "MainMenuPanel/PlayerNameBacking/PlayerName", "MainMenuPanel/PlayButton" })
         {
             Assert.True(p.Shows(name));
             var rect = p.Find(name)!.GetComponent<YardDash.Engine.Ui.Widget>()!.Rect;

@@ -98,7 +98,8 @@ internal static class CharacterPanelBuilder
             }
             else
             {
-                var plain = Button(panel, "LockedButton" + number, gc.chaacterNameString[i], TopCenter, at, slotSize, Plain, () => gc.SelectCharacterButtons(index), 44f);
+                // The name keeps clear of the lock drawn at the top left.
+                var plain = LeaveRoom(Button(panel, "LockedButton" + number, gc.chaacterNameString[i], TopCenter, at, slotSize, Plain, () => gc.SelectCharacterButtons(index), 44f), 60f);
                 locked[i - 1] = plain.gameObject;
                 lockIcons[i - 1] = Image(plain.gameObject, "Lock", "lock", new Vector2(0f, 0f), new Vector2(20f, 20f), new Vector2(56f, 56f), Color.White).gameObject;
             }

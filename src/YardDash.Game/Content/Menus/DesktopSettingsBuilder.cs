@@ -23,8 +23,8 @@ internal static class DesktopSettingsBuilder
         var group = Group(card, name, TopCenter, position, new Vector2(400f, 140f));
         var slider = group.AddComponent<VolumeSlider>();
         slider.key = key;
-        Button(group, name + "Softer", "-", new Vector2(0f, 0.5f), new Vector2(45f, 0f), new Vector2(90f, 90f), Sky, slider.Softer, 64f);
-        Button(group, name + "Louder", "+", new Vector2(1f, 0.5f), new Vector2(-45f, 0f), new Vector2(90f, 90f), Sky, slider.Louder, 64f);
+        Inset(Button(group, name + "Softer", "-", new Vector2(0f, 0.5f), new Vector2(45f, 0f), new Vector2(90f, 90f), Sky, slider.Softer, 64f), 15f);
+        Inset(Button(group, name + "Louder", "+", new Vector2(1f, 0.5f), new Vector2(-45f, 0f), new Vector2(90f, 90f), Sky, slider.Louder, 64f), 15f);
         Image(group, name + "Back", null, Center, new Vector2(0f, 22f), new Vector2(180f, 22f), new Color(1f, 1f, 1f, 0.2f)).cornerRadius = 11f;
         var bar = Image(group, name + "Bar", null, Center, new Vector2(0f, 22f), new Vector2(180f, 22f), Gold);
         bar.cornerRadius = 11f;

@@ -21,7 +21,8 @@ internal static class MainMenuBuilder
         ui.mainMenuPanel = main;
 
         // The title and the tagline sit on a backing of their own, so they read over sky, trains or a bright yard.
-        var titleCard = UiBuilder.Card(main, "TitleBacking", TopCenter, new Vector2(0f, 355f), new Vector2(1000f, 290f), new Color(0.06f, 0.08f, 0.14f, 0.72f), 48f);
+        // It starts a clear gap below the counter bar, so the two read as two cards.
+        var titleCard = UiBuilder.Card(main, "TitleBacking", TopCenter, new Vector2(0f, 385f), new Vector2(1000f, 290f), new Color(0.06f, 0.08f, 0.14f, 0.72f), 48f);
         titleCard.GetComponent<Panel>()!.raycastTarget = false;
         Label(titleCard, "Title", "YARDDASH", TopCenter, new Vector2(0f, 95f), new Vector2(960f, 180f), 150f, Gold, bold: true);
         Label(titleCard, "Tagline", "Run the rail yard. Dodge the guard.", TopCenter, new Vector2(0f, 220f), new Vector2(960f, 70f), 46f, Color.White);
@@ -37,9 +38,14 @@ internal static class MainMenuBuilder
         gc.keyTexts = [keys];
         gc.hoverBoardText = [boards];
 
-        var name = Label(main, "PlayerName", "GUEST USER", TopCenter, new Vector2(0f, 560f), new Vector2(900f, 80f), 50f, Color.White, bold: true);
+        // The name and the version each on a pill of their own, as every text over the game is.
+        var namePill = UiBuilder.Card(main, "PlayerNameBacking", TopCenter, new Vector2(0f, 610f), new Vector2(640f, 84f), Dim, 42f);
+        namePill.GetComponent<Panel>()!.raycastTarget = false;
+        var name = Label(namePill, "PlayerName", "GUEST USER", Center, Vector2.Zero, new Vector2(580f, 76f), 50f, Color.White, bold: true);
         ui.inputNameTxt = [name];
-        ui.versionNumber = Label(main, "Version", "", BottomCenter, new Vector2(0f, -190f), new Vector2(600f, 50f), 32f, new Color(1f, 1f, 1f, 0.7f));
+        var versionPill = UiBuilder.Card(main, "VersionBacking", BottomCenter, new Vector2(0f, -190f), new Vector2(240f, 56f), Dim, 28f);
+        versionPill.GetComponent<Panel>()!.raycastTarget = false;
+        ui.versionNumber = Label(versionPill, "Version", "", Center, Vector2.Zero, new Vector2(220f, 50f), 32f, new Color(1f, 1f, 1f, 0.85f));
 
         var play = Main(Button(main, "PlayButton", "PLAY", TopLeft, PlayButtonCentre, new Vector2(600f, 180f), Grass, gc.StartGame, 84f));
         play.cornerRadius = 90f;

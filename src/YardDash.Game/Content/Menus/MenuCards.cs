@@ -52,8 +52,27 @@ internal static class MenuCards
         var label = Label(pill, "CoinBalanceText", "0", Center, new Vector2(40f, 0f), new Vector2(280f, 90f), 56f, Color.White, bold: true);
         gc.CoinText = [.. gc.CoinText, label];
 
-        // What a reward has just paid, under the balance for a moment.
-        var paid = Label(pill, "CoinsPaid", string.Empty, BottomCenter, new Vector2(0f, 50f), new Vector2(380f, 80f), 60f, Gold, bold: true);
+        // What a reward has just paid, under the balance for a moment, on a pill of its own that shows and hides with it.
+        var paidObj = new SceneObject("CoinsPaid", pill);
+        var backing = paidObj.AddComponent<Panel>();
+        backing.color = Dim;
+        backing.cornerRadius = 38f;
+        backing.raycastTarget = false;
+        var paid = paidObj.AddComponent<TextLabel>();
+        foreach (var w in new Widget[] { backing, paid })
+        {
+            w.anchor = BottomCenter;
+            w.position = new Vector2(0f, 50f);
+        }
+
+        // The text keeps off the pill's round ends.
+        backing.size = new Vector2(280f, 80f);
+        paid.size = new Vector2(200f, 64f);
+
+        paid.fontSize = 60f;
+        paid.color = Gold;
+        paid.bold = true;
+        paid.wordWrap = false;
         paid.gameObject.SetActive(false);
         ui.coinsPaidTexts = [.. ui.coinsPaidTexts, paid];
         return label;

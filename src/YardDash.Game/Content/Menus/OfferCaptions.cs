@@ -33,11 +33,12 @@ internal static class OfferCaptions
             label.stretch = false;
             label.wordWrap = false;
             label.anchor = Center;
-            label.position = new Vector2(label.position.X, -height * 0.16f);
-            label.size = new Vector2(width, height * 0.58f);
+            label.position = new Vector2(label.position.X, -height * 0.2f);
+            label.size = new Vector2(width, height * 0.56f);
         }
 
-        var pays = Label(button.gameObject, Name, caption, Center, new Vector2(label?.position.X ?? 0f, height * 0.27f), new Vector2(width, height * 0.36f), fontSize, color ?? new Color(1f, 1f, 1f, 0.92f), bold: true);
+        // The two boxes keep a gap between them, so neither text reaches the other when the text size grows.
+        var pays = Label(button.gameObject, Name, caption, Center, new Vector2(label?.position.X ?? 0f, height * 0.29f), new Vector2(width, height * 0.34f), fontSize, color ?? TextOn(button.color), bold: true);
         pays.wordWrap = false;
         return pays;
     }

@@ -28,8 +28,9 @@ internal static class PrivacyPanelBuilder
         ui.privacyPolicyPanel = panel;
         Label(panel, "PrivacyTitle", "BEFORE YOU PLAY", TopCenter, new Vector2(0f, 300f), new Vector2(1000f, 130f), 84f, Gold, bold: true);
         Label(panel, "PrivacyBody", "Tick both boxes to accept the privacy terms.", TopCenter, new Vector2(0f, 460f), new Vector2(1000f, 100f), 44f, Color.White);
-        var ads = Button(panel, "TickAds", "Adverts", TopCenter, new Vector2(0f, 700f), new Vector2(760f, 150f), Sky, ui.SetTickAds);
-        var pers = Button(panel, "TickPersonalize", "Personalisation", TopCenter, new Vector2(0f, 900f), new Vector2(760f, 150f), Sky, ui.SetTickPersonalize);
+        // Each text keeps clear of its tick box at the right end.
+        var ads = LeaveRoom(Button(panel, "TickAds", "Adverts", TopCenter, new Vector2(0f, 700f), new Vector2(760f, 150f), Sky, ui.SetTickAds), 140f);
+        var pers = LeaveRoom(Button(panel, "TickPersonalize", "Personalisation", TopCenter, new Vector2(0f, 900f), new Vector2(760f, 150f), Sky, ui.SetTickPersonalize), 140f);
         ui.showAdTick = TickBox(ads, "AdTick");
         ui.personalizeTick = TickBox(pers, "PersonalizeTick");
         ui.showAdTick.SetActive(false);

@@ -54,7 +54,8 @@ internal static class RunPanelsBuilder
         hud.GetComponent<Panel>()!.raycastTarget = false;
         ui.gamePlayPanel = hud;
         var scoreCard = UiBuilder.Card(hud, "ScoreCard", new Vector2(1f, 0f), new Vector2(-250f, 170f), new Vector2(460f, 120f), Dim, 60f);
-        gc.scoreText = Label(scoreCard, "ScoreText", "0000000", Center, Vector2.Zero, new Vector2(440f, 110f), 76f, Color.White, bold: true);
+        // The score keeps off the pill's round ends, however large the text.
+        gc.scoreText = Label(scoreCard, "ScoreText", "0000000", Center, Vector2.Zero, new Vector2(380f, 100f), 76f, Color.White, bold: true);
         var coinCard = UiBuilder.Card(hud, "RunCoinCard", new Vector2(1f, 0f), new Vector2(-250f, 310f), new Vector2(460f, 100f), Dim, 50f);
         Image(coinCard, "RunCoinIcon", "coin", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(70f, 70f), Gold);
         gc.coinsTextGameplay = Label(coinCard, "RunCoinText", "0", Center, new Vector2(30f, 0f), new Vector2(340f, 90f), 60f, Gold, bold: true);
@@ -65,6 +66,9 @@ internal static class RunPanelsBuilder
         BuildSoundCue(canvas);
 
         ui.pausedPanel = Screen(canvas, "PausedPanel", Dim);
+
+        // Its title and buttons lie on a card, as on every other panel.
+        UiBuilder.Card(ui.pausedPanel, "PausedCard", TopCenter, new Vector2(0f, 985f), new Vector2(760f, 1010f), UiBuilder.CardColor);
         Label(ui.pausedPanel, "PausedTitle", "PAUSED", TopCenter, new Vector2(0f, 600f), new Vector2(900f, 160f), 110f, Color.White, bold: true);
         var resume = Main(Button(ui.pausedPanel, "ResumeButton", "RESUME", TopCenter, new Vector2(0f, 950f), new Vector2(560f, 170f), Grass, gc.ResumeGameFunction, 72f));
         var controls = new SceneObject("DesktopControls").AddComponent<DesktopControls>();
@@ -73,6 +77,7 @@ internal static class RunPanelsBuilder
         Button(ui.pausedPanel, "PausedHome", "HOME", TopCenter, new Vector2(0f, 1160f), new Vector2(560f, 150f), Coral, gc.HomeFunction, 64f);
 
         ui.afterPausedWaitPanel = Screen(canvas, "AfterPausedWaitPanel", new Color(0f, 0f, 0f, 0.3f));
+        UiBuilder.Card(ui.afterPausedWaitPanel, "GetReadyCard", Center, Vector2.Zero, new Vector2(960f, 220f), UiBuilder.CardColor, 60f).GetComponent<Panel>()!.raycastTarget = false;
         Label(ui.afterPausedWaitPanel, "GetReady", "GET READY", Center, Vector2.Zero, new Vector2(900f, 160f), 110f, Gold, bold: true);
 
         Button(ui.pausedPanel, "PausedSettings", "SETTINGS", TopCenter, new Vector2(0f, 1350f), new Vector2(560f, 150f), Sky, () => ui.SettingPanelGamePlay(true), 64f);

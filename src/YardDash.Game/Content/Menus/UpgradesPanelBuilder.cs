@@ -51,10 +51,10 @@ internal static class UpgradesPanelBuilder
             Image(video.gameObject, "Video", "video", Center, new Vector2(0f, -16f), new Vector2(50f, 50f), Color.White);
             int kind = (int)rows[r].Kind;
             ui.upgradeCoinPaysTexts[kind] = LevelCaption(buy, Ink);
-            ui.upgradeVideoPaysTexts[kind] = LevelCaption(video, Color.White);
+            ui.upgradeVideoPaysTexts[kind] = LevelCaption(video, TextOn(video.color));
 
             // What a purchase or a video paid, on the row for a moment.
-            var paid = Label(row, "LevelPaid", "+1 LEVEL", new Vector2(0f, 0f), new Vector2(70f, 122f), new Vector2(130f, 30f), 24f, Grass, bold: true);
+            var paid = Label(row, "LevelPaid", "+1 LEVEL", new Vector2(0f, 0f), new Vector2(70f, 116f), new Vector2(130f, 30f), 24f, Grass, bold: true);
             paid.wordWrap = false;
             paid.gameObject.SetActive(false);
             ui.levelPaidTexts[kind] = paid;
