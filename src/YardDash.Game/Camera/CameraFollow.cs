@@ -40,10 +40,10 @@ public sealed partial class CameraFollow : Behaviour
     public bool IsDead;
     public bool TakingPos;
     public bool PosTaken;
-    public Vector3 Rotation = new(8f, 0f, 0f);
+    public Vector3 Rotation = new(22f, 0f, 0f);
     public float NormalZ = 6f;
-    public float NormalY = 3.2f;
-    public float TrainY = 6.4f;
+    public float NormalY = 4.5f;
+    public float TrainY = 7.7f;
     public float Speedfollow = 5f;
 
     /// <summary>How fast the camera eases toward the runner's x with reduced motion, per second.</summary>

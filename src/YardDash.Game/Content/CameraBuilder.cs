@@ -18,6 +18,21 @@ internal static class CameraBuilder
 
     public static readonly Vector3 MenuViewTarget = new(0f, 1.2f, 0f);
 
+    /// <summary>The run view: the camera's distance behind the runner.</summary>
+    public const float RunBack = 6f;
+
+    /// <summary>The run view: the camera's height over the ground.</summary>
+    public const float RunHeight = 4.5f;
+
+    /// <summary>The run view: degrees the camera is tipped down.</summary>
+    public const float RunPitch = 22f;
+
+    /// <summary>The camera's height while the runner is on a train roof or a ramp.</summary>
+    public const float RoofHeight = 7.7f;
+
+    /// <summary>The follow camera's vertical field of view in degrees.</summary>
+    public const float FieldOfView = 52f;
+
     public static CameraFollow Build(GameController gc, UIManager ui)
     {
         var topPoint = Point("CameraTopPoint", new Vector3(0f, 12f, -14f), new Vector3(0f, 0f, 4f));
@@ -29,20 +44,22 @@ internal static class CameraBuilder
         rig.TopPoint = topPoint;
         rig.StartPoint = startPoint;
 
-        // Portrait view (vertical field of view): 6 behind and 3.2 up, tipped 8 degrees down, puts the runner's feet
-        // about four fifths down the screen and the horizon about two fifths down, with the three lanes ahead in view.
-        rig.NormalZ = 6f;
-        rig.NormalY = 3.2f;
-        rig.Rotation = new Vector3(8f, 0f, 0f);
-        // On a train roof (3.2 high) the camera keeps the same offset; jumps from the ground (about 1.5 high) and from a
+        // Portrait view (vertical field of view 52 degrees): 6 behind and 4.5 up, tipped 22 degrees down, puts the
+        // runner's feet about four fifths down the screen with the three lanes ahead in view. The narrow view makes
+        // every obstacle wide enough to read from 1.5 s before the runner reaches it at the top speed; the height keeps
+        // the runner about the size and the lanes about the width they would have from lower down with a wider view.
+        rig.NormalZ = RunBack;
+        rig.NormalY = RunHeight;
+        rig.Rotation = new Vector3(RunPitch, 0f, 0f);
+        // On a train roof the camera rises by 3.2; jumps from the ground (about 1.5 high) and from a
         // roof (about 4.7) stay in their bands, so the camera does not bob with them.
-        rig.TrainY = 6.4f;
+        rig.TrainY = RoofHeight;
         rig.ymin = 2.2f;
         rig.ymax = 5f;
 
         var camObj = new SceneObject("MainCamera", rigObj);
         var cam = camObj.AddComponent<CameraComponent>();
-        cam.fieldOfView = 62f;
+        cam.fieldOfView = FieldOfView;
         rig.childCameraObject = cam;
         gc.cameraShake = camObj.AddComponent<CameraShake>();
         gc.startingCamera = AnimationControllers.Attach(camObj, AnimationControllers.StartingCamera());
