@@ -9,7 +9,7 @@ public sealed partial class CameraFollow
     /// <summary>
     /// Puts the rig where the swing-in and the follow bring it by the time a played-out opening ends: following
     /// (<see cref="CameraStatus.Normal"/>), the follow distance behind the runner at the height of its band, turned to
-    /// the run's view.
+    /// the run's view, with the run's field of view.
     /// </summary>
     public void SettleBehindRunner()
     {
@@ -25,5 +25,9 @@ public sealed partial class CameraFollow
         y = YPos();
         var p = Player.position;
         transform.SetPositionAndRotation(new Vector3(p.X, y, p.Z - z), MathUtil.FromEuler(Rotation));
+        if (childCameraObject is not null)
+        {
+            childCameraObject.fieldOfView = RunFieldOfView;
+        }
     }
 }

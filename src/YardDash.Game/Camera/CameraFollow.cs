@@ -46,6 +46,12 @@ public sealed partial class CameraFollow : Behaviour
     public float TrainY = 7.7f;
     public float Speedfollow = 5f;
 
+    /// <summary>
+    /// The run's vertical field of view in degrees: the camera keeps its own (the menu's) until the follow starts, then
+    /// eases to this as it turns to the run's view.
+    /// </summary>
+    public float RunFieldOfView = 52f;
+
     /// <summary>How fast the camera eases toward the runner's x with reduced motion, per second.</summary>
     public const float SoftSideRate = 6f;
     private float y;
@@ -226,6 +232,10 @@ public sealed partial class CameraFollow : Behaviour
         float x = Host.Render.ReducedMotion ? MathUtil.Lerp(t.position.X, p.X, MathUtil.Clamp01(Time.deltaTime * SoftSideRate)) : p.X;
         t.position = new Vector3(x, y, p.Z - z);
         t.rotation = MathUtil.Slerp(t.rotation, MathUtil.FromEuler(Rotation), turnRate);
+        if (childCameraObject is not null)
+        {
+            childCameraObject.fieldOfView = MathUtil.Lerp(childCameraObject.fieldOfView, RunFieldOfView, MathUtil.Clamp01(turnRate));
+        }
         if (IsDead)
         {
             _status = CameraStatus.Dead;

@@ -30,8 +30,11 @@ internal static class CameraBuilder
     /// <summary>The camera's height while the runner is on a train roof or a ramp.</summary>
     public const float RoofHeight = 7.7f;
 
-    /// <summary>The follow camera's vertical field of view in degrees.</summary>
+    /// <summary>The follow camera's vertical field of view in degrees during the run.</summary>
     public const float FieldOfView = 52f;
+
+    /// <summary>The follow camera's vertical field of view in degrees before the run (the menus, the opening).</summary>
+    public const float MenuFieldOfView = 62f;
 
     public static CameraFollow Build(GameController gc, UIManager ui)
     {
@@ -59,7 +62,8 @@ internal static class CameraBuilder
 
         var camObj = new SceneObject("MainCamera", rigObj);
         var cam = camObj.AddComponent<CameraComponent>();
-        cam.fieldOfView = FieldOfView;
+        cam.fieldOfView = MenuFieldOfView;
+        rig.RunFieldOfView = FieldOfView;
         rig.childCameraObject = cam;
         gc.cameraShake = camObj.AddComponent<CameraShake>();
         gc.startingCamera = AnimationControllers.Attach(camObj, AnimationControllers.StartingCamera());

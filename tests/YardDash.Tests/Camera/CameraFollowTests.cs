@@ -90,7 +90,10 @@ public sealed class CameraFollowTests : IDisposable
     {
         Assert.Equal(new Vector3(0f, 12f, -14f), Pos);
         rig.Player = runner;
+        float lens = rig.childCameraObject!.fieldOfView;
+        rig.RunFieldOfView = lens - 10f;
         Run(8f);
+        Assert.Equal(lens, rig.childCameraObject.fieldOfView); // the run's lens only comes with the follow
         Assert.True(Vector3.Distance(Pos, rig.StartPoint!.position) < 0.01f);
         Assert.True(Quaternion.Dot(rig.transform.rotation, rig.StartPoint.rotation) > 0.9999f);
     }
@@ -138,6 +141,7 @@ public sealed class CameraFollowTests : IDisposable
         Run(3f);
         AssertNear(new Vector3(2f, 3f, -6f), Pos);
         Assert.True(Quaternion.Dot(rig.transform.rotation, MathUtil.FromEuler(8f, 0f, 0f)) > 0.9999f);
+        Assert.Equal(rig.RunFieldOfView, rig.childCameraObject!.fieldOfView, 2);
 
         // Far behind on the jetpack: the gap shrinks at a constant rate.
         rig.transform.position = new Vector3(2f, 3f, -30f);
