@@ -35,6 +35,21 @@ public class LabelReadabilityTests
         ["SettingsVersion"] = "1.0.0",
     };
 
+    /// <summary>Counters measured at the most digits they will show in play.</summary>
+    private static readonly Dictionary<string, string> Longest = new()
+    {
+        ["CoinText"] = "1234567",
+        ["CoinBalanceText"] = "1234567",
+        ["KeyText"] = "999",
+        ["HoverBoardText"] = "999",
+        ["RunCoinText"] = "12345",
+        ["RunCoins"] = "12345",
+        ["EndScore"] = "12345678",
+        ["BestScore"] = "1234567",
+        ["HighScoreText"] = "12345678",
+        ["PriceText"] = "6000",
+    };
+
     private static readonly (string Name, Color[] Picture)[] Looks =
     [
         // Under the UI the game can draw anything from black to white.
@@ -147,6 +162,21 @@ public class LabelReadabilityTests
             Take(shots, game, "banner", ui.mainMenuPanel!);
         }
 
+        // Every family at the top level: the price buttons say "Max Upgraded", switched off.
+        var maxed = new MemoryPreferenceStore();
+        maxed.SetInt("privacypanel", 1);
+        foreach (var family in PowerUpTable.All)
+        {
+            maxed.SetInt(family.LevelKey, 8);
+        }
+
+        using (var game = Start(maxed))
+        {
+            var ui = UIManager.ins!;
+            Assert.Equal("Max Upgraded", ui.magnetUpgradedCoinTxt!.text);
+            Take(shots, game, "upgrades at the top", ui.upgradePanel!, ui.bottomPanel!);
+        }
+
         return shots;
     }
 
@@ -204,6 +234,11 @@ public class LabelReadabilityTests
             if (label.text.Length == 0 && Samples.TryGetValue(label.gameObject.name, out var sample))
             {
                 label.text = sample;
+            }
+
+            if (Longest.TryGetValue(label.gameObject.name, out var longest))
+            {
+                label.text = longest;
             }
         }
 
