@@ -135,8 +135,11 @@ internal static class WindowHost
             stats.Log();
             if (bench is not null)
             {
-                Console.WriteLine(WindowBench.Report(stats.LiveRun, options.Width, options.Height, options.Fps, options.Uncapped));
-                Console.WriteLine(WindowBench.SessionReport(stats, options.Width, options.Height, options.Fps, options.Uncapped));
+                // The window's own size: the one asked for, or the first start's on its monitor.
+                int shownWidth = Raylib.GetScreenWidth();
+                int shownHeight = Raylib.GetScreenHeight();
+                Console.WriteLine(WindowBench.Report(stats.LiveRun, shownWidth, shownHeight, options.Fps, options.Uncapped));
+                Console.WriteLine(WindowBench.SessionReport(stats, shownWidth, shownHeight, options.Fps, options.Uncapped));
                 Console.WriteLine("bench-window " + stats.AllocationSummary());
                 Console.WriteLine("bench-window " + RenderScaleReport(renderScale));
             }

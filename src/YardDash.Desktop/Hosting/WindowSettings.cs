@@ -44,7 +44,10 @@ internal sealed class WindowSettings
     /// <summary>The stored render scale of the 3D scene in per cent, 0 for AUTO.</summary>
     public int RenderScalePercent => DesktopSettings.RenderScale(store);
 
-    /// <summary>Puts the window where and how it was left, then as the command line says for this launch.</summary>
+    /// <summary>
+    /// Puts the window where and how it was left, then as the command line says for this launch. With no size given
+    /// and none stored (a first start) the window is sized to its monitor (<see cref="FirstSize"/>) and centred on it.
+    /// </summary>
     public void Start()
     {
         if (!options.SizeGiven)
@@ -54,6 +57,10 @@ internal sealed class WindowSettings
             if (w >= 100 && h >= 100 && w <= 8192 && h <= 8192)
             {
                 Raylib.SetWindowSize(w, h);
+            }
+            else
+            {
+                OpenOnMonitor();
             }
         }
 
@@ -202,6 +209,42 @@ internal sealed class WindowSettings
         store.SetInt(SettingsKeys.WindowHeight, Raylib.GetScreenHeight());
         store.SetInt(SettingsKeys.WindowX, (int)at.X);
         store.SetInt(SettingsKeys.WindowY, (int)at.Y);
+    }
+
+    /// <summary>
+    /// A first window on a monitor of this size: 80 % of its height at 9:16, kept inside the monitor's width and at
+    /// least 100 pixels each way; 540 x 960 when the monitor's size is not known.
+    /// </summary>
+    public static (int Width, int Height) FirstSize(int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth < 100 || monitorHeight < 100)
+        {
+            return (540, 960);
+        }
+
+        int h = (int)(monitorHeight * 0.8f);
+        int w = h * 9 / 16;
+        if (w > monitorWidth)
+        {
+            w = monitorWidth;
+            h = w * 16 / 9;
+        }
+
+        return (Math.Max(100, w), Math.Max(100, h));
+    }
+
+    private static void OpenOnMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor);
+        int mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = FirstSize(mw, mh);
+        Raylib.SetWindowSize(w, h);
+        if (mw >= w && mh >= h)
+        {
+            var at = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)at.X + ((mw - w) / 2), (int)at.Y + ((mh - h) / 2));
+        }
     }
 
     private static bool OnAMonitor(int x, int y)

@@ -41,7 +41,7 @@ public class GuardPictureTests
         var (code, _, stderr) = ProgramRunner.Run(
             "xvfb-run",
             ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramRunner.ProgramPath,
-                "--seconds", "13", "--data-dir", Path.Combine(temp.Path, "data"), "--script", script, "--screenshot", shot],
+                "--width", "540", "--height", "960", "--seconds", "13", "--data-dir", Path.Combine(temp.Path, "data"), "--script", script, "--screenshot", shot],
             TimeSpan.FromSeconds(180));
         Assert.True(code == 0, $"exit code {code}: {stderr}");
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using YardDash.Desktop.Hosting;
 using YardDash.Raylib.Rendering;
 
 namespace YardDash.Tests.Window;
@@ -40,4 +41,13 @@ public class LetterboxTests
     [InlineData(1, 1, 0.5f, 1, 1)]
     public void The_scene_s_texture_is_the_picture_times_the_render_scale(int w, int h, float scale, int tw, int th) =>
         Assert.Equal((tw, th), SceneTarget.SizeFor(Letterbox.Fit(w, h), scale));
+
+    [Theory]
+    [InlineData(1280, 1024, 460, 819)]
+    [InlineData(1920, 1080, 486, 864)]
+    [InlineData(2160, 3840, 1728, 3072)] // a monitor turned on its side
+    [InlineData(400, 1080, 400, 711)] // narrower than 80 % of its height at 9:16: as wide as it is
+    [InlineData(0, 0, 540, 960)] // no monitor known
+    public void A_first_window_is_80_per_cent_of_its_monitor_s_height_at_9_by_16(int mw, int mh, int w, int h) =>
+        Assert.Equal((w, h), WindowSettings.FirstSize(mw, mh));
 }

@@ -19,7 +19,7 @@ public partial class WindowFramesTests
         using var temp = new TempFolder("yd-frames-");
         var (code, stdout, stderr) = ProgramRunner.Run(
             "xvfb-run",
-            ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramRunner.ProgramPath, "--bench-window", "--seconds", "6", "--data-dir", temp.Path],
+            ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramRunner.ProgramPath, "--bench-window", "--width", "540", "--height", "960", "--seconds", "6", "--data-dir", temp.Path],
             TimeSpan.FromSeconds(180));
         Assert.True(code == 0, $"exit code {code}: {stderr}");
 

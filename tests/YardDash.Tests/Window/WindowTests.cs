@@ -128,12 +128,14 @@ public class WindowModeTests
         string dir = temp.Path;
         string shot = Path.Combine(dir, "shot.png");
 
-        // For this launch only: full screen on the whole 1280 x 1024 screen, nothing stored; F3 draws the overlay.
+        // For this launch only: full screen on the whole 1280 x 1024 screen, nothing stored; F3 draws the overlay. A first
+        // start's window is 80 % of the monitor's height at 9:16, and that is the window remembered.
         var (log, prefs) = Launch(dir, 4, ["2 key F3"], "--fullscreen", "--screenshot", shot);
         Assert.Contains("window: full screen, 1280 x 1024", log, StringComparison.Ordinal);
         Assert.Contains("frame overlay shown", log, StringComparison.Ordinal);
         Assert.Null(Stored(prefs, "yd.window.fullscreen"));
-        Assert.Equal(540, Stored(prefs, "yd.window.width"));
+        Assert.Equal(460, Stored(prefs, "yd.window.width"));
+        Assert.Equal(819, Stored(prefs, "yd.window.height"));
         var image = Raylib.LoadImage(shot);
         try
         {
@@ -164,7 +166,7 @@ public class WindowModeTests
 
         (log, prefs) = Launch(dir, 2.5, ["1.5 key F11"]);
         int full = log.IndexOf("window: full screen, 1280 x 1024", StringComparison.Ordinal);
-        Assert.True(full >= 0 && log.IndexOf("window: in a window, 540 x 960", full, StringComparison.Ordinal) > full, log);
+        Assert.True(full >= 0 && log.IndexOf("window: in a window, 460 x 819", full, StringComparison.Ordinal) > full, log);
         Assert.Equal(0, Stored(prefs, "yd.window.fullscreen"));
     }
 }
