@@ -77,7 +77,7 @@ internal static class WindowHost
             bool first = true;
             var stats = new FrameStats();
             bool live = false;
-            (float Work, float Show) drawn = (0f, 0f);
+            float work = 0f;
             while (!Raylib.WindowShouldClose() && !cancelled())
             {
                 stats.Tick(Raylib.GetTime(), live);
@@ -89,7 +89,7 @@ internal static class WindowHost
                 float delta = first ? 1f / options.Fps : frameTime;
                 if (!first)
                 {
-                    renderScale.Frame(frameTime, drawn.Work, drawn.Show, window.TargetFps > 0 ? 1f / window.TargetFps : 0f);
+                    renderScale.Frame(frameTime, work, window.TargetFps > 0 ? 1f / window.TargetFps : 0f);
                 }
 
                 first = false;
@@ -112,7 +112,7 @@ internal static class WindowHost
                 live = GameController.RunIsLive;
                 target.Fit(view, renderScale.Current, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 long allocatedBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
-                drawn = Draw(host, scene, ui, overlay, target, view, frameStart, measureBusy: renderScale.Auto && window.TargetFps > 0);
+                work = Draw(host, scene, ui, overlay, target, view, frameStart, measureBusy: renderScale.Auto && window.TargetFps > 0);
                 long allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
                 stats.Allocated(allocatedAtEnd - allocatedAtStart, allocatedAtEnd - allocatedBeforeDraw, live);
                 stats.Compiled(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledAtStart, host.SceneLoadCount);
@@ -189,11 +189,10 @@ internal static class WindowHost
 
     /// <summary>
     /// Draws one frame; returns the seconds from <paramref name="frameStart"/> until it was drawn (with
-    /// <paramref name="measureBusy"/> the driver is first made to finish, so the time includes its drawing) and the
-    /// seconds it then took to show it (with the wait for the frame cap, if any). With <paramref name="screenshot"/>
-    /// the window's picture is also written there, before it is shown.
+    /// <paramref name="measureBusy"/> the driver is first made to finish, so the time includes its drawing; 0
+    /// without). With <paramref name="screenshot"/> the window's picture is also written there, before it is shown.
     /// </summary>
-    private static (float Work, float Show) Draw(EngineHost host, SceneRenderer scene, UiRenderer ui, FrameOverlay overlay, SceneTarget target, Letterbox view, double frameStart, bool measureBusy, string? screenshot = null)
+    private static float Draw(EngineHost host, SceneRenderer scene, UiRenderer ui, FrameOverlay overlay, SceneTarget target, Letterbox view, double frameStart, bool measureBusy, string? screenshot = null)
     {
         // The scene clears the whole of what it draws into itself.
         if (target.Direct)
@@ -225,17 +224,16 @@ internal static class WindowHost
             SaveScreenshot(screenshot);
         }
 
-        if (!measureBusy)
+        float work = 0f;
+        if (measureBusy)
         {
-            Raylib.EndDrawing();
-            return (0f, 0f);
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Finish();
+            work = (float)(Raylib.GetTime() - frameStart);
         }
 
-        Rlgl.DrawRenderBatchActive();
-        GlFlush.Finish();
-        double drawn = Raylib.GetTime();
         Raylib.EndDrawing();
-        return ((float)(drawn - frameStart), (float)(Raylib.GetTime() - drawn));
+        return work;
     }
 
     /// <summary>The render scale the scene was drawn at last, and whether AUTO chose it.</summary>

@@ -23,13 +23,14 @@ public sealed class RenderScale
     public const int QuietWindowsToStepUp = 3;
 
     /// <summary>
-    /// Late frames step the scale down only when the busiest frames took at least this share of the cap's time: frames
-    /// late for another reason (a busy machine, a hitch) are not helped by fewer pixels.
+    /// Late frames step the scale down only when the busiest frames worked for at least this share of the cap's time
+    /// (the rest is left for handing the picture to the screen): frames late for another reason (a busy machine, a
+    /// wait for the cap that overslept) are not helped by fewer pixels.
     /// </summary>
-    public const float BusyToStepDown = 0.7f;
+    public const float BusyToStepDown = 0.6f;
 
-    /// <summary>A step up is tried when the busiest frames, grown by the larger size, would take at most this share of the cap's time.</summary>
-    public const float RoomToStepUp = 0.8f;
+    /// <summary>A step up is tried when the busiest frames, grown by the larger size, would work for at most this share of the cap's time.</summary>
+    public const float RoomToStepUp = 0.5f;
 
     /// <summary>Windows a step up waits after it failed (the scale came straight back down).</summary>
     public const int WaitAfterFailedStepUp = 20;
@@ -43,10 +44,6 @@ public sealed class RenderScale
     private int upBlocked;
     private int step;
     private int fixedPercent = -1;
-
-    /// <summary>The shortest showing of a late frame in this window (and in the last window that had one): what handing a picture over costs.</summary>
-    private float handOver = float.PositiveInfinity;
-    private float lastHandOver = float.PositiveInfinity;
 
     /// <summary>The fraction the scene is drawn at now.</summary>
     public float Current => fixedPercent > 0 ? fixedPercent / 100f : Steps[step];
@@ -76,10 +73,9 @@ public sealed class RenderScale
 
     /// <summary>
     /// One drawn frame: its whole time (with the wait for the cap), the part of it spent working up to the drawn
-    /// picture, the part spent showing it (handing it to the screen, and the wait for the cap when there was one), and
-    /// the cap's frame time (0 for no cap).
+    /// picture, and the cap's frame time (0 for no cap).
     /// </summary>
-    public void Frame(float frameSeconds, float workSeconds, float showSeconds, float capSeconds)
+    public void Frame(float frameSeconds, float workSeconds, float capSeconds)
     {
         if (!Auto)
         {
@@ -98,23 +94,18 @@ public sealed class RenderScale
             return;
         }
 
-        // A late frame did not wait for the cap: its showing was all handing over, which the others pay as well.
         if (frameSeconds > capSeconds * MissMargin)
         {
             misses++;
-            handOver = MathF.Min(handOver, showSeconds);
         }
 
-        float handing = float.IsFinite(handOver) ? handOver : lastHandOver;
-        busy[frames++] = workSeconds + (float.IsFinite(handing) ? handing : 0f);
+        busy[frames++] = workSeconds;
         if (frames < Window)
         {
             return;
         }
 
         Judge(capSeconds);
-        lastHandOver = float.IsFinite(handOver) ? handOver : lastHandOver;
-        handOver = float.PositiveInfinity;
         frames = 0;
         misses = 0;
     }
@@ -158,9 +149,10 @@ public sealed class RenderScale
             return;
         }
 
-        // Grown by the pixels the larger size adds.
+        // About half of a frame's work (the game's step, the UI, showing the picture) does not shrink with the scene:
+        // the other half grows with the pixels the larger size adds.
         float grow = Steps[step - 1] / Steps[step];
-        if (worst * grow * grow <= capSeconds * RoomToStepUp)
+        if (worst * (0.5f + (0.5f * grow * grow)) <= capSeconds * RoomToStepUp)
         {
             Move(step - 1);
             windowsSinceStepUp = 0;

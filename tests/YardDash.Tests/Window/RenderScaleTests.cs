@@ -7,18 +7,14 @@ public class RenderScaleTests
 {
     private const float Cap = 1f / 60f;
 
-    /// <summary>
-    /// Feeds whole judging windows: each frame working for <paramref name="busyMs"/>, <paramref name="missesPerWindow"/>
-    /// of them late, the late ones taking <paramref name="showMs"/> to be shown.
-    /// </summary>
-    private static void Run(RenderScale scale, int windows, float busyMs, int missesPerWindow, float showMs = 1f)
+    /// <summary>Feeds whole judging windows: each frame working for <paramref name="busyMs"/>, <paramref name="missesPerWindow"/> of them late.</summary>
+    private static void Run(RenderScale scale, int windows, float busyMs, int missesPerWindow)
     {
         for (int w = 0; w < windows; w++)
         {
             for (int i = 0; i < RenderScale.Window; i++)
             {
-                bool late = i < missesPerWindow;
-                scale.Frame(late ? Cap * 1.5f : Cap, busyMs / 1000f, late ? showMs / 1000f : 0.004f, Cap);
+                scale.Frame(i < missesPerWindow ? Cap * 1.5f : Cap, busyMs / 1000f, Cap);
             }
         }
     }
@@ -44,12 +40,11 @@ public class RenderScaleTests
         Assert.Equal(1f, scale.Current);
 
         // One late frame a window is a hitch, and late frames that worked little were held up by something else.
-        Run(scale, 5, 10f, 1);
-        Run(scale, 5, 5f, 10);
+        Run(scale, 5, 12f, 1);
+        Run(scale, 5, 8f, 10);
         Assert.Equal(1f, scale.Current);
 
-        // Work and the handing over of the picture (seen in the late frames, which did not wait) together fill the cap.
-        Run(scale, 1, 7f, 10, showMs: 6f);
+        Run(scale, 1, 11f, 10);
         Assert.Equal(RenderScale.Steps[1], scale.Current);
 
         Run(scale, 1, 16f, RenderScale.MissesToStepDown);
@@ -67,16 +62,16 @@ public class RenderScaleTests
         Run(scale, 1, 16f, 10);
         Assert.Equal(RenderScale.Steps[1], scale.Current);
 
-        // Room enough at 8 ms, but only after a few windows without a late frame.
-        Run(scale, RenderScale.QuietWindowsToStepUp - 1, 8f, 0);
-        Assert.Equal(RenderScale.Steps[1], scale.Current);
-        Run(scale, 1, 14f, 0);
-
-        // Busy 14 ms at 87.5 %: at full size about 18 ms, over the cap, so it stays.
-        Assert.Equal(RenderScale.Steps[1], scale.Current);
-        Run(scale, 10, 14f, 0);
+        // Room enough at 6 ms, but only after a few windows without a late frame.
+        Run(scale, RenderScale.QuietWindowsToStepUp - 1, 6f, 0);
         Assert.Equal(RenderScale.Steps[1], scale.Current);
         Run(scale, 1, 8f, 0);
+
+        // Busy 8 ms at 87.5 %: at full size about 10.4 ms, too near the cap to try, so it stays.
+        Assert.Equal(RenderScale.Steps[1], scale.Current);
+        Run(scale, 10, 8f, 0);
+        Assert.Equal(RenderScale.Steps[1], scale.Current);
+        Run(scale, 1, 6f, 0);
         Assert.Equal(1f, scale.Current);
     }
 
@@ -86,14 +81,14 @@ public class RenderScaleTests
         var scale = new RenderScale();
         scale.Choose(0);
         Run(scale, 1, 16f, 10);
-        Run(scale, RenderScale.QuietWindowsToStepUp, 8f, 0);
+        Run(scale, RenderScale.QuietWindowsToStepUp, 6f, 0);
         Assert.Equal(1f, scale.Current);
 
         Run(scale, 1, 16f, 10);
         Assert.Equal(RenderScale.Steps[1], scale.Current);
-        Run(scale, RenderScale.WaitAfterFailedStepUp - 1, 8f, 0);
+        Run(scale, RenderScale.WaitAfterFailedStepUp - 1, 6f, 0);
         Assert.Equal(RenderScale.Steps[1], scale.Current);
-        Run(scale, RenderScale.QuietWindowsToStepUp + 1, 8f, 0);
+        Run(scale, RenderScale.QuietWindowsToStepUp + 1, 6f, 0);
         Assert.Equal(1f, scale.Current);
     }
 
@@ -104,7 +99,7 @@ public class RenderScaleTests
         scale.Choose(0);
         Run(scale, 3, 16f, 10);
         Assert.True(scale.Current < 1f);
-        scale.Frame(0.03f, 0.03f, 0f, 0f);
+        scale.Frame(0.03f, 0.03f, 0f);
         Assert.Equal(1f, scale.Current);
     }
 }
