@@ -229,6 +229,8 @@ internal sealed class ObstacleModels
             stripe.rotationOffset = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
         }
 
+        // Once rolled under, the board would come between the follow camera and the runner.
+        obj.AddComponent<HideOncePassed>().depth = BarrierDepth;
         return obj;
     }
 
