@@ -226,8 +226,14 @@ public sealed partial class UIManager : Behaviour
         SetCamera(true);
     }
 
+    /// <summary>Writes the name into every name label, and into the name field, which so shows the name it edits.</summary>
     public void UpdateNameValue()
     {
+        if (nameTxtField is not null && SceneObject.Exists(nameTxtField))
+        {
+            nameTxtField.SetTextWithoutNotify(userName);
+        }
+
         for (int i = 0; i < inputNameTxt.Length; i++)
         {
             var label = inputNameTxt[i];

@@ -43,6 +43,13 @@ public class FirstLaunchJourneyTests
         Assert.True(p.Shows("SettingsPanel"));
         Assert.True(p.Shows("Selectedsettings"));
         p.Tap("NameField");
+        // The field holds the name so far (the guest's): cleared first.
+        for (int i = 0; i < "GUEST USER".Length; i++)
+        {
+            p.Press(Key.Backspace);
+        }
+
+        Assert.Equal(string.Empty, p.Host.Store.GetString("userName"));
         p.Type("Robin");
         p.Press(Key.Enter);
         Assert.Equal("Robin", p.Host.Store.GetString("userName"));

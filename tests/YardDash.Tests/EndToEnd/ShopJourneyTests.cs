@@ -1,4 +1,5 @@
 using System.Text.Json;
+using YardDash.Engine.Input;
 using YardDash.Engine.Storage;
 using YardDash.Game.Collectibles;
 using YardDash.Game.Runner;
@@ -39,6 +40,13 @@ public class ShopJourneyTests
         {
             p.Tap("Tabsettings");
             p.Tap("NameField");
+            // The field holds the name so far (the guest's): cleared first.
+            for (int i = 0; i < "GUEST USER".Length; i++)
+            {
+                p.Press(Key.Backspace);
+            }
+
+            Assert.Equal(string.Empty, p.Host.Store.GetString("userName"));
             p.Type("Kim");
             p.Tap("SettingsPanelClose");
 

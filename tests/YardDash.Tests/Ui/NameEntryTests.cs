@@ -1,6 +1,8 @@
 using YardDash.Engine.Core;
+using YardDash.Engine.Input;
 using YardDash.Engine.Ui;
 using YardDash.Game.Ui;
+using YardDash.Tests.EndToEnd;
 
 namespace YardDash.Tests.Ui;
 
@@ -49,5 +51,32 @@ public class NameEntryTests
         field.text = "1a2b34 5";
         Assert.Equal("1234", field.text);
         Assert.Equal("GUEST USER", h.Store.GetString("userName"));
+    }
+
+    [Fact]
+    public void The_name_field_shows_the_current_name_and_edits_it()
+    {
+        var store = Player.Returning();
+        store.SetString("userName", "Zed");
+        using var p = new Player(store);
+        p.Run(1.5f);
+        p.Tap("Tabsettings");
+        Assert.Equal("Zed", UIManager.ins!.nameTxtField!.text);
+
+        p.Tap("NameField");
+        p.Type("a");
+        Assert.Equal("Zeda", p.Host.Store.GetString("userName"));
+        for (int i = 0; i < 4; i++)
+        {
+            p.Press(Key.Backspace);
+        }
+
+        Assert.Equal(string.Empty, p.Host.Store.GetString("userName"));
+        Assert.Equal(string.Empty, UIManager.ins.inputNameTxt[0]!.text);
+
+        // A first start shows the name it gives.
+        using var first = new Player(Player.Returning());
+        first.Run(1.5f);
+        Assert.Equal("GUEST USER", UIManager.ins!.nameTxtField!.text);
     }
 }
