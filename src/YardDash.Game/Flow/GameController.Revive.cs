@@ -105,6 +105,7 @@ public sealed partial class GameController
         if (ui is not null)
         {
             ui.DisableEndingPanels();
+            ShowRunPanelAfterRevive(ui);
             if (ui.mainCameraa is not null)
             {
                 ui.mainCameraa.enabled = true;
@@ -194,6 +195,7 @@ public sealed partial class GameController
         {
             ui.deathPanel?.SetActive(false);
             ui.DisableEndingPanels();
+            ShowRunPanelAfterRevive(ui);
             if (ui.mainCameraa is not null)
             {
                 ui.mainCameraa.enabled = true;
@@ -219,6 +221,12 @@ public sealed partial class GameController
         Log.Info(LateReviveRefused);
         return true;
     }
+
+    /// <summary>
+    /// The revived run is live at once, so its panel (score, coins, the pause button) comes back with it instead of
+    /// 3 s later; the delayed <see cref="FewSecLater"/> that <see cref="StartGame"/> asks for then changes nothing.
+    /// </summary>
+    private static void ShowRunPanelAfterRevive(UIManager ui) => ui.gamePlayPanel?.SetActive(true);
 
     private void RestartRunnerAfterRevive()
     {

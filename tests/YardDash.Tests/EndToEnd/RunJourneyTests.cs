@@ -83,14 +83,14 @@ public class RunJourneyTests
         Assert.True(gc.isInGame);
         Assert.False(gc.isInCutScene && !gc.isInGame);
         Assert.Equal(Character.SIDE.Mid, runner.m_Side);
-        Assert.False(p.Shows("PauseButton"));
+        Assert.True(p.Shows("PauseButton"), "the in-run panel is back with the revived run");
         double z1 = runner.transform.position.Z;
         p.Run(1f);
         Assert.False(runner.Dead);
         Assert.True(runner.transform.position.Z > z1 + 3f, "the runner runs again");
         Assert.Equal(0f, runner.transform.position.X, 1);
         p.Run(2.1f);
-        Assert.True(p.Shows("PauseButton"), "the in-run panel returns 3 s after the revive");
+        Assert.True(p.Shows("PauseButton"));
 
         CrashIntoWall(p);
         p.RunUntil(() => p.Shows("RevivePanel"), 3f);

@@ -224,6 +224,39 @@ public class RunControllerTests
         Assert.True(gc.isDied);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_revived_run_has_its_panel_back_as_it_goes_on(bool byVideo)
+    {
+        var store = EndToEnd.Player.Returning();
+        store.SetInt("TotalKeys", 1);
+        using var h = new GameHarness(store);
+        var runner = h.StartRun();
+        h.ClearObstacles();
+        var gc = h.Controller;
+        runner.DeathPlayer("stumbleFall");
+        h.RunUntil(() => gc.isGameEnd, 4f);
+        var panel = UIManager.ins!.gamePlayPanel!;
+        Assert.False(panel.activeInHierarchy);
+        if (byVideo)
+        {
+            gc.RewardAfterRevive();
+        }
+        else
+        {
+            gc.RevivePlayerOnDeath();
+        }
+
+        h.RunUntil(() => gc.isInGame && !gc.isDied, 1f);
+        h.Run(GameHarness.Frame);
+        Assert.True(GameController.RunIsLive);
+        Assert.True(panel.activeInHierarchy);
+        Assert.True(h.Host.FindObject("PauseButton")!.GetComponent<YardDash.Engine.Ui.Button>()!.IsShown);
+        h.Run(4f);
+        Assert.True(panel.activeInHierarchy);
+    }
+
     [Fact]
     public void Pause_freezes_the_score_and_resume_restarts_3_real_seconds_later()
     {
