@@ -24,7 +24,12 @@ internal static class HostServices
     public static EngineHost CreateHost(LaunchOptions options, string dataDir, IAudioBackend audio, int screenWidth, int screenHeight, ReplayPlayer? replay = null)
     {
         EngineHost? host = null;
-        var device = new LinuxDeviceInfo(AppVersion, () => host?.Quit());
+        IDeviceInfo device = new LinuxDeviceInfo(AppVersion, () => host?.Quit());
+        if (options.Headless)
+        {
+            device = new HeadlessDevice(device);
+        }
+
         var caps = (replay?.AdvertCaps ?? !options.NoAdvertCaps) ? AdvertCaps.Standard : AdCaps.None;
         host = new EngineHost(new HostOptions
         {

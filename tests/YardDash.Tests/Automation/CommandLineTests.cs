@@ -229,6 +229,30 @@ public class CommandLineTests
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_headless_run_logs_the_privacy_link_instead_of_starting_a_browser()
+    {
+        using var temp = new TempFolder("yd-link-");
+        // A stand-in for the desktop's link opener, first on the PATH: it leaves a file when anything starts it.
+        string bin = Directory.CreateDirectory(temp.File("bin")).FullName;
+        string opener = Path.Combine(bin, "xdg-open");
+        File.WriteAllText(opener, $"#!/bin/sh\necho \"$@\" > '{temp.File("opened")}'\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        string script = temp.File("script.txt");
+        File.WriteAllLines(script, ["4 tap 540 1500"]); // the privacy panel's link, on a first start
+
+        var (code, _, stderr) = ProgramRunner.Run(
+            "dotnet",
+            [ProgramRunner.ProgramPath, "--headless", "--seconds", "5", "--data-dir", temp.File("data"), "--script", script],
+            TimeSpan.FromSeconds(60),
+            new Dictionary<string, string?> { ["PATH"] = bin + ":" + Environment.GetEnvironmentVariable("PATH") });
+
+        Assert.True(code == 0, stderr);
+        Assert.Contains("[info] Link not opened (no window): https://example.com/privacy", File.ReadAllText(temp.File("data/yarddash.log")), StringComparison.Ordinal);
+        Assert.False(File.Exists(temp.File("opened")), "the link opener was started");
+    }
+
+    [Fact]
     public void The_headless_host_runs_a_script_without_the_graphics_library_present()
     {
         // A copy of the program without Raylib or the backend over it: any headless code path that reached either

@@ -25,8 +25,12 @@ internal static class ProgramRunner
         }
     }
 
-    /// <summary>Runs <paramref name="fileName"/> with the arguments; returns its exit code and output.</summary>
-    public static (int Code, string Stdout, string Stderr) Run(string fileName, IEnumerable<string> args, TimeSpan timeout)
+    /// <summary>
+    /// Runs <paramref name="fileName"/> with the arguments, and with <paramref name="environment"/>'s variables set (a
+    /// null value removes one); returns its exit code and output.
+    /// </summary>
+    public static (int Code, string Stdout, string Stderr) Run(
+        string fileName, IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo(fileName)
         {
@@ -37,6 +41,18 @@ internal static class ProgramRunner
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                psi.Environment.Remove(name);
+            }
+            else
+            {
+                psi.Environment[name] = value;
+            }
         }
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("Could not start " + fileName);
