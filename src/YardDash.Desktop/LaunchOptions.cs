@@ -31,7 +31,11 @@ public sealed class LaunchOptions
           --fullscreen        window only: start full screen this time, whatever the settings say
           --windowed          window only: start in a window this time, whatever the settings say
           --write-icon FILE   write the game's 256 x 256 icon as a PNG and exit (the release script uses it)
-          --help              print this text
+          -h, --help          print this text
+
+        Without --headless the game opens a window, which needs a display (a desktop session, or xvfb-run).
+        Exit status: 0 when it ran, 1 when the window could not open, an output could not be written or a replay did
+        not end as recorded, 2 for a bad command line, script or input file.
         """;
 
     public bool Headless { get; private set; }

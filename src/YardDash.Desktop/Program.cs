@@ -59,7 +59,7 @@ public static class Program
 
         if (options.Help)
         {
-            stdout.Write(LaunchOptions.Usage);
+            stdout.WriteLine(LaunchOptions.Usage);
             return 0;
         }
 

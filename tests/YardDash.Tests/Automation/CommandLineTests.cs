@@ -130,12 +130,20 @@ public class CommandLineTests
         Assert.DoesNotContain("   at ", text, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Help_prints_the_usage_and_exits_0()
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_lists_every_option_ends_its_last_line_and_exits_0(string help)
     {
-        var stdout = new StringWriter();
-        Assert.Equal(0, Program.Run(["--headless", "--help"], stdout, new StringWriter()));
-        Assert.Contains("--state-out FILE", stdout.ToString(), StringComparison.Ordinal);
+        var stdout = new StringWriter { NewLine = "\n" };
+        Assert.Equal(0, Program.Run(["--headless", help], stdout, new StringWriter()));
+        string text = stdout.ToString();
+        Assert.EndsWith(".\n", text, StringComparison.Ordinal);
+        Assert.Contains("\n  -h, --help ", text, StringComparison.Ordinal);
+        foreach (var option in LaunchOptions.Table)
+        {
+            Assert.Contains("\n  " + option.Name + " ", text, StringComparison.Ordinal);
+        }
     }
 
     [Fact]
