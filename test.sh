@@ -6,7 +6,7 @@ cd "$(dirname "${BASH_SOURCE[0]}")"
 
 packages=(
   xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libx11-xcb1 libxcursor1 libxrandr2 libxinerama1 libxi6
-  libxext6 libxrender1 fonts-dejavu-core pulseaudio pulseaudio-utils sox
+  libxext6 libxrender1 x11-utils desktop-file-utils fonts-dejavu-core pulseaudio pulseaudio-utils sox
 )
 
 missing=()

@@ -18,6 +18,9 @@ public static class Program
     /// <summary>Exit code of a run whose output could not be written at its end (the disk filled during the run).</summary>
     public const int OutputError = 1;
 
+    /// <summary>Exit code of a window that could not open (no display).</summary>
+    public const int NoWindow = 1;
+
     private static volatile bool interrupted;
 
     // Kept alive for the life of the process: a collected registration stops catching its signal.
@@ -123,6 +126,11 @@ public static class Program
             stderr.WriteLine("yarddash: " + ShownText.OneLine(e.Message));
             return OutputError;
         }
+        catch (WindowUnavailableException e)
+        {
+            stderr.WriteLine("yarddash: " + ShownText.OneLine(e.Message));
+            return NoWindow;
+        }
         finally
         {
             Log.Close();
@@ -164,6 +172,11 @@ public static class Program
             {
                 return code;
             }
+        }
+        catch (WindowUnavailableException e)
+        {
+            stderr.WriteLine("yarddash: " + ShownText.OneLine(e.Message));
+            return NoWindow;
         }
         finally
         {

@@ -6,6 +6,7 @@ using YardDash.Game;
 using YardDash.Game.Flow;
 using YardDash.Raylib.Audio;
 using YardDash.Raylib.Input;
+using YardDash.Raylib.Platform;
 using YardDash.Raylib.Rendering;
 using YardDash.Raylib.Ui;
 using RlColor = Raylib_cs.Color;
@@ -27,11 +28,11 @@ internal static class WindowHost
     /// <summary>Plays in the window (or with <paramref name="replay"/> shows a replay to its last frame); returns the exit code.</summary>
     public static int Run(LaunchOptions options, InputScript? script, string dataDir, Func<bool> cancelled, ReplayPlayer? replay = null)
     {
+        // The library's messages go to the log before anything of it runs (the fonts are read through it).
+        RaylibLog.Route();
         var warmUp = StartWarmUp.Start();
         UiFonts.Preload();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        WindowOpening.Open(options.Width, options.Height, Title);
         return Play(options, script, dataDir, cancelled, replay, warmUp);
     }
 

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using YardDash.Engine.Audio;
 using YardDash.Engine.Core;
+using YardDash.Raylib.Platform;
 
 namespace YardDash.Raylib.Audio;
 
@@ -34,17 +35,24 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
     }
 
-    /// <summary>Opens the audio device; without one the game runs silent, and the log says so once.</summary>
+    /// <summary>
+    /// Opens the audio device; without one the game runs silent, and the log says so once, with the library's reason
+    /// (ALSA's own complaints are kept off stderr).
+    /// </summary>
     public static IAudioBackend OpenOrSilent()
     {
+        AlsaErrors.Silence();
+        RaylibLog.Hold();
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady())
+        bool ready = Raylib.IsAudioDeviceReady();
+        string? why = RaylibLog.Release(log: ready);
+        if (ready)
         {
             AttachMasterLimiter();
             return new RaylibAudioBackend();
         }
 
-        Log.Warn("No audio device could be opened; the game runs without sound.");
+        Log.Warn("No audio device could be opened" + (why is null ? string.Empty : " (" + why + ")") + "; the game runs without sound.");
         return new RecordingAudioBackend();
     }
 

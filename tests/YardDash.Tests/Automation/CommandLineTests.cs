@@ -147,6 +147,24 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Without_a_display_the_window_says_what_is_missing_in_one_line_and_exits_1()
+    {
+        // The graphics library used to go on past the display it could not reach and crash.
+        using var temp = new TempFolder("yd-nodisplay-");
+        var (code, stdout, stderr) = ProgramRunner.Run(
+            "dotnet",
+            [ProgramRunner.ProgramPath, "--seconds", "1", "--data-dir", temp.File("data")],
+            TimeSpan.FromSeconds(60),
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(1, code);
+        Assert.Equal(string.Empty, stdout);
+        Assert.Equal(
+            "yarddash: cannot open the window: DISPLAY is not set. The window needs a display (a desktop session, or xvfb-run -a); --headless runs without one\n",
+            stderr);
+    }
+
+    [Fact]
     public void The_built_program_runs_headless_for_its_seconds_and_writes_the_state()
     {
         using var temp = new TempFolder("yd-e2e-");

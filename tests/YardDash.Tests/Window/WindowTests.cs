@@ -7,14 +7,18 @@ namespace YardDash.Tests.Window;
 
 using Raylib = Raylib_cs.Raylib;
 
-/// <summary>A test that needs a virtual X display; skipped with a reason when xvfb-run is not installed.</summary>
+/// <summary>A test that needs a virtual X display (and any other tools named); skipped with a reason when one is not installed.</summary>
 public sealed class XvfbFactAttribute : FactAttribute
 {
-    public XvfbFactAttribute()
+    public XvfbFactAttribute(params string[] tools)
     {
-        if (ProgramRunner.OnPath("xvfb-run") is null)
+        foreach (var tool in tools.Prepend("xvfb-run"))
         {
-            Skip = "xvfb-run is not installed (./test.sh installs it with the other window-test packages)";
+            if (ProgramRunner.OnPath(tool) is null)
+            {
+                Skip = $"{tool} is not installed (./test.sh installs it with the other window-test packages)";
+                return;
+            }
         }
     }
 }

@@ -1,0 +1,77 @@
+using Raylib_cs;
+using YardDash.Desktop.Packaging;
+using YardDash.Raylib.Platform;
+
+namespace YardDash.Desktop.Hosting;
+
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>
+/// Opens the game's window (the library's messages already go to the game's log, see <see cref="RaylibLog.Route"/>):
+/// resizable, titled (its class on X11 is the title, "YardDash", which the desktop entry names) and given the game's
+/// own icon.
+/// </summary>
+internal static unsafe class WindowOpening
+{
+    /// <summary>Opens the window, or throws <see cref="WindowUnavailableException"/> saying what is missing.</summary>
+    public static void Open(int width, int height, string title)
+    {
+        using (var display = DisplayProbe.Connect())
+        {
+            if (display.Problem is not null)
+            {
+                throw new WindowUnavailableException(display.Problem);
+            }
+
+            // Not held back like the audio device's: this library does not come back from a window it could not
+            // open, so its messages are logged as they come.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(width, height, title);
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            throw new WindowUnavailableException(null);
+        }
+
+        SetIcon();
+    }
+
+    /// <summary>The icon a task bar or a window switcher shows, the same picture the release installs.</summary>
+    private static void SetIcon()
+    {
+        byte[] pixels = GameIcon.Paint();
+        fixed (byte* data = pixels)
+        {
+            // The library copies the pixels into the window's properties at once.
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = data,
+                Width = GameIcon.Size,
+                Height = GameIcon.Size,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+}
+
+/// <summary>The window could not be opened (no display, or none the library can use).</summary>
+public sealed class WindowUnavailableException : Exception
+{
+    public WindowUnavailableException(string? reason)
+        : base("cannot open the window" + (reason is null ? string.Empty : ": " + reason)
+            + ". The window needs a display (a desktop session, or xvfb-run -a); --headless runs without one")
+    {
+    }
+
+    public WindowUnavailableException()
+        : this(null)
+    {
+    }
+
+    public WindowUnavailableException(string message, Exception innerException)
+        : base(message, innerException)
+    {
+    }
+}
