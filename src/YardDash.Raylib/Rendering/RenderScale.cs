@@ -19,8 +19,8 @@ public sealed class RenderScale
     /// <summary>Missed frames in one window that step the scale down.</summary>
     public const int MissesToStepDown = 2;
 
-    /// <summary>Windows without a miss before a step up is tried.</summary>
-    public const int QuietWindowsToStepUp = 3;
+    /// <summary>Windows in a row that gave no cause to step down before a step up is tried.</summary>
+    public const int QuietWindowsToStepUp = 2;
 
     /// <summary>
     /// Late frames step the scale down only when the busiest frames worked for at least this share of the cap's time
@@ -143,7 +143,8 @@ public sealed class RenderScale
             return;
         }
 
-        quietWindows = misses == 0 ? quietWindows + 1 : 0;
+        // A late frame or two on a busy machine is no reason to stay small.
+        quietWindows++;
         if (step == 0 || quietWindows < QuietWindowsToStepUp || upBlocked > 0)
         {
             return;

@@ -62,7 +62,7 @@ public class RenderScaleTests
         Run(scale, 1, 16f, 10);
         Assert.Equal(RenderScale.Steps[1], scale.Current);
 
-        // Room enough at 6 ms, but only after a few windows without a late frame.
+        // Room enough at 6 ms, but only after a few windows that gave no cause to step down.
         Run(scale, RenderScale.QuietWindowsToStepUp - 1, 6f, 0);
         Assert.Equal(RenderScale.Steps[1], scale.Current);
         Run(scale, 1, 8f, 0);
@@ -71,7 +71,9 @@ public class RenderScaleTests
         Assert.Equal(RenderScale.Steps[1], scale.Current);
         Run(scale, 10, 8f, 0);
         Assert.Equal(RenderScale.Steps[1], scale.Current);
-        Run(scale, 1, 6f, 0);
+
+        // A late frame in the window (a busy machine) does not hold it back.
+        Run(scale, 1, 6f, 1);
         Assert.Equal(1f, scale.Current);
     }
 
