@@ -48,13 +48,13 @@ internal static class HostServices
                 : static _ => new RecordingClock(new SystemUtcClock()),
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
+
+            // A played game keeps going past an animation name it lacks: it logs once instead of stopping.
+            AnimatorErrors = Engine.Animation.AnimatorErrorMode.LogOnce,
         });
         host.Input.ScreenWidth = screenWidth;
         host.Input.ScreenHeight = screenHeight;
         GameSetup.Register(host);
-
-        // A played game keeps going past an animation name it lacks: it logs once instead of stopping.
-        Engine.Animation.Animator.ErrorMode = Engine.Animation.AnimatorErrorMode.LogOnce;
         return host;
     }
 

@@ -223,7 +223,8 @@ public sealed partial class Animator
 
     private void ReportMissing(MissingKind kind, string name, int layer)
     {
-        if (errorMode == AnimatorErrorMode.LogOnce && !(reported ??= new()).Add((kind, name, layer)))
+        var mode = IsAttached ? gameObject.Host.Options.AnimatorErrors ?? errorMode : errorMode;
+        if (mode == AnimatorErrorMode.LogOnce && !(reported ??= new()).Add((kind, name, layer)))
         {
             return;
         }
@@ -239,7 +240,7 @@ public sealed partial class Animator
                 : $"Animator on '{OwnerName}': controller '{controllerName}' has no state '{name}' on layer {layer}.",
         };
 
-        if (errorMode == AnimatorErrorMode.Throw)
+        if (mode == AnimatorErrorMode.Throw)
         {
             throw new InvalidOperationException(message);
         }

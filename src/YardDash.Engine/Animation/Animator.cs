@@ -31,7 +31,10 @@ public sealed partial class Animator : Behaviour
     private AnimatorController? definition;
     private LayerRuntime[] layers = [];
 
-    /// <summary>How animators on this thread treat names their controller lacks (see <see cref="AnimatorErrorMode"/>).</summary>
+    /// <summary>
+    /// How animators on this thread treat names their controller lacks (see <see cref="AnimatorErrorMode"/>), unless
+    /// their host was built with its own (<see cref="HostOptions.AnimatorErrors"/>).
+    /// </summary>
     public static AnimatorErrorMode ErrorMode
     {
         get => errorMode;

@@ -30,4 +30,11 @@ public sealed class HostOptions
     public int ScreenWidth { get; init; } = 540;
 
     public int ScreenHeight { get; init; } = 960;
+
+    /// <summary>
+    /// How this host's animators treat names their controller lacks; none leaves it to the thread's
+    /// <see cref="Animation.Animator.ErrorMode"/>. A played game asks for its own here, so building its host changes
+    /// nothing for the next host on the same thread.
+    /// </summary>
+    public Animation.AnimatorErrorMode? AnimatorErrors { get; init; }
 }

@@ -234,6 +234,25 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_played_games_host_logs_missing_names_itself_and_leaves_the_threads_mode_as_it_was()
+    {
+        using var dir = new Storage.TempFolder("yd-animator-mode-");
+        var options = YardDash.Desktop.LaunchOptions.Parse(["--headless", "--data-dir", dir.Path], out string? error) ?? throw new InvalidOperationException(error);
+        using (var played = YardDash.Desktop.Hosting.HostServices.CreateHost(options, dir.Path, new YardDash.Engine.Audio.RecordingAudioBackend(), 540, 960))
+        {
+            Assert.Equal(AnimatorErrorMode.LogOnce, played.Options.AnimatorErrors);
+            var figure = new SceneObject("Played", played).AddComponent<Animator>();
+            figure.controller = Fixture();
+            figure.Play("missingStateOfAPlayedHost");
+            Assert.Single(Log.RecentMessages(), m => m.Contains("missingStateOfAPlayedHost", StringComparison.Ordinal));
+        }
+
+        // The next host on this thread (this test's own) still throws, as tests want.
+        Assert.Equal(AnimatorErrorMode.Throw, Animator.ErrorMode);
+        Assert.Throws<InvalidOperationException>(() => anim.Play("missingStateAfterAPlayedHost"));
+    }
+
+    [Fact]
     public void A_controller_naming_states_it_lacks_is_refused_when_taken()
     {
         var c = new AnimatorController("Broken");
