@@ -6,29 +6,32 @@ namespace YardDash.Desktop.Hosting;
 /// <summary>
 /// Gets the game scene ready on a background thread while the loading screen shows, so opening it does not freeze
 /// the window: builds the shared read-only data (the synthesised sounds take a fifth of a second) and compiles the
-/// game's own code (a few thousand methods used for the first time). No game object is touched on that thread.
+/// game's own code (a few thousand methods used for the first time). No game object is touched on that thread. A
+/// machine too busy to finish by the time the loading screen would open the game scene has the screen wait for it
+/// (<see cref="LoadingHold"/>).
 /// </summary>
 internal static class JitWarmUp
 {
-    /// <summary>Starts the warm-up; the thread ends by itself and never keeps the program alive.</summary>
-    public static Thread Start()
+    /// <summary>
+    /// Starts the warm-up; its threads end by themselves and never keep the program alive (<see cref="WarmUpThreads"/>
+    /// tells when they are done).
+    /// </summary>
+    public static void Start()
     {
         running = 2;
-        var thread = new Thread(static () =>
+        WarmUpThreads.Start("JIT warm-up", static () =>
         {
             Run();
             Finished();
-        }) { IsBackground = true, Name = "JIT warm-up", Priority = ThreadPriority.BelowNormal };
-        thread.Start();
+        }, ThreadPriority.BelowNormal);
 
         // The generic code they call is compiled beside it, so both are done well before the game scene opens.
-        new Thread(static () =>
+        WarmUpThreads.Start("JIT warm-up, generics", static () =>
         {
             GenericWarmUp.Run(Assemblies);
             FirstNetworkQuery();
             Finished();
-        }) { IsBackground = true, Name = "JIT warm-up, generics", Priority = ThreadPriority.BelowNormal }.Start();
-        return thread;
+        }, ThreadPriority.BelowNormal);
     }
 
     private static int running;

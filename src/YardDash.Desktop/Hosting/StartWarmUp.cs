@@ -74,7 +74,7 @@ internal static class StartWarmUp
         return played.Task;
     }
 
-    private static void Begin(string name, ThreadStart work) => new Thread(work) { IsBackground = true, Name = name }.Start();
+    private static void Begin(string name, ThreadStart work) => WarmUpThreads.Start(name, work);
 
     /// <summary>The loading scene's first frames as the window plays them (a session recording a replay); false if they threw.</summary>
     private static bool Play(TaskCompletionSource<bool> played)

@@ -77,6 +77,7 @@ internal static class WindowHost
             bool everFocused = false;
             bool first = true;
             var stats = new FrameStats();
+            var hold = new LoadingHold(static () => WarmUpThreads.AllDone);
             bool live = false;
             float work = 0f;
             while (!Raylib.WindowShouldClose() && !cancelled())
@@ -96,6 +97,14 @@ internal static class WindowHost
                 first = false;
                 renderScale.Choose(window.RenderScalePercent);
                 view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), window.PortraitFrame);
+                if (hold.Holds(host, delta, Raylib.GetTime()))
+                {
+                    // The loading screen is shown again as it is, its time and input untouched.
+                    target.Fit(view, renderScale.Current, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    drawn = Draw(host, scene, ui, overlay, target, view, frameStart, measureBusy: false);
+                    continue;
+                }
+
                 if (replay is null)
                 {
                     input.Read(host.Input, view, session.Player.DrivesPointer || host.Input.PointerClicked);

@@ -53,6 +53,24 @@ public sealed class Scheduler
         return false;
     }
 
+    /// <summary>
+    /// Whether the owner's delayed call of that name comes due within <paramref name="gameSeconds"/> of game time from
+    /// now (the delayed calls run after the frame steps, against the frame's game time).
+    /// </summary>
+    public bool IsDueWithin(Behaviour owner, string methodName, double gameSeconds)
+    {
+        for (int i = 0; i < invokes.Count; i++)
+        {
+            var e = invokes[i];
+            if (ReferenceEquals(e.Owner, owner) && string.Equals(e.Name, methodName, StringComparison.Ordinal) && e.Due <= GameTime + gameSeconds + 1e-9)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Fires every delayed call that has come due, earliest first.</summary>
     internal void RunDueInvokes()
     {
