@@ -39,6 +39,7 @@ public sealed class PrivateTmpfsFactAttribute : FactAttribute
     }
 }
 
+[Collection(Window.RealTimeCollection.Name)]
 public class FullDiskTests
 {
     /// <summary>

@@ -6,6 +6,7 @@ using YardDash.Tests.Storage;
 namespace YardDash.Tests.Window;
 
 /// <summary>The mix as a real sound device plays it, recorded from a PulseAudio null sink and measured from the file.</summary>
+[Collection(RealTimeCollection.Name)]
 public class MixRecordingTests(ITestOutputHelper output)
 {
     /// <summary>Host second of the script's music switch-off: the one moment found in the recording, the rest is timed from it.</summary>

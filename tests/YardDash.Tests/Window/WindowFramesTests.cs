@@ -5,6 +5,7 @@ using YardDash.Tests.Storage;
 
 namespace YardDash.Tests.Window;
 
+[Collection(RealTimeCollection.Name)]
 public partial class WindowFramesTests
 {
     /// <summary>

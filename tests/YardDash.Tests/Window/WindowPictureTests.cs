@@ -14,11 +14,8 @@ using Raylib = Raylib_cs.Raylib;
 [Collection(Collection)]
 public class WindowPictureTests
 {
-    /// <summary>
-    /// Window tests that time what they see share this collection, so they do not run beside the five windows here
-    /// on a busy machine.
-    /// </summary>
-    public const string Collection = "Timed windows";
+    /// <summary>The tests that play in real time, one at a time (see <see cref="RealTimeCollection"/>).</summary>
+    public const string Collection = RealTimeCollection.Name;
 
     private static readonly (string Name, double Seconds, string[] Script, int Width, int Height)[] Shots =
     [
