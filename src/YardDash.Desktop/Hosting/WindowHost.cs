@@ -101,7 +101,7 @@ internal static class WindowHost
                 {
                     // The loading screen is shown again as it is, its time and input untouched.
                     target.Fit(view, renderScale.Current, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                    drawn = Draw(host, scene, ui, overlay, target, view, frameStart, measureBusy: false);
+                    work = Draw(host, scene, ui, overlay, target, view, frameStart, measureBusy: false);
                     continue;
                 }
 
