@@ -49,6 +49,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private readonly ManualResetEventSlim stopping = new(false);
     private readonly Thread writer;
     private readonly SaveDurability durability;
+
+    // False for a store opened without threads: each change is written on the calling thread.
+    private readonly bool background;
     private readonly List<KeyValuePair<string, PreferenceEntry>> pending = new(32);
     private readonly ArrayBufferWriter<byte> bytes = new(4096);
     private long version;
@@ -62,12 +65,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private bool failing;
     private int disposed;
 
-    private FilePreferenceStore(string directory)
+    private FilePreferenceStore(string directory, bool background = true)
     {
+        this.background = background;
         DirectoryPath = directory;
         FilePath = Path.Combine(directory, FileName);
         TempPath = FilePath + ".tmp";
-        durability = new SaveDurability(FilePath, directory);
+        durability = new SaveDurability(FilePath, directory, background);
         writer = new Thread(WriterLoop) { IsBackground = true, Name = "Preference writer" };
     }
 
@@ -94,6 +98,19 @@ public sealed class FilePreferenceStore : IPreferenceStore
         store.Load();
         store.writer.Start();
         store.durability.Start();
+        return store;
+    }
+
+    /// <summary>
+    /// Opens the store as <see cref="Open"/> does, but with no threads of its own: each change is written, synced and
+    /// renamed into place on the calling thread before the call returns (for checks that open thousands of saves,
+    /// where starting and stopping two threads each time is most of the cost on a busy machine).
+    /// </summary>
+    internal static FilePreferenceStore OpenWithoutThreads(string directory)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(directory);
+        var store = new FilePreferenceStore(Path.GetFullPath(directory), background: false);
+        store.Load();
         return store;
     }
 
@@ -211,7 +228,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
         stopping.Set();
         changed.Set();
-        if (!writer.Join(JoinLimit))
+        if (background && !writer.Join(JoinLimit))
         {
             // Never hang the quit on the writer; the write below is safe beside it.
             Log.Warn("The preference writer did not stop within " + JoinLimit.TotalSeconds + " s; saving on the quitting thread.");
@@ -234,7 +251,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             }
         }
 
-        if (Volatile.Read(ref disposed) != 0)
+        if (!background || Volatile.Read(ref disposed) != 0)
         {
             WriteIfChanged();
         }

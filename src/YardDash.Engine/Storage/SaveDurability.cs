@@ -22,10 +22,13 @@ internal sealed class SaveDurability
     private long replaced;
     private long synced;
     private volatile bool stopping;
-    private volatile bool inBackground = OperatingSystem.IsLinux();
+    private volatile bool inBackground;
+    private bool started;
 
-    public SaveDurability(string filePath, string directory)
+    /// <summary>Without <paramref name="background"/>, the thread is never started and each file is synced before its rename.</summary>
+    public SaveDurability(string filePath, string directory, bool background = true)
     {
+        inBackground = background && OperatingSystem.IsLinux();
         this.filePath = filePath;
         this.directory = directory;
         BackupPath = filePath + ".bak";
@@ -39,7 +42,11 @@ internal sealed class SaveDurability
     /// <summary>Whether files are renamed in unsynced and synced here; otherwise the writer syncs before renaming.</summary>
     public bool SyncsInBackground => inBackground && !stopping;
 
-    public void Start() => thread.Start();
+    public void Start()
+    {
+        started = true;
+        thread.Start();
+    }
 
     /// <summary>Renames the written temporary file into place; the caller syncs it first unless <see cref="SyncsInBackground"/>.</summary>
     public void Replace(string tempPath)
@@ -67,7 +74,10 @@ internal sealed class SaveDurability
     {
         stopping = true;
         wake.Set();
-        thread.Join(TimeSpan.FromSeconds(5));
+        if (started)
+        {
+            thread.Join(TimeSpan.FromSeconds(5));
+        }
     }
 
     private void Loop()

@@ -11,7 +11,9 @@ namespace YardDash.Tests.Storage;
 /// </summary>
 public sealed class DamagedSaveTests : IDisposable
 {
-    private readonly TempFolder root = new("yd-damaged-");
+    // The cases check what the loader reads and keeps aside, not what reaches the disk (the durability tests do): in
+    // memory, thousands of saves do not queue for a disk that a busy machine shares.
+    private readonly TempFolder root = TempFolder.InMemory("yd-damaged-");
 
     public void Dispose() => root.Dispose();
 
@@ -166,13 +168,17 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Equal("lots", store.Snapshot()["Coins"]);
     }
 
-    /// <summary>Opens the folder's save; true when it was kept aside (and checks that it was, or that it was read untouched).</summary>
+    /// <summary>
+    /// Opens the folder's save; true when it was kept aside (and checks that it was, or that it was read untouched).
+    /// The store is opened without its writer threads, which change nothing in what is read, kept aside and saved:
+    /// thousands of thread starts and stops would be most of the test's time on a busy machine.
+    /// </summary>
     private static bool BootsAndKeepsAside(string dir, string label, byte[] bytes)
     {
         string save = Path.Combine(dir, "prefs.json");
         string aside = save + ".corrupt-1";
         bool wasKeptAside;
-        using (var store = FilePreferenceStore.Open(dir))
+        using (var store = FilePreferenceStore.OpenWithoutThreads(dir))
         {
             wasKeptAside = !File.Exists(save);
             if (wasKeptAside)
@@ -190,7 +196,7 @@ public sealed class DamagedSaveTests : IDisposable
             store.SetInt("Coins", 5);
         }
 
-        using var reopened = FilePreferenceStore.Open(dir);
+        using var reopened = FilePreferenceStore.OpenWithoutThreads(dir);
         Assert.True(reopened.GetInt("Coins") == 5, label + ": the store does not save again");
         return wasKeptAside;
     }
