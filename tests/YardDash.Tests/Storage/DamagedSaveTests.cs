@@ -158,11 +158,21 @@ public sealed class DamagedSaveTests : IDisposable
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"format\": 1, \"values\": {\"Coins\": {\"string\": \"lots\"}, \"HighScore\": {\"int\": 7}}}");
 
+        // This thread's own lines: other tests log the same warnings about their own saves meanwhile.
+        var logged = new List<string>();
+        Log.ThreadWatcher = (level, message) => logged.Add("[" + level + "] " + message);
         using var store = FilePreferenceStore.Open(dir);
-        Assert.Equal((0, 0f, ""), (store.GetInt("Coins"), store.GetFloat("HighScore"), store.GetString("HighScore")));
-        Assert.Equal((0, 0f), (store.GetInt("Coins"), store.GetFloat("HighScore")));
+        try
+        {
+            Assert.Equal((0, 0f, ""), (store.GetInt("Coins"), store.GetFloat("HighScore"), store.GetString("HighScore")));
+            Assert.Equal((0, 0f), (store.GetInt("Coins"), store.GetFloat("HighScore")));
+        }
+        finally
+        {
+            Log.ThreadWatcher = null;
+        }
 
-        var warnings = Log.RecentMessages().Where(m => m.StartsWith("[warn] Saved value", StringComparison.Ordinal)).ToArray();
+        var warnings = logged.Where(m => m.StartsWith("[warn] Saved value", StringComparison.Ordinal)).ToArray();
         Assert.Single(warnings, m => m.Contains("'Coins'", StringComparison.Ordinal));
         Assert.Single(warnings, m => m.Contains("'HighScore'", StringComparison.Ordinal));
         Assert.Equal("lots", store.Snapshot()["Coins"]);
