@@ -12,11 +12,9 @@ using YardDash.Tests.Storage;
 
 namespace YardDash.Tests.Ads;
 
-/// <summary>Builds the desktop's hosts, which set the thread's animator error mode; each test puts it back.</summary>
-public sealed class AdvertCapsOptionTests : IDisposable
+/// <summary>The advert caps as the desktop's hosts set them up from the command line.</summary>
+public sealed class AdvertCapsOptionTests
 {
-    private readonly AnimatorErrorMode errorMode = Animator.ErrorMode;
-
     private static readonly Replay Recorded = new()
     {
         Version = "1.0.0", Seed = 3, ScreenWidth = 540, ScreenHeight = 960, SystemMemoryMB = 4096,
@@ -78,8 +76,6 @@ public sealed class AdvertCapsOptionTests : IDisposable
             Assert.IsType<HostUtcClock>(host.Clock);
         }
     }
-
-    public void Dispose() => Animator.ErrorMode = errorMode;
 
     private static string WriteReplay(TempFolder dir, Replay replay)
     {
