@@ -40,11 +40,27 @@ internal sealed class LabelLayout
 
     public TextLine Line(int i) => lines[i];
 
+    /// <summary>Where the text block's top lies in the label's rectangle, as the label aligns it.</summary>
+    public float TopIn(TextLabel label, UiRect r) => label.verticalAlignment switch
+    {
+        TextVerticalAlign.Top => r.Y,
+        TextVerticalAlign.Bottom => r.Y + r.Height - Height,
+        _ => r.Y + ((r.Height - Height) / 2f),
+    };
+
+    /// <summary>Where line <paramref name="i"/> starts in the label's rectangle, as the label aligns it.</summary>
+    public float LeftIn(TextLabel label, UiRect r, int i) => label.alignment switch
+    {
+        TextAlign.Left => r.X,
+        TextAlign.Right => r.X + r.Width - lines[i].Width,
+        _ => r.X + ((r.Width - lines[i].Width) / 2f),
+    };
+
     /// <summary>
     /// The label's layout with its text <paramref name="textScale"/> times larger, but never larger than fits its
     /// rectangle (<paramref name="rectHeight"/> high) where it fitted at its own size.
     /// </summary>
-    public static LabelLayout For(TextLabel label, float rectWidth, UiFonts fonts, float textScale = 1f, float rectHeight = 0f)
+    public static LabelLayout For(TextLabel label, float rectWidth, ITextMeasure fonts, float textScale = 1f, float rectHeight = 0f)
     {
         var layout = label.RenderCache as LabelLayout;
         if (layout is null)
@@ -53,25 +69,37 @@ internal sealed class LabelLayout
             label.RenderCache = layout;
         }
 
-        if (layout.version != label.Version || layout.rich != label.richText || layout.bold != label.bold || layout.wrap != label.wordWrap
-            || layout.fontSize != label.fontSize || layout.width != rectWidth || layout.lineSpacing != label.lineSpacing
-            || layout.scale != textScale || (textScale != 1f && layout.fitHeight != rectHeight))
-        {
-            layout.Build(label, rectWidth, fonts, 1f);
-            if (textScale != 1f)
-            {
-                layout.Fit(label, rectWidth, rectHeight, fonts, textScale);
-            }
-
-            layout.scale = textScale;
-            layout.fitHeight = rectHeight;
-        }
-
+        layout.Update(label, rectWidth, fonts, textScale, rectHeight);
         return layout;
     }
 
+    /// <summary>As <see cref="For"/>, laid out afresh and kept nowhere (the label's cached layout is left alone).</summary>
+    public static LabelLayout Of(TextLabel label, float rectWidth, ITextMeasure fonts, float textScale = 1f, float rectHeight = 0f)
+    {
+        var layout = new LabelLayout();
+        layout.Update(label, rectWidth, fonts, textScale, rectHeight);
+        return layout;
+    }
+
+    private void Update(TextLabel label, float rectWidth, ITextMeasure fonts, float textScale, float rectHeight)
+    {
+        if (version != label.Version || rich != label.richText || bold != label.bold || wrap != label.wordWrap
+            || fontSize != label.fontSize || width != rectWidth || lineSpacing != label.lineSpacing
+            || scale != textScale || (textScale != 1f && fitHeight != rectHeight))
+        {
+            Build(label, rectWidth, fonts, 1f);
+            if (textScale != 1f)
+            {
+                Fit(label, rectWidth, rectHeight, fonts, textScale);
+            }
+
+            scale = textScale;
+            fitHeight = rectHeight;
+        }
+    }
+
     /// <summary>Grows the text to the scale asked for, or as far toward it as the rectangle allows.</summary>
-    private void Fit(TextLabel label, float rectWidth, float rectHeight, UiFonts fonts, float textScale)
+    private void Fit(TextLabel label, float rectWidth, float rectHeight, ITextMeasure fonts, float textScale)
     {
         float roomY = Math.Max(Height, rectHeight);
         float roomX = Math.Max(Widest(), rectWidth);
@@ -98,7 +126,7 @@ internal sealed class LabelLayout
         return w;
     }
 
-    private void Build(TextLabel label, float rectWidth, UiFonts fonts, float textScale)
+    private void Build(TextLabel label, float rectWidth, ITextMeasure fonts, float textScale)
     {
         version = label.Version;
         rich = label.richText;
@@ -183,7 +211,7 @@ internal sealed class LabelLayout
         }
     }
 
-    private void AddPiece(ReadOnlySpan<char> text, float size, bool isBold, TextRun run, UiFonts fonts)
+    private void AddPiece(ReadOnlySpan<char> text, float size, bool isBold, TextRun run, ITextMeasure fonts)
     {
         if (text.IsEmpty)
         {
@@ -203,13 +231,7 @@ internal sealed class LabelLayout
         piece.Color = run.Color;
         piece.Line = lineCount;
         piece.X = pieceX;
-        unsafe
-        {
-            fixed (byte* p = piece.Bytes)
-            {
-                piece.Width = fonts.Measure(isBold, p, size);
-            }
-        }
+        piece.Width = fonts.Measure(isBold, text, size);
     }
 
     private void EndLine(float defaultSize)

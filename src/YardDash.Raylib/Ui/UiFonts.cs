@@ -10,7 +10,7 @@ using Raylib = Raylib_cs.Raylib;
 /// The UI's regular and bold fonts: DejaVu Sans from the system, loaded large with mipmaps so they stay smooth when
 /// drawn small; Raylib's built-in font when the files are missing (bold is then drawn twice, a pixel apart).
 /// </summary>
-internal sealed unsafe class UiFonts : IDisposable
+internal sealed unsafe class UiFonts : ITextMeasure, IDisposable
 {
     private const int LoadSize = 96;
 

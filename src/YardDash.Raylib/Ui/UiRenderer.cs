@@ -267,23 +267,13 @@ public sealed unsafe class UiRenderer : IDisposable
             return;
         }
 
-        float top = label.verticalAlignment switch
-        {
-            TextVerticalAlign.Top => r.Y,
-            TextVerticalAlign.Bottom => r.Y + r.Height - layout.Height,
-            _ => r.Y + ((r.Height - layout.Height) / 2f),
-        };
+        float top = layout.TopIn(label, r);
         var labelColor = ToRl(label.color);
         for (int i = 0; i < layout.PieceCount; i++)
         {
             var piece = layout.Piece(i);
             var line = layout.Line(piece.Line);
-            float x = label.alignment switch
-            {
-                TextAlign.Left => r.X,
-                TextAlign.Right => r.X + r.Width - line.Width,
-                _ => r.X + ((r.Width - line.Width) / 2f),
-            };
+            float x = layout.LeftIn(label, r, piece.Line);
             float baseline = top + line.Top + (line.MaxSize * fonts.RegularBaseline);
             var pos = new Vector2(x + piece.X, baseline - (piece.Size * fonts.BaselineOf(piece.Bold)));
             var color = piece.HasColor ? ToRl(piece.Color) : labelColor;

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using YardDash.Raylib.Ui;
 
 namespace YardDash.Tests.Ui;
 
@@ -79,6 +80,9 @@ internal sealed class FontAdvances
 
     public static FontAdvances Of(bool bold) => bold ? Bold : Regular;
 
+    /// <summary>The regular and bold fonts as the window's layout measures with them.</summary>
+    public static ITextMeasure Both { get; } = new Pair();
+
     /// <summary>Width of <paramref name="text"/> drawn at <paramref name="size"/> pixels, in pixels.</summary>
     public float Measure(ReadOnlySpan<char> text, float size)
     {
@@ -148,4 +152,12 @@ internal sealed class FontAdvances
     private int U16(int at) => BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(at));
 
     private int S16(int at) => BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(at));
+
+    /// <summary>Both fonts behind the window's measure: the TrueType fonts draw no space between characters.</summary>
+    private sealed class Pair : ITextMeasure
+    {
+        public float Measure(bool bold, ReadOnlySpan<char> text, float size) => Of(bold).Measure(text, size);
+
+        public float Spacing(bool bold, float size) => 0f;
+    }
 }

@@ -29,7 +29,7 @@ internal static class Readability
                 continue;
             }
 
-            var (box, _) = LabelBox.Of(label, items[i].Rect, textScale);
+            var box = LabelBox.Of(label, items[i].Rect, textScale);
             if (Covered(items, i, box))
             {
                 continue;
