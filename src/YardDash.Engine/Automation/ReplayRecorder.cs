@@ -9,7 +9,8 @@ namespace YardDash.Engine.Automation;
 /// one entry), every change of the input at the host's input layer with its frame, a script's calls, and the device's
 /// answers. Nothing is written during play: when a run ends (the game tells <see cref="IRunListener.RunEnded"/>) the
 /// recording so far is handed to <see cref="Saved"/> after that frame's step. The buffers only grow with input
-/// changes, a few a second, and with a varying clock one entry a frame; a session that outgrows
+/// changes, a few a second, and with a varying clock one entry a frame, into blocks made up front (a couple of minutes
+/// of window frames), so recording allocates nothing in a frame until those are full; a session that outgrows
 /// <see cref="MaxEntries"/> (about an hour of window frames) stops recording, lets its buffers go and keeps no further
 /// replays, so a long session neither holds more and more memory nor writes ever larger files.
 /// </summary>
@@ -17,8 +18,8 @@ public sealed class ReplayRecorder : IInputRecorder, IRunListener
 {
     private readonly EngineHost host;
     private readonly Replay start;
-    private readonly List<Repeated<float>> steps = new(16);
-    private readonly List<FrameInput> inputs = new(1024);
+    private readonly RecordBuffer<Repeated<float>> steps = new(4096, 2);
+    private readonly RecordBuffer<FrameInput> inputs = new(1024, 2);
     private readonly List<RecordedCall> calls = new();
     private readonly RecordingDevice device;
     private readonly RecordingClock? clock;
@@ -88,7 +89,7 @@ public sealed class ReplayRecorder : IInputRecorder, IRunListener
             return;
         }
 
-        Add(steps, delta);
+        RepeatedRecords.Add(steps, delta);
     }
 
     /// <summary>After the step: a run that ended in it is handed on.</summary>
@@ -108,12 +109,12 @@ public sealed class ReplayRecorder : IInputRecorder, IRunListener
             ScreenHeight = start.ScreenHeight,
             SystemMemoryMB = start.SystemMemoryMB,
             Store = start.Store,
-            Steps = [.. steps],
-            Inputs = [.. inputs],
+            Steps = steps.ToArray(),
+            Inputs = inputs.ToArray(),
             Calls = [.. calls],
-            FreeMemory = [.. device.FreeMemory],
-            Network = [.. device.Network],
-            Calendar = clock is null ? [] : [.. clock.Answers],
+            FreeMemory = device.FreeMemory.ToArray(),
+            Network = device.Network.ToArray(),
+            Calendar = clock is null ? [] : clock.Answers.ToArray(),
             AdvertCaps = AdvertCaps,
             End = end with { Frames = host.FrameCount },
         });
@@ -150,39 +151,22 @@ public sealed class ReplayRecorder : IInputRecorder, IRunListener
     {
         stopped = true;
         ended = null;
-        steps.Clear();
-        steps.TrimExcess();
-        inputs.Clear();
-        inputs.TrimExcess();
+        steps.Release();
+        inputs.Release();
         calls.Clear();
         calls.TrimExcess();
         device.StopNoting();
         clock?.StopNoting();
         Log.Warn("Replays: this session has run too long to record; its later runs are not kept as replays.");
     }
-
-    internal static void Add<T>(List<Repeated<T>> runs, T value)
-        where T : struct, IEquatable<T>
-    {
-        int last = runs.Count - 1;
-        if (last >= 0 && runs[last].Value.Equals(value))
-        {
-            var run = runs[last];
-            run.Count++;
-            runs[last] = run;
-            return;
-        }
-
-        runs.Add(new Repeated<T> { Value = value, Count = 1 });
-    }
 }
 
 /// <summary>The device the game is given while a replay records: the real one, with its changing answers noted down.</summary>
 public sealed class RecordingDevice(IDeviceInfo inner) : IDeviceInfo
 {
-    internal List<Repeated<long>> FreeMemory { get; } = new();
+    internal RecordBuffer<Repeated<long>> FreeMemory { get; } = new(1024, 1);
 
-    internal List<Repeated<bool>> Network { get; } = new();
+    internal RecordBuffer<Repeated<bool>> Network { get; } = new(256, 1);
 
     private bool noting = true;
 
@@ -195,7 +179,7 @@ public sealed class RecordingDevice(IDeviceInfo inner) : IDeviceInfo
             long answer = inner.AvailableMemoryBytes;
             if (noting)
             {
-                ReplayRecorder.Add(FreeMemory, answer);
+                RepeatedRecords.Add(FreeMemory, answer);
             }
 
             return answer;
@@ -209,7 +193,7 @@ public sealed class RecordingDevice(IDeviceInfo inner) : IDeviceInfo
             bool answer = inner.IsNetworkReachable;
             if (noting)
             {
-                ReplayRecorder.Add(Network, answer);
+                RepeatedRecords.Add(Network, answer);
             }
 
             return answer;
@@ -232,10 +216,8 @@ public sealed class RecordingDevice(IDeviceInfo inner) : IDeviceInfo
     internal void StopNoting()
     {
         noting = false;
-        FreeMemory.Clear();
-        FreeMemory.TrimExcess();
-        Network.Clear();
-        Network.TrimExcess();
+        FreeMemory.Release();
+        Network.Release();
     }
 }
 
@@ -244,7 +226,7 @@ public sealed class RecordingClock(IUtcClock inner) : IUtcClock
 {
     private bool noting = true;
 
-    internal List<Repeated<long>> Answers { get; } = new();
+    internal RecordBuffer<Repeated<long>> Answers { get; } = new(1024, 1);
 
     public DateTime UtcNow
     {
@@ -253,7 +235,7 @@ public sealed class RecordingClock(IUtcClock inner) : IUtcClock
             var answer = inner.UtcNow;
             if (noting)
             {
-                ReplayRecorder.Add(Answers, answer.Ticks);
+                RepeatedRecords.Add(Answers, answer.Ticks);
             }
 
             return answer;
@@ -263,7 +245,6 @@ public sealed class RecordingClock(IUtcClock inner) : IUtcClock
     internal void StopNoting()
     {
         noting = false;
-        Answers.Clear();
-        Answers.TrimExcess();
+        Answers.Release();
     }
 }
