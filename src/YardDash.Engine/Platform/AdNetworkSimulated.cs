@@ -21,11 +21,14 @@ public enum AdState
 /// The working shared by the stand-in networks: adverts load after a delay of host time, full-screen adverts run a
 /// countdown of real time, and every completion and event is delivered from the network's driver behaviour in a frame
 /// step on the main thread. While a full-screen advert is on screen the application loses the focus, as on a phone.
+/// What it has yet to do is kept as plain records (when, what, which advert), not as callbacks, so it can be looked
+/// at, counted and carried over as data.
 /// </summary>
 public abstract class SimulatedAdNetwork : IAdNetwork
 {
-    private readonly List<(double Due, Action Run)> pending = new(16);
-    private readonly List<Action> due = new(8);
+    private readonly List<Promise> pending = new(16);
+    private readonly List<Promise> due = new(8);
+    private readonly List<Action> initialized = new(1);
     private readonly List<(SimulatedAd Ad, AdRequest Request, int Generation)> held = new(4);
     private readonly List<SimulatedBanner> liveBanners = new(2);
     private SceneObject? driver;
@@ -97,11 +100,9 @@ public abstract class SimulatedAdNetwork : IAdNetwork
             return;
         }
 
-        Schedule(InitDelay, () =>
-        {
-            IsInitialized = true;
-            onComplete();
-        });
+        ArgumentNullException.ThrowIfNull(onComplete);
+        Schedule(InitDelay, PromiseKind.Initialize, null, initialized.Count);
+        initialized.Add(onComplete);
     }
 
     public IBannerView CreateBanner(string unitId, AdSize size, BannerPosition position)
@@ -184,25 +185,27 @@ public abstract class SimulatedAdNetwork : IAdNetwork
     private void SendLoad(SimulatedAd ad, AdRequest request, int generation)
     {
         OnRequest(ad.Kind, ad.UnitId, request);
-        Schedule(LoadDelay(ad.Kind), () =>
-        {
-            if (ad.State != AdState.Loading || ad.LoadGeneration != generation)
-            {
-                return;
-            }
+        Schedule(LoadDelay(ad.Kind), PromiseKind.LoadDone, ad, generation);
+    }
 
-            var error = LoadResult(ad.Kind, ad.UnitId);
-            if (error is null)
-            {
-                ad.State = AdState.Loaded;
-                ad.RaiseLoaded();
-            }
-            else
-            {
-                ad.State = AdState.FailedToLoad;
-                ad.RaiseLoadFailed(error);
-            }
-        });
+    private void FinishLoad(SimulatedAd ad, int generation)
+    {
+        if (ad.State != AdState.Loading || ad.LoadGeneration != generation)
+        {
+            return;
+        }
+
+        var error = LoadResult(ad.Kind, ad.UnitId);
+        if (error is null)
+        {
+            ad.State = AdState.Loaded;
+            ad.RaiseLoaded();
+        }
+        else
+        {
+            ad.State = AdState.FailedToLoad;
+            ad.RaiseLoadFailed(error);
+        }
     }
 
     internal void BeginShow(SimulatedFullScreenAd ad)
@@ -212,7 +215,7 @@ public abstract class SimulatedAdNetwork : IAdNetwork
             ad.State = AdState.Presenting;
         }
 
-        Schedule(0, () => Present(ad));
+        Schedule(0, PromiseKind.Present, ad, 0);
     }
 
     internal void BannerChanged(SimulatedBanner banner)
@@ -225,10 +228,27 @@ public abstract class SimulatedAdNetwork : IAdNetwork
         OnBannerChanged(banner);
     }
 
-    internal void Schedule(double delay, Action run)
+    private void Schedule(double delay, PromiseKind kind, SimulatedAd? ad, int argument)
     {
         EnsureDriver();
-        pending.Add((Host.RealTime + Math.Max(0, delay), run));
+        pending.Add(new Promise(Host.RealTime + Math.Max(0, delay), kind, ad, argument));
+    }
+
+    private void Keep(in Promise promise)
+    {
+        switch (promise.Kind)
+        {
+            case PromiseKind.Initialize:
+                IsInitialized = true;
+                initialized[promise.Argument]();
+                break;
+            case PromiseKind.LoadDone:
+                FinishLoad(promise.Ad!, promise.Argument);
+                break;
+            case PromiseKind.Present:
+                Present((SimulatedFullScreenAd)promise.Ad!);
+                break;
+        }
     }
 
     /// <summary>Runs what has come due and counts the advert on screen down; called once a frame by the driver.</summary>
@@ -254,14 +274,14 @@ public abstract class SimulatedAdNetwork : IAdNetwork
         {
             if (pending[i].Due <= now)
             {
-                due.Add(pending[i].Run);
+                due.Add(pending[i]);
                 pending.RemoveAt(i--);
             }
         }
 
         for (int i = 0; i < due.Count; i++)
         {
-            due[i]();
+            Keep(due[i]);
         }
 
         due.Clear();
@@ -338,6 +358,22 @@ public abstract class SimulatedAdNetwork : IAdNetwork
         Behaviour.DontDestroyOnLoad(driver);
     }
 }
+
+/// <summary>What a stand-in network has promised to do.</summary>
+internal enum PromiseKind
+{
+    /// <summary>Initialisation completes; the argument is which of the callbacks given to initialise it to call.</summary>
+    Initialize,
+
+    /// <summary>The advert's load completes; the argument is the load it answers (a later load makes it stale).</summary>
+    LoadDone,
+
+    /// <summary>The full-screen advert goes on screen.</summary>
+    Present,
+}
+
+/// <summary>One promise of a stand-in network: when (host time), what, and of which advert.</summary>
+internal readonly record struct Promise(double Due, PromiseKind Kind, SimulatedAd? Ad, int Argument);
 
 /// <summary>Delivers a stand-in network's events in the frame step.</summary>
 internal sealed class AdNetworkDriver : Behaviour
