@@ -1,8 +1,11 @@
+using System.Numerics;
 using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
 using YardDash.Engine.Ui;
 using YardDash.Game.Content;
+using YardDash.Game.Content.Effects;
 using YardDash.Game.Content.Icons;
+using YardDash.Game.Content.Pickups;
 using YardDash.Game.Flow;
 using YardDash.Game.Runner;
 using YardDash.Game.Ui;
@@ -24,10 +27,12 @@ public enum PowerUpKind
 public delegate ref T FieldOf<in TOwner, T>(TOwner owner);
 
 /// <summary>
-/// Every power-up in one place: what the shop sells (its row, keys and labels), how long it lasts, and, for those
-/// that run on their own bar, their indicator, their flags on the manager, the runner and the pickup, and what starts
-/// and ends them on the runner. The behaviours keep their named fields; a row says which of them belong together.
-/// Adding a power-up is one row here plus its own behaviour (its start and end on the runner, and its effect).
+/// Every power-up in one place: what the shop sells (its row, keys, labels and the loader that fills them), how long
+/// it lasts, the name its statistics and events give it, and, for those that run on their own bar, their indicator,
+/// their flags on the manager, the runner and the pickup, the pickup's model, the props the runner wears and their
+/// effects, and what starts and ends them on the runner. The behaviours keep their named fields; a row says which of
+/// them belong together. Adding a power-up is one row here plus its own behaviour (its start and end on the runner,
+/// and its effect); the places that list power-ups walk these rows.
 /// </summary>
 internal static class PowerUpTable
 {
@@ -41,12 +46,21 @@ internal static class PowerUpTable
             Level = static u => ref u._sneakersUpgradeValue, Price = static u => ref u.sneakersUpgradedCoinTxt,
             CoinButton = static u => ref u.sneakersUpgradedCoinButton, VideoButton = static u => ref u.sneakersUpgradedVideo,
             Pips = static u => ref u.sneakersFilledIcons, Seconds = static u => ref u.sneakersSecondsTxt, VideoPending = static u => ref u.isSuperBootsUpgrade,
+            StatName = "super_boots", StatsSlot = 2, Loader = nameof(UIManager.SuperBootsUpgradeFunction),
             Running = new()
             {
                 IndicatorName = "SneakersIndicator", BarColor = UiBuilder.Grass, HudSlot = 2,
                 IsOn = static p => ref p.isShoes, Indicator = static p => ref p.shoesUI, Bar = static p => ref p.shoesImage,
                 RunnerHas = static c => ref c._haveSneaker, PickupGives = static k => ref k._haveSneaker,
                 Start = static c => c.EnableSneakers(), End = static c => c.DisableSneakers(),
+                PickupSlot = 3, PickupName = "PickupSneakers", PickupModel = static (m, at) => m.Sneakers(at),
+                Props =
+                [
+                    new(static c => ref c.shoesForDrChar1, "ShoeFirstLeft", new Vector3(-0.12f, 0f, 0.02f), 0.5f, static (m, at) => m.Sneaker(at, m.Lime)),
+                    new(static c => ref c.shoesForDrChar2, "ShoeFirstRight", new Vector3(0.12f, 0f, 0.02f), 0.5f, static (m, at) => m.Sneaker(at, m.Lime)),
+                    new(static c => ref c.sneakerObjectLeft, "SneakerLeft", new Vector3(-0.12f, 0f, 0.02f), 0.5f, static (m, at) => m.Sneaker(at, m.Pink)),
+                    new(static c => ref c.sneakerObjectRight, "SneakerRight", new Vector3(0.12f, 0f, 0.02f), 0.5f, static (m, at) => m.Sneaker(at, m.Pink)),
+                ],
             },
         },
         new()
@@ -56,12 +70,16 @@ internal static class PowerUpTable
             Level = static u => ref u._magnetUpgradeValue, Price = static u => ref u.magnetUpgradedCoinTxt,
             CoinButton = static u => ref u.magnetUpgradedCoinButton, VideoButton = static u => ref u.magnetUpgradedVideo,
             Pips = static u => ref u.magnetFilledIcons, Seconds = static u => ref u.magnetSecondsTxt, VideoPending = static u => ref u.isMagnetUpgrade,
+            StatName = "magnet", StatsSlot = 0, Loader = nameof(UIManager.MagnetUpgradeFunction),
             Running = new()
             {
                 IndicatorName = "MagnetIndicator", BarColor = UiBuilder.Coral, HudSlot = 0,
                 IsOn = static p => ref p.isMagnet, Indicator = static p => ref p.magnetUI, Bar = static p => ref p.magnetImage,
                 RunnerHas = static c => ref c._haveMagnet, PickupGives = static k => ref k._haveMagnet,
                 Start = static c => c.EnableMagnet(), End = static c => c.DisableMagnet(),
+                PickupSlot = 1, PickupName = "PickupMagnet", PickupModel = static (m, at) => m.Magnet(at),
+                Props = [new(static c => ref c.magnetObject, "MagnetProp", new Vector3(0.38f, 0.85f, 0.3f), 0.4f, static (m, at) => m.Magnet(at))],
+                PropEffect = EffectsBuilder.MagnetPull,
             },
         },
         new()
@@ -71,6 +89,7 @@ internal static class PowerUpTable
             Level = static u => ref u._jetUpgradeValue, Price = static u => ref u.jetUpgradedCoinTxt,
             CoinButton = static u => ref u.jetUpgradedCoinButton, VideoButton = static u => ref u.jetUpgradedVideo,
             Pips = static u => ref u.jetFilledIcons, Seconds = static u => ref u.jetUpgradedSecondsTxt, VideoPending = static u => ref u.isJetPackUpgrade,
+            StatName = "jetpack", StatsSlot = 1, Loader = nameof(UIManager.JetPackUpgradeFunction),
             Running = new()
             {
                 IndicatorName = "JetpackIndicator", BarColor = UiBuilder.Sky, HudSlot = 1,
@@ -78,6 +97,9 @@ internal static class PowerUpTable
                 IndicatorIcon = static p => ref p.jetsIcon,
                 RunnerHas = static c => ref c._haveJet, PickupGives = static k => ref k._haveJet,
                 Start = static c => c.EnableJet(), End = static c => c.DisableJet(),
+                PickupSlot = 2, PickupName = "PickupJetpack", PickupModel = static (m, at) => m.Jetpack(at),
+                Props = [new(static c => ref c.jetObject, "JetpackProp", new Vector3(0f, 0.75f, -0.32f), 0.75f, static (m, at) => m.Jetpack(at))],
+                PropEffect = EffectsBuilder.JetFlames,
 
                 // A flight drains by the head start's duration during a head start, and ends only once it may land.
                 DrainDuration = static p => p.isHeadStart ? p.headStartTime : p.jetsTime,
@@ -91,12 +113,16 @@ internal static class PowerUpTable
             Level = static u => ref u._hoverboardUpgradeValue, Price = static u => ref u.hoverUpgradedCoinTxt,
             CoinButton = static u => ref u.hoverUpgradedCoinButton, VideoButton = static u => ref u.hoverUpgradedVideo,
             Pips = static u => ref u.hoverFilledIcons, Seconds = static u => ref u.hoverboardSecondsTxt, VideoPending = static u => ref u.isHoverboardUpgrade,
+            StatName = "hoverboard", StatsSlot = 3, Loader = nameof(UIManager.HoverboardUpgradeFunction),
             Running = new()
             {
                 IndicatorName = "HoverboardIndicator", BarColor = Color.FromBytes(0x2F, 0xD0, 0xE8), HudSlot = 3,
                 IsOn = static p => ref p.isHoverboard, Indicator = static p => ref p.hoverboardUI, Bar = static p => ref p.hoverboardImage,
                 RunnerHas = static c => ref c._haveHoverboard, PickupGives = static k => ref k._haveHoverboard,
                 Start = static c => c.EnableHoverboards(), End = static c => c.DisableHoverboard(),
+                PickupSlot = 4, PickupName = "PickupHoverboard", PickupModel = static (m, at) => m.Hoverboard(at),
+                Props = [new(static c => ref c.hoverboardObject, "HoverboardProp", new Vector3(0f, -0.05f, 0f), 1.1f, static (m, at) => m.Hoverboard(at))],
+                PropEffect = EffectsBuilder.BoardGlow,
 
                 // A crash the board does not take ends the run with the board still under the runner.
                 EndsOnDeath = false,
@@ -110,6 +136,7 @@ internal static class PowerUpTable
             Level = static u => ref u._headStartUpgradeValue, Price = static u => ref u.headStartUpgradedCoinTxt,
             CoinButton = static u => ref u.headStartUpgradedCoinButton, VideoButton = static u => ref u.headStartUpgradedVideo,
             Pips = static u => ref u.headStartFilledIcons, Seconds = static u => ref u.headStartSecondsTxt, VideoPending = static u => ref u.isHeadStartUpgrade,
+            StatName = "head_start", StatsSlot = 5, Loader = nameof(UIManager.HeadStartUpgradeFunction),
         },
         new()
         {
@@ -118,12 +145,14 @@ internal static class PowerUpTable
             Level = static u => ref u._2XCoinsUpgradeValue, Price = static u => ref u._2XCoinsUpgradedCoinTxt,
             CoinButton = static u => ref u._2XCoinsUpgradedCoinButton, VideoButton = static u => ref u._2XCoinsUpgradedVideo,
             Pips = static u => ref u._2XCoinsFilledIcons, Seconds = static u => ref u._2XCoinsSecondsTxt, VideoPending = static u => ref u.isCoins2XUpgrade,
+            StatName = "coins_2x", StatsSlot = 4, Loader = nameof(UIManager.Coins2XUpgradeFunction),
             Running = new()
             {
                 IndicatorName = "DoubleCoinsIndicator", BarColor = UiBuilder.Gold, HudSlot = 4,
                 IsOn = static p => ref p.is2XCoins, Indicator = static p => ref p.coins2XUI, Bar = static p => ref p.coins2XImage,
                 RunnerHas = static c => ref c._have2XCoins, PickupGives = static k => ref k._haveDoubleCoins,
                 Start = static c => c.Enable2XCoins(), End = static c => c.Disable2XCoins(),
+                PickupSlot = 5, PickupName = "PickupDoubleCoins", PickupModel = static (m, at) => m.DoubleCoins(at),
             },
         },
     ];
@@ -137,7 +166,28 @@ internal static class PowerUpTable
     /// <summary>The rows with a bar of their own, in the order their indicators stand down the run display.</summary>
     public static readonly PowerUpRow[] InHudOrder = Ordered(static r => r.Running?.HudSlot ?? -1);
 
+    /// <summary>The rows in the order the statistics list their pickups.</summary>
+    public static readonly PowerUpRow[] InStatsOrder = Ordered(static r => r.StatsSlot);
+
+    /// <summary>The rows with a pickup, in the order of the manager's pickup templates.</summary>
+    public static readonly PowerUpRow[] InPickupOrder = Ordered(static r => r.Running?.PickupSlot ?? -1);
+
     public static PowerUpRow Of(PowerUpKind kind) => All[(int)kind];
+
+    /// <summary>Whether the flag a running row names on <paramref name="owner"/> is set for any power-up with a bar.</summary>
+    public static bool AnySet<TOwner>(TOwner owner, Func<RunningPowerUp, FieldOf<TOwner, bool>> flag)
+    {
+        var rows = InHudOrder;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            if (flag(rows[i].Running!)(owner))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static PowerUpRow[] Ordered(Func<PowerUpRow, int> slot)
     {
@@ -196,6 +246,15 @@ internal sealed class PowerUpRow
     /// <summary>Set while the video that raises this family's level is on its way.</summary>
     public required FieldOf<UIManager, bool> VideoPending { get; init; }
 
+    /// <summary>The name the statistics ("stats.pickups." + it) and the analytics events give the family.</summary>
+    public required string StatName { get; init; }
+
+    /// <summary>Its place among the pickups the statistics list.</summary>
+    public required int StatsSlot { get; init; }
+
+    /// <summary>The <see cref="UIManager"/> method, called by name, that loads its level and fills its shop row.</summary>
+    public required string Loader { get; init; }
+
     /// <summary>The run's side; none for the head start, which flies on the jetpack's bar.</summary>
     public RunningPowerUp? Running { get; init; }
 }
@@ -226,6 +285,20 @@ internal sealed class RunningPowerUp
 
     public required Action<Character> End { get; init; }
 
+    /// <summary>Its place among the manager's pickup templates (the mystery box is first, the key last).</summary>
+    public required int PickupSlot { get; init; }
+
+    public required string PickupName { get; init; }
+
+    /// <summary>Builds the pickup's model under the object given.</summary>
+    public required Action<PickupModels, SceneObject> PickupModel { get; init; }
+
+    /// <summary>The props the runner wears while it runs.</summary>
+    public PropPart[] Props { get; init; } = [];
+
+    /// <summary>The looping effect its first prop carries, shown with it.</summary>
+    public Action<SceneObject>? PropEffect { get; init; }
+
     /// <summary>Whether a fatal crash ends it.</summary>
     public bool EndsOnDeath { get; init; } = true;
 
@@ -235,3 +308,9 @@ internal sealed class RunningPowerUp
     /// <summary>Whether a run-dry bar may end it this frame (a flight waits until it may land).</summary>
     public Func<PowerUpsManager, float, bool>? MayEnd { get; init; }
 }
+
+/// <summary>
+/// One prop the runner wears for a power-up: the runner's field that holds it, the name it is made under when the
+/// runner lacks it, and its model's place, size and builder.
+/// </summary>
+internal sealed record PropPart(FieldOf<Character, SceneObject?> Field, string Name, Vector3 At, float Scale, Action<PickupModels, SceneObject> Model);

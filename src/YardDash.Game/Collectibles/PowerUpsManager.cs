@@ -123,11 +123,8 @@ public sealed partial class PowerUpsManager : Behaviour
         }
     }
 
-    /// <summary>
-    /// Whether a bar is draining: the flags the table's running rows name, read here directly, so a frame with no
-    /// power-up running does not walk the table's rows and their field references.
-    /// </summary>
-    private bool AnyRunning => isShoes || isMagnet || isJet || isHoverboard || is2XCoins;
+    /// <summary>Whether a bar is draining: any of the flags the table's running rows name.</summary>
+    private bool AnyRunning => PowerUpTable.AnySet(this, static r => r.IsOn);
 
     /// <summary>Removes the pickup waiting on the track, if any.</summary>
     public void DestroyActivePowerUp()

@@ -18,18 +18,6 @@ namespace YardDash.Game.Content;
 /// <summary>Builds the power-up manager, the pickup templates it spawns, the in-run indicators and the runner's props.</summary>
 internal static class CollectiblesBuilder
 {
-    /// <summary>The kinds of pickup, in the order of the manager's templates (the first is redrawn once a box is taken).</summary>
-    public enum Kind
-    {
-        MysteryBox,
-        Magnet,
-        Jetpack,
-        Sneakers,
-        Hoverboard,
-        DoubleCoins,
-        Key,
-    }
-
     public static PowerUpsManager Build(Meshes meshes, Character runner, GameController gc, UIManager ui)
     {
         var models = new PickupModels(meshes);
@@ -91,17 +79,22 @@ internal static class CollectiblesBuilder
         }
     }
 
+    /// <summary>
+    /// The manager's pickup templates: the mystery box first (it is redrawn once a box is taken), then each power-up's
+    /// pickup in its row's order, then the key.
+    /// </summary>
     private static Prefab?[] Templates(PickupModels models)
     {
-        var kinds = Enum.GetValues<Kind>();
-        var templates = new Prefab?[kinds.Length];
-        for (int i = 0; i < kinds.Length; i++)
+        var rows = PowerUpTable.InPickupOrder;
+        var templates = new Prefab?[rows.Length + 2];
+        templates[0] = new Prefab("PickupMysteryBox", () => BuildPickup(models, "PickupMysteryBox", static p => p._haveMystryBox = true, static (m, at) => m.MysteryBox(at)));
+        for (int i = 0; i < rows.Length; i++)
         {
-            var kind = kinds[i];
-            string name = "Pickup" + kind;
-            templates[i] = new Prefab(name, () => BuildPickup(models, kind, name));
+            var run = rows[i].Running!;
+            templates[i + 1] = new Prefab(run.PickupName, () => BuildPickup(models, run.PickupName, p => run.PickupGives(p) = true, run.PickupModel));
         }
 
+        templates[^1] = new Prefab("PickupKey", () => BuildPickup(models, "PickupKey", static p => p._haveKeys = true, static (m, at) => m.Key(at)));
         return templates;
     }
 
@@ -109,17 +102,10 @@ internal static class CollectiblesBuilder
     private const float PickupHeight = 0.8f;
 
     /// <summary>A pickup: its trigger and spinning model, and a wide trigger just past it that removes it when missed.</summary>
-    internal static SceneObject BuildPickup(PickupModels models, Kind kind, string name)
+    internal static SceneObject BuildPickup(PickupModels models, string name, Action<Pickup> gives, Action<PickupModels, SceneObject> build)
     {
         var root = new SceneObject(name);
-        var pickup = root.AddComponent<Pickup>();
-        pickup._haveMystryBox = kind == Kind.MysteryBox;
-        pickup._haveMagnet = kind == Kind.Magnet;
-        pickup._haveJet = kind == Kind.Jetpack;
-        pickup._haveSneaker = kind == Kind.Sneakers;
-        pickup._haveHoverboard = kind == Kind.Hoverboard;
-        pickup._haveDoubleCoins = kind == Kind.DoubleCoins;
-        pickup._haveKeys = kind == Kind.Key;
+        gives(root.AddComponent<Pickup>());
         var box = root.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.center = Vector3.Zero;
@@ -128,16 +114,7 @@ internal static class CollectiblesBuilder
         // The pickup stands centred on its spawn point.
         var model = new SceneObject("Model", root);
         model.transform.localScale = new Vector3(1.2f);
-        switch (kind)
-        {
-            case Kind.MysteryBox: models.MysteryBox(model); break;
-            case Kind.Magnet: models.Magnet(model); break;
-            case Kind.Jetpack: models.Jetpack(model); break;
-            case Kind.Sneakers: models.Sneakers(model); break;
-            case Kind.Hoverboard: models.Hoverboard(model); break;
-            case Kind.DoubleCoins: models.DoubleCoins(model); break;
-            default: models.Key(model); break;
-        }
+        build(models, model);
 
         Emphasis.Mark(model, RenderEmphasis.Pickup);
 

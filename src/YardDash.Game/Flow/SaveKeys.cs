@@ -37,34 +37,40 @@ public static class SaveKeys
     /// Each key's value when absent at its owner's first start: what a stored value of the wrong type reads as, so a
     /// damaged save plays on as a fresh one would in that respect. "privacypanel" has none (absent until accepted).
     /// </summary>
-    public static IReadOnlyDictionary<string, object> Defaults { get; } = new Dictionary<string, object>(StringComparer.Ordinal)
-    {
-        [TotalKeys] = 1,
-        [Coins] = 1000,
-        [HighScore] = 0f,
-        [TotalHoverBoard] = 1,
-        [SelectedPlayer] = 0,
-        [PlayerUnlocked0] = 1,
-        [PlayerUnlocked1] = 0,
-        [PlayerUnlocked2] = 0,
-        [MusicSetting] = 1,
-        [SoundSetting] = 1,
-        [UserName] = "GUEST USER",
-        [ShoesTime] = 8f,
-        [MagnetTime] = 8f,
-        [JetsTime] = 8f,
-        [HoverboardTime] = 8f,
-        [HeadStartTime] = 8f,
-        [Coins2XTime] = 8f,
-        [MagnetUpgradeTimes] = 1,
-        [HoverUpgradeTimes] = 1,
-        [HeadStartUpgradeTimes] = 1,
-        [JetPackUpgradeTimes] = 1,
-        [SuperBootsUpgradeTimes] = 1,
-        [Coins2XUpgradeTimes] = 1,
-    };
+    public static IReadOnlyDictionary<string, object> Defaults { get; } = BuildDefaults();
 
     /// <summary>"playerunlocked" joined with the character index in plain decimal digits.</summary>
     public static string PlayerUnlocked(int index) =>
         index >= 0 && index < Unlocked.Length ? Unlocked[index] : PlayerUnlockedPrefix + index.ToString(CultureInfo.InvariantCulture);
+
+    private static Dictionary<string, object> BuildDefaults()
+    {
+        var defaults = new Dictionary<string, object>(StringComparer.Ordinal)
+        {
+            [TotalKeys] = 1,
+            [Coins] = 1000,
+            [HighScore] = 0f,
+            [TotalHoverBoard] = 1,
+            [SelectedPlayer] = 0,
+            [PlayerUnlocked0] = 1,
+            [PlayerUnlocked1] = 0,
+            [PlayerUnlocked2] = 0,
+            [MusicSetting] = 1,
+            [SoundSetting] = 1,
+            [UserName] = "GUEST USER",
+        };
+
+        // Every power-up's duration starts at 8 s and its bought level at 1.
+        foreach (var row in Collectibles.PowerUpTable.All)
+        {
+            defaults[row.DurationKey] = 8f;
+        }
+
+        foreach (var row in Collectibles.PowerUpTable.InShopOrder)
+        {
+            defaults[row.LevelKey] = 1;
+        }
+
+        return defaults;
+    }
 }

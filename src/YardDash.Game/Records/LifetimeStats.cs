@@ -21,8 +21,8 @@ public static class LifetimeStats
     public const string DeathsPrefix = "stats.deaths.";
     public const string PickupsPrefix = "stats.pickups.";
 
-    /// <summary>What can be picked up on the track, by the names the statistics give them.</summary>
-    public static readonly string[] PickupKinds = ["magnet", "jetpack", "super_boots", "hoverboard", "coins_2x", "head_start", "key", "mystery_box"];
+    /// <summary>What can be picked up on the track, by the names the statistics give them: the power-ups, then the key and the box.</summary>
+    public static readonly string[] PickupKinds = BuildPickupKinds();
 
     /// <summary>One line of the statistics: its name in the JSON, its caption on the card, its key and whether it is a float.</summary>
     public readonly record struct Line(string Name, string Caption, string Key, bool IsFloat);
@@ -141,5 +141,19 @@ public static class LifetimeStats
         }
 
         return [.. lines];
+    }
+
+    private static string[] BuildPickupKinds()
+    {
+        var rows = Collectibles.PowerUpTable.InStatsOrder;
+        var kinds = new string[rows.Length + 2];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            kinds[i] = rows[i].StatName;
+        }
+
+        kinds[^2] = "key";
+        kinds[^1] = "mystery_box";
+        return kinds;
     }
 }

@@ -82,15 +82,7 @@ public static class RunRecords
     public static void PickedUp(PowerUpKind kind) => PickedUp(NameOf(kind));
 
     /// <summary>A power-up family by the name the statistics and events give it.</summary>
-    public static string NameOf(PowerUpKind kind) => kind switch
-    {
-        PowerUpKind.SuperBoots => "super_boots",
-        PowerUpKind.Magnet => "magnet",
-        PowerUpKind.JetPack => "jetpack",
-        PowerUpKind.Hoverboard => "hoverboard",
-        PowerUpKind.HeadStart => "head_start",
-        _ => "coins_2x",
-    };
+    public static string NameOf(PowerUpKind kind) => PowerUpTable.Of(kind).StatName;
 
     public static void Purchased(string item, int price) => GameEvents.Report(GameEvents.Purchase, ("item", item), ("price", price));
 

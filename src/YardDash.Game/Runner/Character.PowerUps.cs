@@ -26,7 +26,7 @@ public sealed partial class Character
     public bool _have2XCoins;
     public bool _haveSneaker;
 
-    private bool AnyPowerUp => _have2XCoins || _haveHoverboard || _haveJet || _haveMagnet || _haveSneaker;
+    private bool AnyPowerUp => PowerUpTable.AnySet(this, static r => r.RunnerHas);
 
     private static PowerUpsManager Power => PowerUpsManager.ins ?? throw new InvalidOperationException("The scene has no power-up manager.");
 

@@ -5,6 +5,7 @@ using YardDash.Engine.Physics;
 using YardDash.Engine.Rendering;
 using YardDash.Game.Camera;
 using YardDash.Game.Chaser;
+using YardDash.Game.Collectibles;
 using YardDash.Game.Flow;
 
 namespace YardDash.Game.Runner;
@@ -174,13 +175,14 @@ public sealed partial class Character : Behaviour
         OnSwipeRight += SwipeRightDelegate;
         OnGroundChange += GroundChangeDelegte;
 
-        magnetObject?.SetActive(false);
-        jetObject?.SetActive(false);
-        hoverboardObject?.SetActive(false);
-        sneakerObjectLeft?.SetActive(false);
-        shoesForDrChar2?.SetActive(false);
-        shoesForDrChar1?.SetActive(false);
-        sneakerObjectRight?.SetActive(false);
+        foreach (var row in PowerUpTable.All)
+        {
+            foreach (var prop in row.Running?.Props ?? [])
+            {
+                prop.Field(this)?.SetActive(false);
+            }
+        }
+
         jumpObject?.SetActive(false);
     }
 

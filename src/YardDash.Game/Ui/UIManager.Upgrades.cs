@@ -162,12 +162,12 @@ public sealed partial class UIManager
 
     private void ScheduleUpgradeLoaders()
     {
-        Invoke(nameof(MagnetUpgradeFunction), 0.5f);
-        Invoke(nameof(HoverboardUpgradeFunction), 0.6f);
-        Invoke(nameof(HeadStartUpgradeFunction), 0.7f);
-        Invoke(nameof(JetPackUpgradeFunction), 0.8f);
-        Invoke(nameof(SuperBootsUpgradeFunction), 0.9f);
-        Invoke(nameof(Coins2XUpgradeFunction), 1.0f);
+        // Each shop row loads a tenth of a second after the one above it, from half a second on.
+        var rows = PowerUpTable.InShopOrder;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            Invoke(rows[i].Loader, (5 + rows[i].ShopSlot) / 10f);
+        }
     }
 
     private void Load(PowerUpKind id)

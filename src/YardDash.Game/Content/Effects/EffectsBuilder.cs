@@ -2,6 +2,7 @@ using System.Numerics;
 using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
 using YardDash.Engine.Ui;
+using YardDash.Game.Collectibles;
 using YardDash.Game.Runner;
 using CameraComponent = YardDash.Engine.Rendering.Camera;
 
@@ -63,42 +64,51 @@ internal static class EffectsBuilder
     /// <summary>Effects that run as long as their power-up's prop shows: they loop, started once, and show with the prop.</summary>
     private static void PropEffects(Character runner)
     {
-        if (runner.jetObject is { } jet)
+        foreach (var row in PowerUpTable.All)
         {
-            foreach (float x in (ReadOnlySpan<float>)[-0.14f, 0.14f])
+            if (row.Running is { PropEffect: { } effect, Props: [var first, ..] } && first.Field(runner) is { } prop)
             {
-                var flame = Looping(jet, "JetFlame", new Vector3(x, 0.6f, -0.35f), new Color(1f, 0.62f, 0.15f), count: 14, duration: 0.3f, speed: 6f, size: 0.13f);
-                flame.direction = -Vector3.UnitY;
-                flame.spread = 0.15f;
-                flame.stretch = 1.5f;
-                var smoke = Looping(jet, "JetSmoke", new Vector3(x, 0.3f, -0.4f), new Color(0.78f, 0.78f, 0.8f), count: 8, duration: 0.7f, speed: 2.5f, size: 0.16f);
-                smoke.direction = new Vector3(0f, -0.6f, -1f);
-                smoke.spread = 0.35f;
+                effect(prop);
             }
         }
+    }
 
-        if (runner.hoverboardObject is { } board)
+    /// <summary>The jetpack's two nozzles: a flame straight down and smoke trailing back from each.</summary>
+    public static void JetFlames(SceneObject jet)
+    {
+        foreach (float x in (ReadOnlySpan<float>)[-0.14f, 0.14f])
         {
-            // A cyan glow on the ground under the board, and sparks trailing off its tail.
-            var glow = board.AddComponent<MeshRenderer>();
-            glow.mesh = new Mesh(MeshShape.Box, Vector3.One);
-            glow.material = new Material(Color.FromBytes(0x5C, 0xF2, 0xFF).WithAlpha(0.4f)) { emission = 1f, transparent = true, name = "BoardGlow" };
-            glow.offset = new Vector3(0f, 0.02f, 0f);
-            glow.scale = new Vector3(0.95f, 0.03f, 1.9f);
-            var sparks = Looping(board, "BoardSparks", new Vector3(0f, 0.05f, -0.7f), Color.FromBytes(0x7C, 0xF8, 0xFF), count: 10, duration: 0.4f, speed: 3f, size: 0.08f);
-            sparks.direction = new Vector3(0f, 0.3f, -1f);
-            sparks.spread = 0.5f;
-            sparks.stretch = 2f;
+            var flame = Looping(jet, "JetFlame", new Vector3(x, 0.6f, -0.35f), new Color(1f, 0.62f, 0.15f), count: 14, duration: 0.3f, speed: 6f, size: 0.13f);
+            flame.direction = -Vector3.UnitY;
+            flame.spread = 0.15f;
+            flame.stretch = 1.5f;
+            var smoke = Looping(jet, "JetSmoke", new Vector3(x, 0.3f, -0.4f), new Color(0.78f, 0.78f, 0.8f), count: 8, duration: 0.7f, speed: 2.5f, size: 0.16f);
+            smoke.direction = new Vector3(0f, -0.6f, -1f);
+            smoke.spread = 0.35f;
         }
+    }
 
-        if (runner.magnetObject is { } magnet)
-        {
-            // Lines drawn in toward the runner from all round: the magnet at work.
-            var pull = Looping(magnet, "MagnetPull", new Vector3(0f, 1f, 1.5f), Color.FromBytes(0xFF, 0xE0, 0x6A), count: 18, duration: 0.6f, speed: 14f, size: 0.05f);
-            pull.inward = true;
-            pull.stretch = 8f;
-            pull.direction = Vector3.UnitZ;
-        }
+    /// <summary>A cyan glow on the ground under the board, and sparks trailing off its tail.</summary>
+    public static void BoardGlow(SceneObject board)
+    {
+        var glow = board.AddComponent<MeshRenderer>();
+        glow.mesh = new Mesh(MeshShape.Box, Vector3.One);
+        glow.material = new Material(Color.FromBytes(0x5C, 0xF2, 0xFF).WithAlpha(0.4f)) { emission = 1f, transparent = true, name = "BoardGlow" };
+        glow.offset = new Vector3(0f, 0.02f, 0f);
+        glow.scale = new Vector3(0.95f, 0.03f, 1.9f);
+        var sparks = Looping(board, "BoardSparks", new Vector3(0f, 0.05f, -0.7f), Color.FromBytes(0x7C, 0xF8, 0xFF), count: 10, duration: 0.4f, speed: 3f, size: 0.08f);
+        sparks.direction = new Vector3(0f, 0.3f, -1f);
+        sparks.spread = 0.5f;
+        sparks.stretch = 2f;
+    }
+
+    /// <summary>Lines drawn in toward the runner from all round: the magnet at work.</summary>
+    public static void MagnetPull(SceneObject magnet)
+    {
+        var pull = Looping(magnet, "MagnetPull", new Vector3(0f, 1f, 1.5f), Color.FromBytes(0xFF, 0xE0, 0x6A), count: 18, duration: 0.6f, speed: 14f, size: 0.05f);
+        pull.inward = true;
+        pull.stretch = 8f;
+        pull.direction = Vector3.UnitZ;
     }
 
     private static ParticleEffect Effect(SceneObject parent, string name, Vector3 at, Color color, int count, float duration, float speed, float size, float gravity = 0f)
