@@ -12,6 +12,9 @@ public sealed class StopVehiclesOnCollision : Behaviour
 
     public override void OnTriggerStay(Collider other) => StopIfObstacle(other);
 
+    /// <summary>Whether a vehicle stops at a collider with this tag: the barriers, trains, other vehicles and ramps.</summary>
+    public static bool StopsAt(string tag) => tag is Tags.Obstacles or Tags.Train or Tags.MovingTrain or Tags.Ramp;
+
     private void StopIfObstacle(Collider other)
     {
         if (vehicleMovemntScript is null)
@@ -19,8 +22,7 @@ public sealed class StopVehiclesOnCollision : Behaviour
             return;
         }
 
-        var obj = other.gameObject;
-        if (obj.CompareTag(Tags.Obstacles) || obj.CompareTag(Tags.Train) || obj.CompareTag(Tags.MovingTrain) || obj.CompareTag(Tags.Ramp))
+        if (StopsAt(other.gameObject.tag))
         {
             vehicleMovemntScript.enabled = false;
         }

@@ -232,7 +232,7 @@ internal sealed class LayoutReach
 
             var box = Extent(o);
             int lane = o.Lane + 1;
-            if (o.Kind == ObstacleKind.Train)
+            if (ObstacleTable.Of(o.Kind).CarriesRunner)
             {
                 for (int c = Math.Max(0, Cell(o.Z)); c <= Math.Min(cells - 1, Cell(o.ZEnd)); c++)
                 {
@@ -269,7 +269,7 @@ internal sealed class LayoutReach
         float limit = v.DriveTime > 0f ? v.DriveTime * v.Speed : float.PositiveInfinity;
         foreach (var o in layout.Obstacles)
         {
-            bool stopsIt = o.Kind is ObstacleKind.Train or ObstacleKind.Ramp or ObstacleKind.LowBarrier or ObstacleKind.HighBarrier || o.IsVehicle;
+            bool stopsIt = ObstacleTable.Of(o.Kind).StopsVehicles;
             if (stopsIt && o.Lane == v.Lane && o.ZEnd <= v.Z && !o.Equals(v))
             {
                 limit = MathF.Min(limit, v.Z - o.ZEnd);

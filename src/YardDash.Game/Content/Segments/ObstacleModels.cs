@@ -27,24 +27,28 @@ internal sealed class ObstacleModels
 
     public ObstacleModels(TrackKit kit) => this.kit = kit;
 
-    public SceneObject Build(SceneObject parent, in ObstacleSpec o) => o.Kind switch
+    public SceneObject Build(SceneObject parent, in ObstacleSpec o)
     {
-        ObstacleKind.Train => Train(parent, o, "Train", Tags.Train),
-        ObstacleKind.MovingTrain => Train(parent, o, "MovingTrain", Tags.MovingTrain),
-        ObstacleKind.Car => Car(parent, o),
-        ObstacleKind.Ramp => Ramp(parent, o),
-        ObstacleKind.LowBarrier => LowBarrier(parent, o),
-        ObstacleKind.HighBarrier => HighBarrier(parent, o),
-        ObstacleKind.Bush => Bush(parent, o),
-        _ => throw new ArgumentOutOfRangeException(nameof(o), o.Kind, "Gates are built with their animator."),
-    };
+        var row = ObstacleTable.Of(o.Kind);
+        return row.Build is { } build
+            ? build(this, parent, o, row)
+            : throw new ArgumentOutOfRangeException(nameof(o), o.Kind, "Gates are built with their animator.");
+    }
 
-    private static SceneObject Root(SceneObject parent, string name, string tag, in ObstacleSpec o)
+    private static SceneObject Root(SceneObject parent, ObstacleRow row, in ObstacleSpec o)
     {
-        var obj = TrackKit.Node(parent, name, new Vector3(LaneX(o.Lane), 0f, o.Z));
-        obj.tag = tag;
+        var obj = TrackKit.Node(parent, row.Name, new Vector3(LaneX(o.Lane), 0f, o.Z));
+        obj.tag = row.Tag;
         obj.layer = Layers.Ground;
         return obj;
+    }
+
+    /// <summary>The row's solid box as the obstacle's collider, its near end at local z 0.</summary>
+    private static BoxCollider Solid(SceneObject obj, ObstacleRow row, in ObstacleSpec o)
+    {
+        float h = row.Top - row.Bottom;
+        float depth = row.DepthOf(o);
+        return Solid(obj, new Vector3(0f, row.Bottom + (h * 0.5f), depth * 0.5f), new Vector3(row.Width, h, depth));
     }
 
     private static BoxCollider Solid(SceneObject obj, Vector3 center, Vector3 size)
@@ -55,10 +59,10 @@ internal sealed class ObstacleModels
         return c;
     }
 
-    private SceneObject Train(SceneObject parent, in ObstacleSpec o, string name, string tag)
+    public SceneObject Train(SceneObject parent, in ObstacleSpec o, ObstacleRow row)
     {
-        var obj = Root(parent, name, tag, o);
-        Solid(obj, new Vector3(0f, TrainHeight * 0.5f, o.Length * 0.5f), new Vector3(TrainWidth, TrainHeight, o.Length));
+        var obj = Root(parent, row, o);
+        Solid(obj, row, o);
         ShadowPatch.Add(obj, ShadowPatch.Square, 0f, new Vector2(0f, o.Length * 0.5f), new Vector2(TrainWidth + 0.7f, o.Length + 0.7f), 1f);
         var (body, band) = kit.Liveries[o.Livery % kit.Liveries.Length];
         int cars = Math.Max(1, (int)MathF.Round(o.Length / TrainCarLength));
@@ -100,7 +104,7 @@ internal sealed class ObstacleModels
 
         // The front facing the runner: a windscreen over a dark face.
         kit.Box(obj, kit.Glass, new Vector3(0f, 1.85f, -0.01f), new Vector3(TrainWidth - 0.5f, 0.6f, 0.04f));
-        if (tag == Tags.MovingTrain)
+        if (row.IsVehicle)
         {
             OncomingFront(obj, TrainWidth);
         }
@@ -146,10 +150,10 @@ internal sealed class ObstacleModels
         lights.off = kit.BeaconOff;
     }
 
-    private SceneObject Car(SceneObject parent, in ObstacleSpec o)
+    public SceneObject Car(SceneObject parent, in ObstacleSpec o, ObstacleRow row)
     {
-        var obj = Root(parent, "Car", Tags.MovingTrain, o);
-        Solid(obj, new Vector3(0f, CarHeight * 0.5f, o.Length * 0.5f), new Vector3(CarWidth, CarHeight, o.Length));
+        var obj = Root(parent, row, o);
+        Solid(obj, row, o);
         ShadowPatch.Add(obj, ShadowPatch.Square, 0f, new Vector2(0f, o.Length * 0.5f), new Vector2(CarWidth + 0.6f, o.Length + 0.6f), 1f);
         var (body, _) = kit.Liveries[(o.Livery + 1) % kit.Liveries.Length];
         float mid = o.Length * 0.5f;
@@ -172,9 +176,9 @@ internal sealed class ObstacleModels
         return obj;
     }
 
-    private SceneObject Ramp(SceneObject parent, in ObstacleSpec o)
+    public SceneObject Ramp(SceneObject parent, in ObstacleSpec o, ObstacleRow row)
     {
-        var obj = TrackKit.Node(parent, "Ramp", new Vector3(LaneX(o.Lane), 0f, o.Z));
+        var obj = TrackKit.Node(parent, row.Name, new Vector3(LaneX(o.Lane), 0f, o.Z));
         TrackKit.Piece(obj, kit.Wedge, kit.Post, new Vector3(0f, RampTopHeight * 0.5f, RampLength * 0.5f), new Vector3(TrainWidth, RampTopHeight, RampLength));
         kit.Box(obj, kit.HazardYellow, new Vector3(-TrainWidth * 0.5f, 0.05f, RampLength * 0.5f), new Vector3(0.06f, 0.1f, RampLength));
         kit.Box(obj, kit.HazardYellow, new Vector3(TrainWidth * 0.5f, 0.05f, RampLength * 0.5f), new Vector3(0.06f, 0.1f, RampLength));
@@ -185,17 +189,17 @@ internal sealed class ObstacleModels
         float angle = MathF.Atan2(rise, run);
         var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
         var up = Vector3.Transform(Vector3.UnitY, tilt);
-        var slope = new SceneObject("RampSlope", obj) { tag = Tags.Ramp, layer = Layers.Ground };
+        var slope = new SceneObject("RampSlope", obj) { tag = row.Tag, layer = Layers.Ground };
         slope.transform.localPosition = new Vector3(0f, rise * 0.5f, run * 0.5f) - (up * (RampThickness * 0.5f));
         slope.transform.localRotation = tilt;
         Solid(slope, Vector3.Zero, new Vector3(TrainWidth, RampThickness, MathF.Sqrt((rise * rise) + (run * run))));
         return obj;
     }
 
-    private SceneObject LowBarrier(SceneObject parent, in ObstacleSpec o)
+    public SceneObject LowBarrier(SceneObject parent, in ObstacleSpec o, ObstacleRow row)
     {
-        var obj = Root(parent, "LowBarrier", Tags.Obstacles, o);
-        Solid(obj, new Vector3(0f, LowBarrierHeight * 0.5f, BarrierDepth * 0.5f), new Vector3(BarrierWidth, LowBarrierHeight, BarrierDepth));
+        var obj = Root(parent, row, o);
+        Solid(obj, row, o);
         float zc = BarrierDepth * 0.5f;
         ShadowPatch.Add(obj, ShadowPatch.Square, 0f, new Vector2(0f, zc), new Vector2(BarrierWidth + 0.5f, 1.1f), LowBarrierHeight);
         kit.Box(obj, kit.StripeWhite, new Vector3(0f, 0.58f, zc), new Vector3(BarrierWidth, 0.38f, 0.1f));
@@ -210,11 +214,11 @@ internal sealed class ObstacleModels
         return obj;
     }
 
-    private SceneObject HighBarrier(SceneObject parent, in ObstacleSpec o)
+    public SceneObject HighBarrier(SceneObject parent, in ObstacleSpec o, ObstacleRow row)
     {
-        var obj = Root(parent, "HighBarrier", Tags.Obstacles, o);
+        var obj = Root(parent, row, o);
         float h = HighBarrierTop - HighBarrierBottom;
-        Solid(obj, new Vector3(0f, HighBarrierBottom + (h * 0.5f), BarrierDepth * 0.5f), new Vector3(BarrierWidth, h, BarrierDepth));
+        Solid(obj, row, o);
         float zc = BarrierDepth * 0.5f;
         ShadowPatch.Add(obj, ShadowPatch.Square, 0f, new Vector2(0f, zc), new Vector2(BarrierWidth + 0.4f, 1.0f), HighBarrierTop);
 
@@ -234,10 +238,10 @@ internal sealed class ObstacleModels
         return obj;
     }
 
-    private SceneObject Bush(SceneObject parent, in ObstacleSpec o)
+    public SceneObject Bush(SceneObject parent, in ObstacleSpec o, ObstacleRow row)
     {
-        var obj = Root(parent, "Bush", Tags.Bush, o);
-        Solid(obj, new Vector3(0f, BushHeight * 0.5f, BushDepth * 0.5f), new Vector3(BushWidth, BushHeight, BushDepth));
+        var obj = Root(parent, row, o);
+        Solid(obj, row, o);
         ShadowPatch.Add(obj, ShadowPatch.Round, 0f, new Vector2(0f, BushDepth * 0.5f), new Vector2(BushWidth + 0.7f, BushDepth + 0.7f), BushHeight);
         TrackKit.Piece(obj, kit.Sphere, kit.BushDark, new Vector3(-0.35f, 0.45f, 0.6f), new Vector3(1.0f, 0.9f, 1.1f));
         TrackKit.Piece(obj, kit.Sphere, kit.BushLight, new Vector3(0.35f, 0.5f, 0.55f), new Vector3(0.95f, 1.0f, 1.0f));

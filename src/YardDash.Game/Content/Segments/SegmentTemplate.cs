@@ -63,7 +63,7 @@ public readonly record struct ObstacleSpec(ObstacleKind Kind, int Lane, float Z,
 
     public float ZEnd => Z + Length;
 
-    public bool IsVehicle => Kind is ObstacleKind.MovingTrain or ObstacleKind.Car;
+    public bool IsVehicle => ObstacleTable.Of(Kind).IsVehicle;
 }
 
 /// <summary>A run of coins: <see cref="Count"/> coins from <see cref="Z"/> on, <see cref="Spacing"/> apart.</summary>

@@ -55,16 +55,10 @@ public static class TrackDimensions
     public static ObstacleBox Extent(in ObstacleSpec o)
     {
         float x = LaneX(o.Lane);
-        return o.Kind switch
-        {
-            ObstacleKind.Train or ObstacleKind.MovingTrain => new ObstacleBox(x, TrainWidth, 0f, TrainHeight, o.Z, o.ZEnd),
-            ObstacleKind.Car => new ObstacleBox(x, CarWidth, 0f, CarHeight, o.Z, o.ZEnd),
-            ObstacleKind.Ramp => new ObstacleBox(x, TrainWidth, 0f, RampTopHeight, o.Z, o.ZEnd),
-            ObstacleKind.LowBarrier => new ObstacleBox(x, BarrierWidth, 0f, LowBarrierHeight, o.Z, o.Z + BarrierDepth),
-            ObstacleKind.HighBarrier => new ObstacleBox(x, BarrierWidth, HighBarrierBottom, HighBarrierTop, o.Z, o.Z + BarrierDepth),
-            ObstacleKind.Bush => new ObstacleBox(x, BushWidth, 0f, BushHeight, o.Z, o.Z + BushDepth),
-            _ => new ObstacleBox(x, 0f, 0f, 0f, o.Z, o.Z),
-        };
+        var row = ObstacleTable.Of(o.Kind);
+        return row.Width > 0f
+            ? new ObstacleBox(x, row.Width, row.Bottom, row.Top, o.Z, o.Z + row.DepthOf(o))
+            : new ObstacleBox(x, 0f, 0f, 0f, o.Z, o.Z);
     }
 }
 
