@@ -38,8 +38,7 @@ public sealed partial class _ads_manager
             }
             else if (ui.addFreeCoins)
             {
-                gc.Coin = SavedCounts.Sum(gc.Coin, 1000);
-                gc.UpdateCoinsText();
+                gc.AddCoins(1000);
                 ui.ShowCoinsPaid(1000);
                 ui.ClaimFreeReward?.SetActive(false);
             }

@@ -281,9 +281,8 @@ public sealed class Coins : Behaviour
         if (gc is not null)
         {
             int amount = runner is { _have2XCoins: true } ? 2 : 1;
-            gc.Coin = SavedCounts.Sum(gc.Coin, amount);
+            gc.AddCoins(amount);
             gc.gameplayCoins = SavedCounts.Sum(gc.gameplayCoins, amount);
-            gc.UpdateCoinsText();
             gc.CoinsOnGameplay();
         }
 

@@ -43,6 +43,32 @@ public sealed partial class GameController
         ShowCount(hoverBoardText, totalHoverBoardAvailable);
     }
 
+    /// <summary>Adds to the balance (held within an int), stores it and shows it: every coin that is paid comes here.</summary>
+    public void AddCoins(int amount)
+    {
+        Coin = SavedCounts.Sum(Coin, amount);
+        UpdateCoinsText();
+    }
+
+    /// <summary>
+    /// Spends <paramref name="price"/> when the balance holds it, storing and showing the new balance; false, with
+    /// nothing changed, when it does not. Every coin that is spent goes here.
+    /// </summary>
+    public bool SpendCoins(int price)
+    {
+        if (Coin < price)
+        {
+            return false;
+        }
+
+        Coin -= price;
+        UpdateCoinsText();
+        return true;
+    }
+
+    /// <summary>Takes the balance from the saved progress again, where a reward pays on top of the stored count.</summary>
+    public void ReloadCoins() => Coin = SavedCounts.ReadCount(SaveKeys.Coins);
+
     /// <summary>Stores "Coins" and refreshes every coin label.</summary>
     public void UpdateCoinsText()
     {

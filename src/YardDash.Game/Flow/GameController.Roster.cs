@@ -191,7 +191,7 @@ public sealed partial class GameController
             return;
         }
 
-        if (Coin < characterPrice[characterNumber])
+        if (!SpendCoins(characterPrice[characterNumber]))
         {
             // Nothing is bought, and the player is told why and how to earn the rest.
             UIManager.ins?.ShowNotEnoughCoins(characterPrice[characterNumber]);
@@ -199,8 +199,6 @@ public sealed partial class GameController
         }
 
         RunRecords.Purchased("character_" + characterNumber.ToString(CultureInfo.InvariantCulture), characterPrice[characterNumber]);
-        Coin -= characterPrice[characterNumber];
-        Prefs.SetInt(SaveKeys.Coins, Coin);
         buyButton?.SetActive(false);
         selectButton?.SetActive(true);
         Prefs.SetInt(SaveKeys.PlayerUnlocked(characterNumber), 1);
@@ -208,7 +206,6 @@ public sealed partial class GameController
         characterNumber = SelectedInRoster();
         ButtonsManager();
         SelectCharacter();
-        UpdateCoinsText();
     }
 
     public void DisableCashPanel(bool isEnable) => UIManager.ins?.notEnoughCashPanel?.SetActive(isEnable);

@@ -67,8 +67,7 @@ public sealed partial class UIManager
             var gc = Controller;
             if (gc is not null)
             {
-                gc.Coin = SavedCounts.Sum(gc.Coin, MysteryBoxCoins);
-                gc.UpdateCoinsText();
+                gc.AddCoins(MysteryBoxCoins);
             }
         }
         else
@@ -114,15 +113,10 @@ public sealed partial class UIManager
     public void MysteryBoxOpenNow()
     {
         var gc = Controller;
-        if (gc is null || gc.Coin < mysteryBoxPrice)
+        if (gc is not null && gc.SpendCoins(mysteryBoxPrice))
         {
-            return;
+            RunRecords.Purchased("mystery_box", mysteryBoxPrice);
         }
-
-        gc.Coin -= mysteryBoxPrice;
-        RunRecords.Purchased("mystery_box", mysteryBoxPrice);
-        gc.UpdateCoinsText();
-        Prefs.SetInt(SaveKeys.Coins, gc.Coin);
     }
 
     public void WatchVideoClaim()
@@ -154,9 +148,8 @@ public sealed partial class UIManager
         var gc = Controller;
         if (gc is not null)
         {
-            gc.Coin = SavedCounts.Sum(SavedCounts.ReadCount(SaveKeys.Coins), 500);
-            Prefs.SetInt(SaveKeys.Coins, gc.Coin);
-            gc.UpdateCoinsText();
+            gc.ReloadCoins();
+            gc.AddCoins(500);
             ShowCoinsPaid(500);
         }
 

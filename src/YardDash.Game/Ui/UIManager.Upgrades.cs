@@ -242,10 +242,8 @@ public sealed partial class UIManager
         var gc = gameController ?? GameController.manager;
         int level = f.Level(this);
         int price = level >= 0 && level < upgradePrices.Length ? upgradePrices[level] : int.MaxValue;
-        if (gc is not null && gc.Coin >= price)
+        if (gc is not null && gc.SpendCoins(price))
         {
-            gc.Coin -= price;
-            gc.UpdateCoinsText();
             RunRecords.Purchased("upgrade_" + RunRecords.NameOf(id), price);
             RaiseLevel(f);
         }
