@@ -106,7 +106,7 @@ public static class Program
 
         try
         {
-            Directory.CreateDirectory(dataDir);
+            PrivateFile.CreateFolder(dataDir);
             Log.Configure(Path.Combine(dataDir, HostServices.LogFileName), stderr: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -146,10 +146,17 @@ public static class Log
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir))
         {
-            Directory.CreateDirectory(dir);
+            Storage.PrivateFile.CreateFolder(dir);
         }
 
-        return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        // Never through a link left in the place of the log: that would append the game's lines to another file.
+        var writer = new StreamWriter(Storage.PrivateFile.OpenAppend(path, out string? aside)) { AutoFlush = true };
+        if (aside is not null)
+        {
+            writer.WriteLine("[warn] The log " + path + " was a link; moved it aside to " + aside + " and started a new one.");
+        }
+
+        return writer;
     }
 
     private static void TryReopen()

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using YardDash.Engine.Core;
+using YardDash.Engine.Storage;
 
 namespace YardDash.Engine.Platform;
 
@@ -134,8 +135,15 @@ public sealed class LocalAnalytics : IAnalyticsService
 
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            File.AppendAllText(filePath, ToJsonLine(e) + "\n");
+            PrivateFile.CreateFolder(Path.GetDirectoryName(filePath)!);
+            using (var file = PrivateFile.OpenAppend(filePath, out string? aside))
+            {
+                file.Write(Encoding.UTF8.GetBytes(ToJsonLine(e) + "\n"));
+                if (aside is not null)
+                {
+                    Log.Warn("The analytics file " + filePath + " was a link; moved it aside to " + aside + " and started a new one.");
+                }
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

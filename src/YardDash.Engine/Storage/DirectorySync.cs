@@ -1,10 +1,11 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace YardDash.Engine.Storage;
 
 /// <summary>
-/// Flushes files and folders to the disk (fsync), and makes second names for files (hard links). Only Linux needs and
-/// gets this; elsewhere, or when the C library cannot be reached, syncing does nothing and linking fails.
+/// Flushes files and folders to the disk (fsync). Only Linux needs and gets this; elsewhere, or when the C library
+/// cannot be reached, syncing does nothing.
 /// </summary>
 internal static class DirectorySync
 {
@@ -44,21 +45,30 @@ internal static class DirectorySync
         return synced;
     }
 
-    /// <summary>Gives the file <paramref name="existing"/> the second name <paramref name="link"/>; false when it cannot.</summary>
-    public static bool Link(string existing, string link)
+    /// <summary>Syncs the file open as <paramref name="handle"/>; true when the sync succeeded.</summary>
+    public static bool SyncOpen(SafeFileHandle handle)
     {
         if (!OperatingSystem.IsLinux())
         {
             return false;
         }
 
+        bool added = false;
         try
         {
-            return NativeMethods.link(existing, link) == 0;
+            handle.DangerousAddRef(ref added);
+            return NativeMethods.fsync((int)handle.DangerousGetHandle()) == 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return false;
+        }
+        finally
+        {
+            if (added)
+            {
+                handle.DangerousRelease();
+            }
         }
     }
 
@@ -72,8 +82,5 @@ internal static class DirectorySync
 
         [DllImport("libc", SetLastError = true)]
         public static extern int close(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int link([MarshalAs(UnmanagedType.LPUTF8Str)] string existing, [MarshalAs(UnmanagedType.LPUTF8Str)] string link);
     }
 }

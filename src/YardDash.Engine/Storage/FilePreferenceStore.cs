@@ -34,6 +34,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>The largest file read at start-up: far above any real save (a few KB), far below a memory problem.</summary>
     internal const int FileLimit = 4 << 20;
 
+    /// <summary>
+    /// The largest file written, with room below <see cref="FileLimit"/> so that whatever is written reads back. A save
+    /// laid out one value a line past it is written without the layout; one still larger is not written (logged, and
+    /// tried again with the next change), so the file on the disk stays the last one that reads.
+    /// </summary>
+    internal const int WriteLimit = 3 << 20;
+
     /// <summary>How long Dispose waits for the writer to stop before saving without it.</summary>
     private static readonly TimeSpan JoinLimit = TimeSpan.FromSeconds(5);
 
@@ -124,21 +131,15 @@ public sealed class FilePreferenceStore : IPreferenceStore
         problem = null;
         string path = Path.Combine(directory, FileName);
         var map = new PreferenceMap();
+        if (!PrivateFile.IsLink(path) && FileProbe.KindOf(path) == FileKind.Missing)
+        {
+            return new MemoryPreferenceStore(map);
+        }
+
+        // Read as the game reads it at start-up: what the game would keep aside is refused here.
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                return new MemoryPreferenceStore(map);
-            }
-
-            if (info.Length > FileLimit)
-            {
-                problem = "is larger than " + (FileLimit >> 20).ToString(System.Globalization.CultureInfo.InvariantCulture) + " MB";
-                return null;
-            }
-
-            if (PreferenceFileFormat.TryRead(File.ReadAllBytes(path), map, out string why))
+            if (PreferenceFileFormat.TryRead(PrivateFile.ReadAll(path, FileLimit), map, out string why))
             {
                 return new MemoryPreferenceStore(map);
             }
@@ -368,15 +369,26 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         bytes.ResetWrittenCount();
         PreferenceFileFormat.Write(pending, bytes);
+        if (bytes.WrittenCount > WriteLimit)
+        {
+            bytes.ResetWrittenCount();
+            PreferenceFileFormat.Write(pending, bytes, indented: false);
+            if (bytes.WrittenCount > WriteLimit)
+            {
+                throw new IOException("the save would take " + ShownText.Size(bytes.WrittenCount) + ", more than the "
+                    + ShownText.Size(WriteLimit) + " the game writes; the last file saved is kept");
+            }
+        }
+
         if (!Directory.Exists(DirectoryPath))
         {
             // The folder was removed while the game ran: make it again, and let the log (kept beside it) follow.
-            Directory.CreateDirectory(DirectoryPath);
+            PrivateFile.CreateFolder(DirectoryPath);
             Log.Reopen();
             Log.Warn("The preferences folder " + DirectoryPath + " was gone; created it again.");
         }
 
-        using (var file = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+        using (var file = PrivateFile.CreateTemporary(TempPath))
         {
             file.Write(bytes.WrittenSpan);
             file.Flush(flushToDisk: !durability.SyncsInBackground);
@@ -389,7 +401,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         try
         {
-            Directory.CreateDirectory(DirectoryPath);
+            PrivateFile.CreateFolder(DirectoryPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -399,7 +411,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
         // A temporary file left by an interrupted write is never read; the next write replaces it.
         // It is not deleted here, as another store on the same folder may be writing it right now.
-        var kind = FileProbe.KindOf(FilePath);
+        // A link in the place of the file is never followed: it is kept aside like any file that cannot be read.
+        bool link = PrivateFile.IsLink(FilePath);
+        var kind = link ? FileKind.Special : FileProbe.KindOf(FilePath);
         if (kind == FileKind.Missing)
         {
             return;
@@ -408,7 +422,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         string problem;
         try
         {
-            byte[] data = FileProbe.ReadAll(FilePath, FileLimit);
+            byte[] data = PrivateFile.ReadAll(FilePath, FileLimit);
             if (PreferenceFileFormat.TryRead(data, map, out problem))
             {
                 return;
@@ -432,8 +446,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         try
         {
-            if (FileProbe.KindOf(durability.BackupPath) == FileKind.Regular
-                && PreferenceFileFormat.TryRead(FileProbe.ReadAll(durability.BackupPath, FileLimit), map, out _))
+            if (PreferenceFileFormat.TryRead(PrivateFile.ReadAll(durability.BackupPath, FileLimit), map, out _))
             {
                 return true;
             }

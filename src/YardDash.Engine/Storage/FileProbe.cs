@@ -27,13 +27,14 @@ public static class FileProbe
     private const uint WantType = 0x1;
     private const int StatxSize = 256;
     private const int ModeOffset = 28;
-    private const uint WantInode = 0x100;
-    private const int InodeOffset = 32;
     private const int TypeMask = 0xF000;
     private const int RegularType = 0x8000;
     private const int FolderType = 0x4000;
     private const int NoEntry = 2;
     private const int NotFolder = 20;
+
+    // AT_EMPTY_PATH: look at the open file the folder handle names.
+    private const int EmptyPath = 0x1000;
 
     // Unset once the C library's call turns out to be missing; the managed look-up stands in.
     private static volatile bool nativeWorks = OperatingSystem.IsLinux();
@@ -65,25 +66,6 @@ public static class FileProbe
         return Directory.Exists(path) ? FileKind.Folder : File.Exists(path) ? FileKind.Regular : FileKind.Missing;
     }
 
-    /// <summary>The file number (inode) <paramref name="path"/> names, links followed; 0 when it cannot be told.</summary>
-    internal static ulong InodeOf(string path)
-    {
-        if (!nativeWorks)
-        {
-            return 0;
-        }
-
-        try
-        {
-            var buffer = new byte[StatxSize];
-            return NativeMethods.statx(AtCurrentFolder, path, 0, WantInode, buffer) == 0 ? BitConverter.ToUInt64(buffer, InodeOffset) : 0;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return 0;
-        }
-    }
-
     /// <summary>
     /// The whole content of a regular file of at most <paramref name="limit"/> bytes. Anything else (a folder, a pipe,
     /// a device, a larger file, one that grows past the limit while it is read) throws <see cref="IOException"/>
@@ -102,6 +84,12 @@ public static class FileProbe
         }
 
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+        return ReadBounded(stream, limit);
+    }
+
+    /// <summary>What is left of <paramref name="stream"/>, which must not be longer than <paramref name="limit"/> bytes.</summary>
+    internal static byte[] ReadBounded(Stream stream, int limit)
+    {
         using var content = new MemoryStream();
         var chunk = new byte[16 * 1024];
         int read;
@@ -116,6 +104,45 @@ public static class FileProbe
         }
 
         return content.ToArray();
+    }
+
+    /// <summary>Why the open file <paramref name="handle"/> is not a regular file (a folder, pipe or device), or null when it is.</summary>
+    internal static string? WhyNotRegular(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
+    {
+        if (!nativeWorks)
+        {
+            return null;
+        }
+
+        bool added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            var buffer = new byte[StatxSize];
+            if (NativeMethods.statx((int)handle.DangerousGetHandle(), string.Empty, EmptyPath, WantType, buffer) != 0)
+            {
+                return "it cannot be looked at (" + Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()) + ")";
+            }
+
+            return (BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask) switch
+            {
+                RegularType => null,
+                FolderType => "it is a folder, not a file",
+                _ => "it is not a regular file (a pipe, socket or device)",
+            };
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            nativeWorks = false;
+            return null;
+        }
+        finally
+        {
+            if (added)
+            {
+                handle.DangerousRelease();
+            }
+        }
     }
 
     /// <summary>

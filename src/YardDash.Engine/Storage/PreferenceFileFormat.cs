@@ -30,9 +30,10 @@ internal static class PreferenceFileFormat
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
-    public static void Write(List<KeyValuePair<string, PreferenceEntry>> entries, IBufferWriter<byte> output)
+    /// <summary>Writes the entries, one line a value when <paramref name="indented"/>, else with no spaces or line breaks.</summary>
+    public static void Write(List<KeyValuePair<string, PreferenceEntry>> entries, IBufferWriter<byte> output, bool indented = true)
     {
-        using var json = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true });
+        using var json = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = indented });
         json.WriteStartObject();
         json.WriteNumber(FormatProperty, Version);
         json.WriteStartObject(ValuesProperty);

@@ -1,4 +1,4 @@
-using YardDash.Engine.Core;
+using Microsoft.Win32.SafeHandles;
 
 namespace YardDash.Engine.Storage;
 
@@ -6,9 +6,9 @@ namespace YardDash.Engine.Storage;
 /// Gets the saved file onto the disk off the writer's path. The writer renames each new file into place as soon as it
 /// is written, so a game that is killed has its newest change in the file at once, even while the disk is slow to
 /// sync. This syncs the file in place and its folder on a thread of its own and, once a file in place is known to be on
-/// the disk, gives it a second name (<c>prefs.json.bak</c>, a hard link): a power loss that catches a newer file not
-/// yet synced leaves that copy, which the loader reads when the file itself cannot be read. Where no hard link can be
-/// made, the writer goes back to syncing each file before its rename.
+/// the disk, copies it to <c>prefs.json.bak</c>, a file of its own (synced before it replaces the last copy): a power
+/// loss that catches a newer file not yet synced, or damage written into the file in place, leaves that copy, which the
+/// loader reads when the file itself cannot be read.
 /// </summary>
 internal sealed class SaveDurability
 {
@@ -22,7 +22,7 @@ internal sealed class SaveDurability
     private long replaced;
     private long synced;
     private volatile bool stopping;
-    private volatile bool inBackground;
+    private readonly bool inBackground;
     private bool started;
 
     /// <summary>Without <paramref name="background"/>, the thread is never started and each file is synced before its rename.</summary>
@@ -100,8 +100,7 @@ internal sealed class SaveDurability
         lock (syncGate)
         {
             long generation;
-            int fd;
-            ulong inode;
+            SafeFileHandle? handle;
             lock (replaceGate)
             {
                 generation = replaced;
@@ -110,12 +109,13 @@ internal sealed class SaveDurability
                     return;
                 }
 
-                fd = DirectorySync.Open(filePath);
-                inode = FileProbe.InodeOf(filePath);
+                handle = PrivateFile.TryOpenRead(filePath);
             }
 
-            // The slow part runs outside the lock, so the writer's next rename never waits for the disk.
-            if (!DirectorySync.Close(fd, sync: true))
+            // The slow part runs outside the lock, so the writer's next rename never waits for the disk. The copy is
+            // read through the same open file, so it is the file just synced, whatever has been renamed over it since.
+            using var open = handle;
+            if (handle is null || !DirectorySync.SyncOpen(handle))
             {
                 return;
             }
@@ -124,39 +124,46 @@ internal sealed class SaveDurability
             DirectorySync.Sync(directory);
             if (inBackground)
             {
-                KeepAsBackup(inode);
+                KeepAsBackup(handle);
             }
         }
     }
 
-    /// <summary>Names the synced file (by its inode) as the backup, unless a newer file took its place meanwhile.</summary>
-    private void KeepAsBackup(ulong inode)
+    /// <summary>Copies the synced file to the backup: a new file, synced, renamed over the last copy.</summary>
+    private void KeepAsBackup(SafeFileHandle synced)
     {
         try
         {
-            File.Delete(backupTemp);
-            if (inode != 0 && DirectorySync.Link(filePath, backupTemp))
+            byte[] content;
+            using (var source = new FileStream(synced, FileAccess.Read, bufferSize: 0))
             {
-                if (FileProbe.InodeOf(backupTemp) == inode)
-                {
-                    File.Move(backupTemp, BackupPath, overwrite: true);
-                    DirectorySync.Sync(directory);
-                }
-                else
-                {
-                    // A newer, unsynced file was linked: it must not become the copy kept for a power loss.
-                    File.Delete(backupTemp);
-                }
-
-                return;
+                content = FileProbe.ReadBounded(source, FilePreferenceStore.FileLimit);
             }
+
+            using (var copy = PrivateFile.CreateTemporary(backupTemp))
+            {
+                copy.Write(content);
+                copy.Flush(flushToDisk: true);
+            }
+
+            File.Move(backupTemp, BackupPath, overwrite: true);
+            DirectorySync.Sync(directory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return;
+            // The last copy stays; a full disk is logged by the writer's own failures.
+            TryDelete(backupTemp);
         }
+    }
 
-        inBackground = false;
-        Log.Info("No second name can be made for " + filePath + "; each save is synced before it replaces the last.");
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 }
