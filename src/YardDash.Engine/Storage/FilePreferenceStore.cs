@@ -35,11 +35,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
     internal const int FileLimit = 4 << 20;
 
     /// <summary>
-    /// The largest file written, with room below <see cref="FileLimit"/> so that whatever is written reads back. A save
-    /// laid out one value a line past it is written without the layout; one still larger is not written (logged, and
-    /// tried again with the next change), so the file on the disk stays the last one that reads.
+    /// The largest save laid out one value a line; past it a save is written without the layout, which leaves room
+    /// below <see cref="FileLimit"/> for what a save read at start-up (up to that limit, written by hand or without the
+    /// layout) becomes when it is written back. A save still larger than <see cref="FileLimit"/> is never written
+    /// (logged, and tried again with the next change), so the file on the disk stays the last one that reads.
     /// </summary>
-    internal const int WriteLimit = 3 << 20;
+    internal const int LayoutLimit = FileLimit - (256 << 10);
 
     /// <summary>How long Dispose waits for the writer to stop before saving without it.</summary>
     private static readonly TimeSpan JoinLimit = TimeSpan.FromSeconds(5);
@@ -369,14 +370,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         bytes.ResetWrittenCount();
         PreferenceFileFormat.Write(pending, bytes);
-        if (bytes.WrittenCount > WriteLimit)
+        if (bytes.WrittenCount > LayoutLimit)
         {
             bytes.ResetWrittenCount();
             PreferenceFileFormat.Write(pending, bytes, indented: false);
-            if (bytes.WrittenCount > WriteLimit)
+            if (bytes.WrittenCount > FileLimit)
             {
                 throw new IOException("the save would take " + ShownText.Size(bytes.WrittenCount) + ", more than the "
-                    + ShownText.Size(WriteLimit) + " the game writes; the last file saved is kept");
+                    + ShownText.Size(FileLimit) + " the game reads back; the last file saved is kept");
             }
         }
 
