@@ -78,11 +78,11 @@ public sealed class ProgressLossTests : IDisposable
     }
 
     /// <summary>
-    /// A 64 KB disk of the test's own: replays make way for the save, a replay write that fails for space leaves no
+    /// A 64 KB disk of the test's own (mounted where a private one can be, which takes the same privilege): replays make way for the save, a replay write that fails for space leaves no
     /// temporary file to keep the disk full, the save made meanwhile gets there, and once space is freed replays are
     /// kept again and every saved change is still there.
     /// </summary>
-    [SmallDiskFact]
+    [PrivateTmpfsFact]
     public void On_a_full_64_KB_disk_replays_give_way_to_the_save_and_nothing_saved_is_lost_once_it_is_freed()
     {
         string mount = folder.File("disk");
@@ -159,50 +159,6 @@ public sealed class ProgressLossTests : IDisposable
         }
         catch (IOException)
         {
-        }
-    }
-}
-
-/// <summary>A test that mounts a tiny tmpfs of its own (the super-user can); skipped with the reason where it cannot.</summary>
-public sealed class SmallDiskFactAttribute : FactAttribute
-{
-    private static readonly Lazy<string?> Missing = new(Probe);
-
-    public SmallDiskFactAttribute()
-    {
-        if (Missing.Value is string reason)
-        {
-            Skip = reason;
-        }
-    }
-
-    private static string? Probe()
-    {
-        if (!OperatingSystem.IsLinux() || ProgramRunner.OnPath("mount") is null)
-        {
-            return "there is no mount command, so no small disk can be made";
-        }
-
-        if (!string.Equals(Environment.UserName, "root", StringComparison.Ordinal))
-        {
-            return "mounting a tmpfs needs the super-user, and this test runs as " + Environment.UserName;
-        }
-
-        using var temp = new TempFolder("yd-small-disk-probe-");
-        try
-        {
-            var (code, _, stderr) = ProgramRunner.Run("mount", ["-t", "tmpfs", "-o", "size=64k", "tmpfs", temp.Path], TimeSpan.FromSeconds(20));
-            if (code != 0)
-            {
-                return "a tmpfs cannot be mounted here (" + stderr.Trim() + ")";
-            }
-
-            ProgramRunner.Run("umount", ["-l", temp.Path], TimeSpan.FromSeconds(20));
-            return null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or TimeoutException)
-        {
-            return "a tmpfs cannot be mounted here (" + e.Message + ")";
         }
     }
 }
