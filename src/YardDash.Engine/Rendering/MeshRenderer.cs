@@ -66,6 +66,9 @@ public sealed class Material
     /// <summary>Drawn with blending after the solid pass.</summary>
     public bool transparent;
 
+    /// <summary>The texture over the colour (none by default).</summary>
+    public Surface surface;
+
     public string name = string.Empty;
 }
 

@@ -24,5 +24,6 @@ internal sealed class Meshes
         return r;
     }
 
-    public static Material Mat(byte r, byte g, byte b, float emission = 0f) => new(Color.FromBytes(r, g, b)) { emission = emission };
+    public static Material Mat(byte r, byte g, byte b, float emission = 0f, Surface surface = Surface.None) =>
+        new(Color.FromBytes(r, g, b)) { emission = emission, surface = surface };
 }

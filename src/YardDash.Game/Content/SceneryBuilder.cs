@@ -19,7 +19,7 @@ internal static class SceneryBuilder
 
         // The yard behind the start, seen from the menu view: gravel, rails and verges up to the first segment.
         var behind = new SceneObject("StartYard");
-        var gravel = Meshes.Mat(0x8E, 0x86, 0x7B);
+        var gravel = Meshes.Mat(0x8E, 0x86, 0x7B, surface: Surface.Ballast);
         var rail = Meshes.Mat(0xB8, 0xBE, 0xC6);
         var grass = Meshes.Mat(0x5F, 0xB4, 0x55);
         var longBox = new Mesh(MeshShape.Box, Vector3.One, 12);
@@ -41,7 +41,7 @@ internal static class SceneryBuilder
         parallax.rotationSpeed = 1.5f;
         Material[] tints =
         [
-            Meshes.Mat(0x9F, 0xB8, 0xD6), Meshes.Mat(0xB7, 0xA9, 0xD9), Meshes.Mat(0xA6, 0xC9, 0xC2), Meshes.Mat(0xC9, 0xB5, 0x9E),
+            Meshes.Mat(0x9F, 0xB8, 0xD6, surface: Surface.Concrete), Meshes.Mat(0xB7, 0xA9, 0xD9, surface: Surface.Concrete), Meshes.Mat(0xA6, 0xC9, 0xC2, surface: Surface.Concrete), Meshes.Mat(0xC9, 0xB5, 0x9E, surface: Surface.Concrete),
         ];
         const int count = 36;
         const float radius = 170f;

@@ -252,7 +252,7 @@ internal sealed class DrawList
             color = emphasised ? HighContrastLook.Bring(color) : HighContrastLook.Calm(color);
         }
 
-        InstanceLook.Write(ref gpu, color, emphasised ? MathF.Max(material.emission, 0.25f) : material.emission);
+        InstanceLook.Write(ref gpu, color, emphasised ? MathF.Max(material.emission, 0.25f) : material.emission, material.surface);
         if (!shadow && (material.transparent || material.color.a < 1f))
         {
             if (TransparentCount == transparent.Length)

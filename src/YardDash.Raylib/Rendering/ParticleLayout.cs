@@ -75,7 +75,7 @@ internal static class ParticleLayout
     /// <summary>A unit direction for particle <paramref name="index"/>, in the upper half mostly, the same on every run.</summary>
     public static Vector3 Direction(int index)
     {
-        uint h = Hash((uint)index);
+        uint h = Mix.Hash((uint)index);
         float u = (h & 0xFFFF) / 65535f;
         float v = (h >> 16) / 65535f;
         float y = 0.15f + (0.85f * v);
@@ -85,8 +85,12 @@ internal static class ParticleLayout
     }
 
     private static float Frac(float x) => x - MathF.Floor(x);
+}
 
-    private static uint Hash(uint x)
+/// <summary>A fixed scramble of 32 bits (the same on every run), for what looks random but must not change.</summary>
+internal static class Mix
+{
+    public static uint Hash(uint x)
     {
         x ^= x >> 16;
         x *= 0x7feb352dU;

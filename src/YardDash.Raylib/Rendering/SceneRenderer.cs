@@ -28,6 +28,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly MotionInterpolation motion = new();
     private readonly SceneShader shader;
     private readonly SceneShader shadowShader;
+    private readonly SurfaceTextures surfaces = new();
     private readonly Matrix4x4[] particles = new Matrix4x4[MaxParticles];
     private Matrix4x4[] run = new Matrix4x4[64];
 
@@ -46,6 +47,7 @@ public sealed class SceneRenderer : IDisposable
     {
         drawList = new DrawList(geometry);
         shader = new SceneShader();
+        shader.SetSurfaces(surfaces.Atlas);
         shadowShader = new SceneShader(shadowPatches: true);
     }
 
@@ -153,6 +155,7 @@ public sealed class SceneRenderer : IDisposable
         gpu.Dispose();
         shader.Dispose();
         shadowShader.Dispose();
+        surfaces.Dispose();
     }
 
     /// <summary>Draws the sky; returns how far down the screen its gradient reaches (0 when there is none).</summary>

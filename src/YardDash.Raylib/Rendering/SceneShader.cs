@@ -29,6 +29,11 @@ internal sealed class SceneShader : IDisposable
         uniform vec3 groundLight;
         out vec3 fragColour;
         out float fragDistance;
+        flat out int fragSurface;
+        flat out vec2 fragTile;
+        out vec2 fragUv;
+        // Tiles per metre of each tiling surface (brick, concrete, ballast, wood, painted metal); 1 for those that fill a face.
+        const float tilesPerMetre[8] = float[8](0.8, 0.4, 1.6, 0.62, 0.33, 1.0, 1.0, 1.0);
         #ifdef SHADOW_PATCH
         out vec3 fragPatch;
         #endif
@@ -36,7 +41,9 @@ internal sealed class SceneShader : IDisposable
         {
             mat4 model = instanceTransform;
             vec3 paint = vec3(model[0][3], model[1][3], model[2][3]);
-            float emission = model[3][3];
+            // The last cell carries the emission and, in steps of 16 above it, the surface's texture.
+            float surface = floor(model[3][3] / 16.0);
+            float emission = model[3][3] - (surface * 16.0);
             model[0][3] = 0.0;
             model[1][3] = 0.0;
             model[2][3] = 0.0;
@@ -62,6 +69,18 @@ internal sealed class SceneShader : IDisposable
             float glow = clamp(emission, 0.0, 1.0);
             fragColour = mix(lit, paint * (1.0 + max(emission - 1.0, 0.0)), glow);
             fragDistance = length(world.xyz - viewPos);
+            // Texture coordinates: each face takes the two axes across it, in metres along the piece as it is
+            // scaled (a brick is as large on a long wall as on a short one), or 0 to 1 across the face for what fills
+            // it once (a sign, a poster, a glow), the right way up and read from the face's own front.
+            fragSurface = int(surface);
+            vec3 an = abs(vertexNormal);
+            bool fills = surface >= 6.0;
+            vec3 p = fills ? vertexPosition : vertexPosition * vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
+            vec2 uv = an.y > max(an.x, an.z) ? vec2(p.x, p.z) : (an.x > an.z ? vec2(p.z * sign(vertexNormal.x), p.y) : vec2(-p.x * sign(vertexNormal.z), p.y));
+            // The tile's corner in the atlas, and the coordinates counted in tiles.
+            int tile = max(fragSurface - 1, 0);
+            fragTile = vec2(float(tile % 4), float(tile / 4));
+            fragUv = fills ? vec2(uv.x + 0.5, 0.5 - uv.y) : uv * tilesPerMetre[min(tile, 7)];
             #ifdef SHADOW_PATCH
             // A shadow patch's own coordinates (its mesh is a unit square) and how square it is (its emission).
             fragPatch = vec3(vertexPosition.x * 2.0, vertexPosition.z * 2.0, emission);
@@ -74,6 +93,10 @@ internal sealed class SceneShader : IDisposable
         #version 330
         in vec3 fragColour;
         in float fragDistance;
+        flat in int fragSurface;
+        flat in vec2 fragTile;
+        in vec2 fragUv;
+        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
@@ -82,12 +105,30 @@ internal sealed class SceneShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+            vec3 colour = fragColour;
+            float alpha = colDiffuse.a;
+            if (fragSurface == 9)
+            {
+                // Glow: soft light, full in the middle of the face and gone at its edge.
+                float g = 1.0 - smoothstep(0.0, 1.0, length(fragUv * 2.0 - 1.0));
+                alpha *= g * g;
+            }
+            else if (fragSurface > 0)
+            {
+                // One tile of the atlas, repeated: the coordinates wrap inside the tile, and the level of detail
+                // comes from the unwrapped ones, so no seam shows where a tile repeats.
+                vec2 g = fragUv;
+                const vec2 tiles = vec2(4.0, 2.0);
+                const float inset = 0.5 / 128.0;
+                vec2 at = (fragTile + inset + fract(g) * (1.0 - 2.0 * inset)) / tiles;
+                colour *= 2.0 * textureGrad(texture0, at, dFdx(g) / tiles, dFdy(g) / tiles).rgb;
+            }
             float fog = clamp((fragDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             // Fog takes the colour of the sky behind the pixel (horizon colour, rising to the top colour above the
             // horizon), so far pieces the bend lifts into the sky fade into it instead of standing out pale.
             float rise = clamp((gl_FragCoord.y - skyRows.x) / max(skyRows.y - skyRows.x, 1.0), 0.0, 1.0);
             vec3 sky = mix(fogColor, skyTop, rise);
-            finalColor = vec4(mix(fragColour, sky, fog * fog * (3.0 - 2.0 * fog)), colDiffuse.a);
+            finalColor = vec4(mix(colour, sky, fog * fog * (3.0 - 2.0 * fog)), alpha);
         }
         """;
 
@@ -205,8 +246,15 @@ internal sealed class SceneShader : IDisposable
         (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255));
 
-    /// <summary>Unloads the material and, with it, the shader.</summary>
-    public void Dispose() => Raylib.UnloadMaterial(material);
+    /// <summary>Hands the shader the surface atlas (see <see cref="SurfaceAtlas"/>), which its owner unloads.</summary>
+    public unsafe void SetSurfaces(Texture2D atlas) => material.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas;
+
+    /// <summary>Unloads the material and, with it, the shader; the surface atlas is left to its owner.</summary>
+    public unsafe void Dispose()
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.UnloadMaterial(material);
+    }
 
     private void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
 }
@@ -224,11 +272,14 @@ internal readonly record struct SceneLighting(Vector3 Direction, Vector3 Sun, Ve
 /// </summary>
 internal static class InstanceLook
 {
-    public static void Write(ref Matrix4x4 gpuTransform, YardDash.Engine.Rendering.Color color, float emission)
+    /// <summary>How much one step of the surface adds to the packed emission (emissions stay below it).</summary>
+    public const float SurfaceStep = 16f;
+
+    public static void Write(ref Matrix4x4 gpuTransform, YardDash.Engine.Rendering.Color color, float emission, YardDash.Engine.Rendering.Surface surface = YardDash.Engine.Rendering.Surface.None)
     {
         gpuTransform.M41 = color.r;
         gpuTransform.M42 = color.g;
         gpuTransform.M43 = color.b;
-        gpuTransform.M44 = emission;
+        gpuTransform.M44 = Math.Clamp(emission, 0f, SurfaceStep - 1f) + ((int)surface * SurfaceStep);
     }
 }

@@ -33,22 +33,22 @@ internal sealed class TrackKit
     /// <summary>A sleeper's shape: only the faces a camera above the track can see, and none far away.</summary>
     public Mesh Slab { get; } = new(MeshShape.Slab, Vector3.One);
 
-    public Material Gravel { get; } = Meshes.Mat(0x9A, 0x8F, 0x80);
+    public Material Gravel { get; } = Meshes.Mat(0x9A, 0x8F, 0x80, surface: Surface.Ballast);
     public Material Rail { get; } = Meshes.Mat(0xB8, 0xBE, 0xC6);
-    public Material Sleeper { get; } = Meshes.Mat(0x6B, 0x4A, 0x2E);
-    public Material Wall { get; } = Meshes.Mat(0xB8, 0x6A, 0x48);
-    public Material WallCap { get; } = Meshes.Mat(0xD9, 0xCF, 0xC0);
+    public Material Sleeper { get; } = Meshes.Mat(0x6B, 0x4A, 0x2E, surface: Surface.Wood);
+    public Material Wall { get; } = Meshes.Mat(0xB8, 0x6A, 0x48, surface: Surface.Brick);
+    public Material WallCap { get; } = Meshes.Mat(0xD9, 0xCF, 0xC0, surface: Surface.Concrete);
     public Material WindowDark { get; } = Meshes.Mat(0x2B, 0x3A, 0x4F);
     public Material Glass { get; } = Meshes.Mat(0x9F, 0xD4, 0xF0);
 
     /// <summary>Train side windows: pale and faintly lit, so they read on a body in the shade.</summary>
     public Material TrainWindow { get; } = Meshes.Mat(0x8C, 0xB4, 0xD2, emission: 0.25f);
-    public Material Chassis { get; } = Meshes.Mat(0x2E, 0x2E, 0x33);
-    public Material TrainRoof { get; } = Meshes.Mat(0xA8, 0xAD, 0xB5);
-    public Material Door { get; } = Meshes.Mat(0x4A, 0x50, 0x5A);
+    public Material Chassis { get; } = Meshes.Mat(0x2E, 0x2E, 0x33, surface: Surface.PaintedMetal);
+    public Material TrainRoof { get; } = Meshes.Mat(0xA8, 0xAD, 0xB5, surface: Surface.PaintedMetal);
+    public Material Door { get; } = Meshes.Mat(0x4A, 0x50, 0x5A, surface: Surface.PaintedMetal);
     public Material Lamp { get; } = Meshes.Mat(0xFF, 0xF0, 0xC0, emission: 1f);
-    public Material Platform { get; } = Meshes.Mat(0xC9, 0xC4, 0xBA);
-    public Material Roof { get; } = Meshes.Mat(0x6E, 0x66, 0x62);
+    public Material Platform { get; } = Meshes.Mat(0xC9, 0xC4, 0xBA, surface: Surface.Concrete);
+    public Material Roof { get; } = Meshes.Mat(0x6E, 0x66, 0x62, surface: Surface.Concrete);
     public Material Headlight { get; } = Meshes.Mat(0xFF, 0xF4, 0xB8, emission: 1f);
     public Material TailLight { get; } = Meshes.Mat(0xFF, 0x40, 0x30, emission: 0.8f);
 
@@ -71,19 +71,19 @@ internal sealed class TrackKit
     /// <summary>Train paint schemes: body and the band under the windows.</summary>
     public (Material Body, Material Band)[] Liveries { get; } =
     [
-        (Meshes.Mat(0xC8, 0x3A, 0x2F), Meshes.Mat(0xF2, 0xE6, 0xD0)),
-        (Meshes.Mat(0x2F, 0x6C, 0xC8), Meshes.Mat(0xF5, 0xC4, 0x1B)),
-        (Meshes.Mat(0x3E, 0x9C, 0x5A), Meshes.Mat(0xEE, 0xEE, 0xEE)),
-        (Meshes.Mat(0xE8, 0xA1, 0x2A), Meshes.Mat(0x44, 0x44, 0x50)),
+        (Meshes.Mat(0xC8, 0x3A, 0x2F, surface: Surface.PaintedMetal), Meshes.Mat(0xF2, 0xE6, 0xD0, surface: Surface.PaintedMetal)),
+        (Meshes.Mat(0x2F, 0x6C, 0xC8, surface: Surface.PaintedMetal), Meshes.Mat(0xF5, 0xC4, 0x1B, surface: Surface.PaintedMetal)),
+        (Meshes.Mat(0x3E, 0x9C, 0x5A, surface: Surface.PaintedMetal), Meshes.Mat(0xEE, 0xEE, 0xEE, surface: Surface.PaintedMetal)),
+        (Meshes.Mat(0xE8, 0xA1, 0x2A, surface: Surface.PaintedMetal), Meshes.Mat(0x44, 0x44, 0x50, surface: Surface.PaintedMetal)),
     ];
 
-    /// <summary>Building colours per scenery style.</summary>
+    /// <summary>Building colours per scenery style: styles 0 and 2 in brick, 1 and 3 in concrete.</summary>
     public Material[][] Buildings { get; } =
     [
-        [Meshes.Mat(0xE7, 0xA9, 0x6B), Meshes.Mat(0xD4, 0x8C, 0x5E), Meshes.Mat(0xC9, 0xB8, 0x9A)],
-        [Meshes.Mat(0x9E, 0xB3, 0xC9), Meshes.Mat(0x7F, 0x97, 0xB0), Meshes.Mat(0xC4, 0xCC, 0xD6)],
-        [Meshes.Mat(0xB5, 0x7B, 0x63), Meshes.Mat(0x8C, 0x5D, 0x4B), Meshes.Mat(0xD8, 0xA0, 0x7A)],
-        [Meshes.Mat(0xA7, 0xC4, 0x8E), Meshes.Mat(0xE2, 0xD6, 0x9A), Meshes.Mat(0x93, 0xA8, 0xB8)],
+        [Meshes.Mat(0xE7, 0xA9, 0x6B, surface: Surface.Brick), Meshes.Mat(0xD4, 0x8C, 0x5E, surface: Surface.Brick), Meshes.Mat(0xC9, 0xB8, 0x9A, surface: Surface.Brick)],
+        [Meshes.Mat(0x9E, 0xB3, 0xC9, surface: Surface.Concrete), Meshes.Mat(0x7F, 0x97, 0xB0, surface: Surface.Concrete), Meshes.Mat(0xC4, 0xCC, 0xD6, surface: Surface.Concrete)],
+        [Meshes.Mat(0xB5, 0x7B, 0x63, surface: Surface.Brick), Meshes.Mat(0x8C, 0x5D, 0x4B, surface: Surface.Brick), Meshes.Mat(0xD8, 0xA0, 0x7A, surface: Surface.Brick)],
+        [Meshes.Mat(0xA7, 0xC4, 0x8E, surface: Surface.Concrete), Meshes.Mat(0xE2, 0xD6, 0x9A, surface: Surface.Concrete), Meshes.Mat(0x93, 0xA8, 0xB8, surface: Surface.Concrete)],
     ];
 
     /// <summary>Adds a box-shaped piece to <paramref name="obj"/>'s own drawing: no extra object per piece.</summary>
