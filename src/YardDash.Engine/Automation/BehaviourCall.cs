@@ -6,6 +6,9 @@ namespace YardDash.Engine.Automation;
 /// <summary>Invokes a public operation of the one live behaviour of a class, as a script's call line asks.</summary>
 public static class BehaviourCall
 {
+    /// <summary>The longest text argument a call may pass, and the longest class or method name it may give.</summary>
+    public const int MaxTextLength = 256;
+
     /// <summary>The public instance method <paramref name="name"/> of <paramref name="type"/> that takes <paramref name="argument"/>.</summary>
     /// <param name="converted">The argument converted to the parameter's type.</param>
     public static MethodInfo? Resolve(Type type, string name, object? argument, out object? converted)
@@ -45,7 +48,7 @@ public static class BehaviourCall
         }
 
         var bound = Bind(target.GetType(), method, argument);
-        return bound is null ? NoMethod(typeName, method) : Call(host, target, bound);
+        return bound is null ? NoMethod(typeName, method) : bound.Refusal ?? Call(host, target, bound);
     }
 
     /// <summary>
@@ -55,7 +58,40 @@ public static class BehaviourCall
     public static BoundCall? Bind(Type type, string name, object? argument)
     {
         var m = Resolve(type, name, argument, out object? converted);
-        return m is null ? null : new BoundCall(type, name, argument, MethodInvoker.Create(m), converted);
+        return m is null ? null : new BoundCall(type, name, argument, MethodInvoker.Create(m), converted, Refusal(m, converted));
+    }
+
+    /// <summary>
+    /// Why a call line may not call <paramref name="method"/> with <paramref name="converted"/> (its argument as the
+    /// parameter's type), or null when it may. The engine's own steps (Update, Start, OnEnable...) run where the engine
+    /// runs them, never from a call line; a number must be finite and inside its parameter's <see cref="CallRangeAttribute"/>
+    /// (a parameter without one takes none); a text at most <see cref="MaxTextLength"/> characters.
+    /// </summary>
+    public static string? Refusal(MethodInfo method, object? converted)
+    {
+        ArgumentNullException.ThrowIfNull(method);
+        if (method.IsVirtual && method.GetBaseDefinition().DeclaringType == typeof(Behaviour))
+        {
+            return $"{method.Name} is a step the engine itself runs, not a call a script can make";
+        }
+
+        switch (converted)
+        {
+            case null or bool:
+                return null;
+            case string s:
+                return s.Length <= MaxTextLength ? null : $"{method.Name} takes at most {MaxTextLength} characters of text, not {s.Length}";
+        }
+
+        double value = Convert.ToDouble(converted, System.Globalization.CultureInfo.InvariantCulture);
+        var range = method.GetParameters()[0].GetCustomAttribute<CallRangeAttribute>();
+        if (range is null)
+        {
+            return $"{method.Name} takes no number from a call line (no range is declared for it)";
+        }
+
+        return double.IsFinite(value) && value >= range.Min && value <= range.Max ? null
+            : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{method.Name} takes {range.Min:R} to {range.Max:R}, not {converted}");
     }
 
     /// <summary>Calls a bound call on the one live behaviour of its class.</summary>
@@ -75,7 +111,7 @@ public static class BehaviourCall
             return Invoke(host, call.Type.Name, call.Method, call.Argument);
         }
 
-        return Call(host, target, call);
+        return call.Refusal ?? Call(host, target, call);
     }
 
     private static Behaviour? FindTarget(EngineHost host, string typeName, out string? problem)
@@ -158,8 +194,9 @@ public static class BehaviourCall
 /// <summary>A call line resolved against its class: the method's invoker and the argument, already converted and boxed.</summary>
 public sealed class BoundCall
 {
-    internal BoundCall(Type type, string method, object? argument, MethodInvoker invoker, object? converted)
+    internal BoundCall(Type type, string method, object? argument, MethodInvoker invoker, object? converted, string? refusal)
     {
+        Refusal = refusal;
         Type = type;
         Method = method;
         Argument = argument;
@@ -174,6 +211,9 @@ public sealed class BoundCall
 
     /// <summary>The argument as the line gave it.</summary>
     public object? Argument { get; }
+
+    /// <summary>Why the call may not be made (see <see cref="BehaviourCall.Refusal"/>); null when it may.</summary>
+    public string? Refusal { get; }
 
     internal MethodInvoker Invoker { get; }
 

@@ -81,6 +81,11 @@ public sealed class InputScript
                 string takes = ev.Argument is null ? "no argument" : "a " + BehaviourCall.KindName(ev.Argument);
                 throw new ScriptFormatException(ev.Line, $"{ev.Text} has no public method {ShownText.Quoted(ev.Method)} that takes {takes}");
             }
+
+            if (ev.Bound.Refusal is { } refusal)
+            {
+                throw new ScriptFormatException(ev.Line, ev.Text + "." + refusal);
+            }
         }
     }
 

@@ -1,4 +1,5 @@
 using YardDash.Engine.Audio;
+using YardDash.Engine.Automation;
 using YardDash.Engine.Core;
 using YardDash.Game.Ui;
 
@@ -22,7 +23,7 @@ public sealed partial class _ads_manager
     /// Gives the game a time scale at once, or, while the window lacks the focus (an advert holds it), keeps it for
     /// the focus coming back, so a reward paid behind a video does not run the game on under the card.
     /// </summary>
-    public void SetTimeScaleWhenFocused(float scale)
+    public void SetTimeScaleWhenFocused([CallRange(0, 1)] float scale)
     {
         if (Host.HasFocus)
         {

@@ -1,3 +1,4 @@
+using YardDash.Engine.Automation;
 using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
 
@@ -76,7 +77,7 @@ public sealed class ChangeGuardMaterial : Behaviour
     /// Thins the far looks to <paramref name="shown"/> (1 as built, 0 gone) of their own opacity; a far look thinned
     /// at all is drawn blended. The normal look is never thinned.
     /// </summary>
-    public void Fade(float shown)
+    public void Fade([CallRange(0, 1)] float shown)
     {
         shown = Math.Clamp(shown, 0f, 1f);
         if (shown == faded)

@@ -1,3 +1,4 @@
+using YardDash.Engine.Automation;
 using YardDash.Engine.Core;
 using YardDash.Engine.Storage;
 using YardDash.Game.Camera;
@@ -12,7 +13,7 @@ namespace YardDash.Game.Flow;
 public sealed partial class GameController
 {
     /// <summary>Shows character <paramref name="characterNum"/> on the character screen.</summary>
-    public void SelectCharacterButtons(int characterNum)
+    public void SelectCharacterButtons([CallRange(0, RosterSize - 1)] int characterNum)
     {
         characterNumber = characterNum;
         ButtonsManager();

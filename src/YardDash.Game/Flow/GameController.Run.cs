@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using YardDash.Engine.Automation;
 using YardDash.Engine.Audio;
 using YardDash.Engine.Core;
 using YardDash.Engine.Storage;
@@ -21,7 +22,7 @@ public sealed partial class GameController
     /// Sets the run's speed at once, kept between the starting speed and the top speed the run reaches by itself
     /// (input scripts use it to show a fast run without minutes of running).
     /// </summary>
-    public void SetGameSpeed(float speed)
+    public void SetGameSpeed([CallRange(StartSpeed, TopSpeed)] float speed)
     {
         GameSpeed = Math.Clamp(speed, StartSpeed, TopSpeed);
         if (_char is not null)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using YardDash.Engine.Automation;
 using YardDash.Engine.Core;
 using YardDash.Engine.Ui;
 
@@ -26,7 +27,7 @@ public sealed class VolumeSlider : Behaviour
 
     public void Softer() => Set(Value - Step);
 
-    public void Set(int percent)
+    public void Set([CallRange(0, 100)] int percent)
     {
         percent = Math.Clamp(percent, 0, 100);
         Host.Store.SetInt(key, percent);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using YardDash.Engine.Automation;
 using YardDash.Engine.Ui;
 using YardDash.Game.Ads;
 
@@ -21,7 +22,7 @@ public sealed partial class UIManager
         "You need " + missing.ToString("N0", CultureInfo.InvariantCulture) + (missing == 1 ? " more coin" : " more coins");
 
     /// <summary>Opens the notice for a purchase of <paramref name="price"/> coins that the balance does not reach.</summary>
-    public void ShowNotEnoughCoins(int price)
+    public void ShowNotEnoughCoins([CallRange(0, int.MaxValue)] int price)
     {
         var gc = Controller;
         if (gc is null)

@@ -1,3 +1,4 @@
+using YardDash.Engine.Automation;
 using YardDash.Engine.Core;
 using YardDash.Engine.Ui;
 using YardDash.Game.Ads;
@@ -27,7 +28,7 @@ public sealed partial class UIManager
     /// Names what a reward paid ("+1000") for the amount beside the balances; the balances count to the new value
     /// by themselves whenever the coin count changes.
     /// </summary>
-    public void ShowCoinsPaid(int amount) => coinsShown.Name(amount);
+    public void ShowCoinsPaid([CallRange(-1_000_000_000, 1_000_000_000)] int amount) => coinsShown.Name(amount);
 
     public override void LateUpdate()
     {

@@ -83,12 +83,42 @@ public class InputScriptTests
     [InlineData("1 call CallProbe.SetCount true", "no public method 'SetCount' that takes a bool")]
     [InlineData("1 call CallProbe.SetCount 1.5", "that takes a float")]
     [InlineData("1 call CallProbe.Hidden", "no public method 'Hidden'")]
+    [InlineData("1 call CallProbe.SetCount 101", "CallProbe.SetCount takes 0 to 100, not 101")]
+    [InlineData("1 call CallProbe.SetCount -1", "takes 0 to 100, not -1")]
+    [InlineData("1 call CallProbe.SetSpeed 1000000000000000000000000000000", "SetSpeed takes 0 to 10, not 1E+30")]
+    [InlineData("1 call CallProbe.SetAnything 3", "SetAnything takes no number from a call line")]
+    [InlineData("1 call CallProbe.Update", "Update is a step the engine itself runs")]
+    [InlineData("1 call CallProbe.OnEnable", "OnEnable is a step the engine itself runs")]
     public void Calls_are_checked_against_the_known_classes(string line, string problem)
     {
         var script = InputScript.Parse(["0 key W", line]);
         var e = Assert.Throws<ScriptFormatException>(() => script.ValidateCalls(Find));
         Assert.Equal(2, e.Line);
         Assert.Contains(problem, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_text_argument_longer_than_a_call_takes_is_refused()
+    {
+        var script = InputScript.Parse(["1 call CallProbe.SetName " + new string('x', BehaviourCall.MaxTextLength + 1)]);
+        var e = Assert.Throws<ScriptFormatException>(() => script.ValidateCalls(Find));
+        Assert.Contains("SetName takes at most 256 characters of text, not 257", e.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>Every number a game method takes from a call line has a range; a time scale of 1e30 would step physics for ever.</summary>
+    [Theory]
+    [InlineData("1 call _ads_manager.SetTimeScaleWhenFocused 1000000000000000000000000000000", "_ads_manager.SetTimeScaleWhenFocused takes 0 to 1")]
+    [InlineData("1 call _ads_manager.SetTimeScaleWhenFocused -1", "takes 0 to 1, not -1")]
+    [InlineData("1 call GameController.SelectCharacterButtons 3", "SelectCharacterButtons takes 0 to 2, not 3")]
+    [InlineData("1 call VolumeSlider.Set 101", "Set takes 0 to 100")]
+    [InlineData("1 call Animator.GetLayerWeight 5", "GetLayerWeight takes no number from a call line")]
+    [InlineData("1 call MovePrompts.Update", "Update is a step the engine itself runs")]
+    public void The_game_s_own_calls_are_held_to_their_ranges(string line, string problem)
+    {
+        var script = InputScript.Parse([line]);
+        var e = Assert.Throws<ScriptFormatException>(() => script.ValidateCalls(YardDash.Desktop.Hosting.GameTypes.Find));
+        Assert.Contains(problem, e.Message, StringComparison.Ordinal);
+        InputScript.Parse(["1 call _ads_manager.SetTimeScaleWhenFocused 0.5", "1 call GameController.SelectCharacterButtons 2"]).ValidateCalls(YardDash.Desktop.Hosting.GameTypes.Find);
     }
 
     [Fact]
@@ -110,11 +140,15 @@ public class InputScriptTests
 
         public void Ping() => pings++;
 
-        public void SetCount(int value) => count = value;
+        public void SetCount([CallRange(0, 100)] int value) => count = value;
 
-        public void SetSpeed(float value) => speed = value;
+        public void SetSpeed([CallRange(0, 10)] float value) => speed = value;
 
         public void SetName(string value) => label = value;
+
+        public void SetAnything(int value) => count = value;
+
+        public override void Update() => pings += 2;
 
         internal void Hidden()
         {

@@ -118,6 +118,17 @@ public class ScriptPlayerTests
     }
 
     [Fact]
+    public void A_call_of_a_script_nobody_checked_is_skipped_with_a_warning_when_its_argument_is_out_of_range_or_it_is_an_engine_step()
+    {
+        using var run = new Run("0.1 call Probe.Add 5", "0.1 call Probe.Add 5000", "0.1 call Probe.Update", "0.2 call Probe.Add -1001.5", "0.2 call Probe.Add 1");
+        run.Frames(4);
+        Assert.Equal(6f, run.Probe.total);
+        Assert.Equal(
+            ["script line 2: Add takes -1000 to 1000, not 5000", "script line 3: Update is a step the engine itself runs, not a call a script can make", "script line 4: Add takes -1000 to 1000, not -1001.5"],
+            run.Session.Player.Problems);
+    }
+
+    [Fact]
     public void The_session_stops_after_its_host_seconds_and_writes_the_final_state()
     {
         using var temp = new TempFolder("yd-session-");
@@ -220,7 +231,7 @@ public class ScriptPlayerTests
     {
         public int total;
 
-        public void Add(int amount) => total += amount;
+        public void Add([CallRange(-1000, 1000)] int amount) => total += amount;
 
         public void Add(bool one) => total += one ? 1 : 0;
     }
@@ -233,7 +244,7 @@ public class ScriptPlayerTests
 
         public List<bool> FocusEvents { get; } = new();
 
-        public void Add(float amount) => total += amount;
+        public void Add([CallRange(-1000, 1000)] float amount) => total += amount;
 
         public override void OnApplicationFocus(bool hasFocus) => FocusEvents.Add(hasFocus);
 
