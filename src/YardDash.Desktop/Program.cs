@@ -138,8 +138,9 @@ public static class Program
     }
 
     /// <summary>
-    /// Plays a replay back and says whether it ended as recorded (exit 0) or not (exit 1). A replay that cannot be used
-    /// (damaged, another format or game version) is refused with one line and exit 2. Nothing is written either way:
+    /// Plays a replay back and says whether it ended as recorded (exit 0) or not (exit 1, also when it ran past its
+    /// budget). A replay that cannot be used (damaged, another format or game version, or a field the game could not
+    /// have recorded) is refused with one line and exit 2 before any frame runs. Nothing is written either way:
     /// the saved progress is a copy in memory, the log goes to stderr only.
     /// </summary>
     private static int PlayReplay(LaunchOptions options, TextWriter stdout, TextWriter stderr)
@@ -148,7 +149,7 @@ public static class Program
         Replay replay;
         try
         {
-            replay = ReplayFile.Read(File.ReadAllBytes(path), HostServices.AppVersion);
+            replay = ReplayFile.Read(FileProbe.ReadAll(path, LaunchOption.InputFileLimit), HostServices.AppVersion);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -158,6 +159,12 @@ public static class Program
         catch (ReplayFormatException e)
         {
             stderr.WriteLine("yarddash: the replay " + ShownText.Quoted(path) + " " + ShownText.OneLine(e.Message));
+            return UsageError;
+        }
+
+        if (ReplayCheck.FirstProblem(replay, GameTypes.Find) is { } problem)
+        {
+            stderr.WriteLine("yarddash: the replay " + ShownText.Quoted(path) + " is refused: " + ShownText.OneLine(problem));
             return UsageError;
         }
 

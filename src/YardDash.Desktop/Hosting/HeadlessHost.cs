@@ -19,7 +19,7 @@ internal static class HeadlessHost
         float delta = 1f / options.Fps;
         long start = WallClock.Now();
         long frames = 0;
-        while (!(replay?.Done ?? session.ShouldStop) && !cancelled())
+        while (!(replay?.Done ?? session.ShouldStop) && !(replay?.PastBudget ?? false) && !cancelled())
         {
             session.RunFrame(replay?.BeforeStep() ?? delta);
             frames++;

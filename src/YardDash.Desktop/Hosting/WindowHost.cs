@@ -88,7 +88,8 @@ internal static class WindowHost
                 // The first frame has no previous frame to measure.
                 double frameStart = Raylib.GetTime();
                 float frameTime = Raylib.GetFrameTime();
-                float delta = first ? 1f / options.Fps : frameTime;
+                // A stall longer than a replay's longest step (the machine slept) counts as that much host time.
+                float delta = first ? 1f / options.Fps : Math.Min(frameTime, ReplayCheck.MaxStep);
                 if (!first)
                 {
                     renderScale.Frame(frameTime, work, window.TargetFps > 0 ? 1f / window.TargetFps : 0f);
@@ -134,7 +135,7 @@ internal static class WindowHost
                     JitWarmUp.Start();
                 }
 
-                if ((replay?.Done ?? session.ShouldStop) || (bench is not null && stats.LiveRun.Total >= bench.Seconds))
+                if ((replay?.Done ?? session.ShouldStop) || (replay?.PastBudget ?? false) || (bench is not null && stats.LiveRun.Total >= bench.Seconds))
                 {
                     break;
                 }

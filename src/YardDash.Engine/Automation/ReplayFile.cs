@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using YardDash.Engine.Core;
 using YardDash.Engine.Input;
 
 namespace YardDash.Engine.Automation;
@@ -48,14 +49,24 @@ public static class ReplayFile
             WriteBody(w, replay);
         }
 
-        byte[] bytes = body.ToArray();
-        string header = Magic + " " + Format.ToString(CultureInfo.InvariantCulture) + " " + Convert.ToHexStringLower(SHA256.HashData(bytes)) + "\n";
-        return [.. Encoding.ASCII.GetBytes(header), .. bytes];
+        return Sealed(body.ToArray());
+    }
+
+    /// <summary>A replay file of the JSON <paramref name="body"/>: the header line with its format and checksum, then the body.</summary>
+    public static byte[] Sealed(ReadOnlySpan<byte> body)
+    {
+        string header = Magic + " " + Format.ToString(CultureInfo.InvariantCulture) + " " + Convert.ToHexStringLower(SHA256.HashData(body)) + "\n";
+        return [.. Encoding.ASCII.GetBytes(header), .. body];
     }
 
     /// <summary>Reads a replay; anything wrong with it, including another game version, throws <see cref="ReplayFormatException"/>.</summary>
     public static Replay Read(ReadOnlySpan<byte> data, string gameVersion)
     {
+        if (data.Length > SizeLimit)
+        {
+            throw new ReplayFormatException("is larger than " + ShownText.Size(SizeLimit));
+        }
+
         int newline = data.IndexOf((byte)'\n');
         if (newline < 0)
         {

@@ -9,7 +9,10 @@ namespace YardDash.Engine.Automation;
 /// <summary>
 /// Plays a replay into a host built from it (<see cref="Store"/>, <see cref="Device"/>, its seed and screen): before
 /// each frame it makes the frame's recorded input changes and gives the frame's time step, until the recorded frame
-/// count; then <see cref="Check"/> compares where the run ended with where it ended when it was recorded.
+/// count; then <see cref="Check"/> compares where the run ended with where it ended when it was recorded. A replay is
+/// played only once <see cref="ReplayCheck"/> has passed it, and within a budget taken from the recording: its frame
+/// count, and the game time its steps make at the game's fastest (a time scale of 1) with a second to spare; a replay
+/// that runs past either stops there and does not end as recorded.
 /// </summary>
 public sealed class ReplayPlayer : IRunListener
 {
@@ -28,7 +31,17 @@ public sealed class ReplayPlayer : IRunListener
         ArgumentNullException.ThrowIfNull(replay);
         this.replay = replay;
         Device = new AnsweringDevice(replay);
+        GameTimeBudget = GameTimeOf(replay) + BudgetMargin;
     }
+
+    /// <summary>Game seconds a replay may run beyond what its steps make at a time scale of 1.</summary>
+    public const double BudgetMargin = 1.0;
+
+    /// <summary>The most game time the replay may run: its steps to the recorded end, each capped as a frame's game time is, at a time scale of 1, and the margin.</summary>
+    public double GameTimeBudget { get; }
+
+    /// <summary>True once the host has run more frames than were recorded or more game time than the budget.</summary>
+    public bool PastBudget => host is not null && (host.FrameCount > replay.End.Frames || host.GameTime > GameTimeBudget);
 
     public ulong Seed => replay.Seed;
 
@@ -103,6 +116,14 @@ public sealed class ReplayPlayer : IRunListener
     /// <summary>True when the run ended in the last frame exactly as recorded; the report says where it ended.</summary>
     public bool Check(out string report)
     {
+        if (PastBudget)
+        {
+            report = string.Create(
+                System.Globalization.CultureInfo.InvariantCulture,
+                $"it ran past its budget in frame {host!.FrameCount} ({host.GameTime:0.###} s of game time; the recording allows {replay.End.Frames} frames and {GameTimeBudget:0.###} s)");
+            return false;
+        }
+
         if (reached is not { } end || end.Frames != replay.End.Frames)
         {
             report = "the run did not end in frame " + replay.End.Frames.ToString(System.Globalization.CultureInfo.InvariantCulture)
@@ -113,6 +134,20 @@ public sealed class ReplayPlayer : IRunListener
         bool same = end.SameBits(replay.End);
         report = same ? end.ToString() : "ended at " + end + "; recorded: " + replay.End;
         return same;
+    }
+
+    private static double GameTimeOf(Replay replay)
+    {
+        double seconds = 0;
+        long frames = 0;
+        foreach (var run in replay.Steps)
+        {
+            long count = Math.Min(run.Count, Math.Max(0, replay.End.Frames - frames));
+            seconds += Math.Min(Math.Max(0f, run.Value), EngineHost.MaxFrameDelta) * (double)count;
+            frames += count;
+        }
+
+        return seconds;
     }
 
     private float NextStep()
