@@ -40,10 +40,10 @@ public sealed partial class CameraFollow : Behaviour
     public bool IsDead;
     public bool TakingPos;
     public bool PosTaken;
-    public Vector3 Rotation = new(22f, 0f, 0f);
-    public float NormalZ = 6f;
-    public float NormalY = 4.5f;
-    public float TrainY = 7.7f;
+    public Vector3 Rotation = new(26f, 0f, 0f);
+    public float NormalZ = 5.5f;
+    public float NormalY = 4.8f;
+    public float TrainY = 8f;
     public float Speedfollow = 5f;
 
     /// <summary>

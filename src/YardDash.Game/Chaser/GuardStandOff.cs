@@ -14,7 +14,7 @@ namespace YardDash.Game.Chaser;
 /// cross in front of it), slightly smaller than life.</item>
 /// <item>Close (the chase distance up to <see cref="closeDistance"/>, where a stumble is fatal and a death is a catch):
 /// that distance behind the runner, whole inside the picture. The guard's own place eases after the runner and trails
-/// it by about twice the distance, which from the camera six units back puts it at the picture's lower edge.</item>
+/// it by about twice the distance, which from the run camera puts it at the picture's lower edge.</item>
 /// <item>Dropping back: held at <see cref="closeDistance"/> while its far look thins out, gone at
 /// <see cref="goneDistance"/>; beyond that the body is not drawn at all. It is never drawn on its way past the camera.</item>
 /// <item>Back again (a stumble brings the distance down at once): it shows at <see cref="closeDistance"/> and runs

@@ -19,16 +19,16 @@ internal static class CameraBuilder
     public static readonly Vector3 MenuViewTarget = new(0f, 1.2f, 0f);
 
     /// <summary>The run view: the camera's distance behind the runner.</summary>
-    public const float RunBack = 6f;
+    public const float RunBack = 5.5f;
 
     /// <summary>The run view: the camera's height over the ground.</summary>
-    public const float RunHeight = 4.5f;
+    public const float RunHeight = 4.8f;
 
     /// <summary>The run view: degrees the camera is tipped down.</summary>
-    public const float RunPitch = 22f;
+    public const float RunPitch = 26f;
 
     /// <summary>The camera's height while the runner is on a train roof or a ramp.</summary>
-    public const float RoofHeight = 7.7f;
+    public const float RoofHeight = 8f;
 
     /// <summary>The follow camera's vertical field of view in degrees during the run.</summary>
     public const float FieldOfView = 52f;
@@ -47,10 +47,12 @@ internal static class CameraBuilder
         rig.TopPoint = topPoint;
         rig.StartPoint = startPoint;
 
-        // Portrait view (vertical field of view 52 degrees): 6 behind and 4.5 up, tipped 22 degrees down, puts the
+        // Portrait view (vertical field of view 52 degrees): 5.5 behind and 4.8 up, tipped 26 degrees down, puts the
         // runner's feet about four fifths down the screen with the three lanes ahead in view. The narrow view makes
         // every obstacle wide enough to read from 1.5 s before the runner reaches it at the top speed; the height keeps
-        // the runner about the size and the lanes about the width they would have from lower down with a wider view.
+        // the runner about the size and the lanes about the width they would have from lower down with a wider view,
+        // and looks down steeply enough that a jumping runner's head stays below every obstacle from 1 s ahead on. The
+        // tilt leaves room below the runner for the guard close behind it.
         rig.NormalZ = RunBack;
         rig.NormalY = RunHeight;
         rig.Rotation = new Vector3(RunPitch, 0f, 0f);

@@ -15,12 +15,11 @@ public class RunnerSightTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void At_the_top_of_a_jump_the_head_stays_below_the_obstacles_still_to_be_read_while_the_track_dips_gently()
+    public void During_a_jump_the_head_stays_below_every_obstacle_from_one_second_ahead_whatever_the_bend()
     {
-        // Obstacles 1.5 s or more ahead (those that must read by now); the up-down bend at most 1, any left-right.
-        (float, float)[] bends = [(0f, 0f), (0f, 2.5f), (0f, -2.5f), (-1.5f, 0f), (-1.5f, 2.5f), (0.5f, 0f), (1f, 0f)];
+        // Obstacles from the lead down to which they must stay readable, over every bend the run shows at its extremes.
         using var sight = new RunnerSight();
-        var (worst, where) = sight.HeadOverObstaclesInJumps(bends, 1.5f);
+        var (worst, where) = sight.HeadOverObstaclesInJumps(ObstacleSight.Bends, ObstacleSight.NearestLead);
         output.WriteLine($"the head hides at most {worst:P0} of an obstacle ({where})");
         Assert.True(worst == 0f, $"the head hides {worst:P0} of an obstacle: {where}");
     }

@@ -7,10 +7,11 @@ namespace YardDash.Game.Content.Segments;
 public static class CoinRuns
 {
     /// <summary>
-    /// Height of the ends of a jump arc: above the top of what is jumped in the view from behind, so the coins in front
-    /// of an obstacle do not hide it, and still low enough for a runner on the ground to take.
+    /// Height of the ends of a jump arc: above the top of what is jumped in the view from behind (which looks down on
+    /// them), so the coins in front of an obstacle do not hide it, and still low enough for a runner on the ground to
+    /// take; the jump over the obstacle takes them all.
     /// </summary>
-    public const float ArcBase = 1.75f;
+    public const float ArcBase = 1.85f;
 
     /// <summary>Height of the top of a jump arc above its ends.</summary>
     public const float ArcRise = 0.8f;
