@@ -193,7 +193,8 @@ public class PickupTests
     public void A_pickup_template_builds_a_trigger_its_model_and_a_missed_trigger_behind_it()
     {
         using var f = new CollectFixture();
-        Assert.Equal(7, f.Power.powerUpPrefabs.Length);
+        // The mystery box, each power-up's pickup, the key.
+        Assert.Equal(PowerUpTable.InPickupOrder.Length + 2, f.Power.powerUpPrefabs.Length);
         var box = f.Power.powerUpPrefabs[0]!.Instantiate(new Vector3(2f, 0f, 50f), Quaternion.Identity);
         var pickup = box.GetComponent<Pickup>()!;
         Assert.True(pickup._haveMystryBox);
@@ -204,8 +205,12 @@ public class PickupTests
         for (int i = 0; i < f.Power.powerUpPrefabs.Length; i++)
         {
             var p = f.Power.powerUpPrefabs[i]!.Instantiate().GetComponent<Pickup>()!;
-            int set = (p._haveMagnet ? 1 : 0) + (p._haveJet ? 1 : 0) + (p._haveHoverboard ? 1 : 0) + (p._haveSneaker ? 1 : 0)
-                + (p._haveDoubleCoins ? 1 : 0) + (p._haveMystryBox ? 1 : 0) + (p._haveKeys ? 1 : 0);
+            int set = (p._haveMystryBox ? 1 : 0) + (p._haveKeys ? 1 : 0);
+            foreach (var row in PowerUpTable.InPickupOrder)
+            {
+                set += row.Running!.PickupGives(p) ? 1 : 0;
+            }
+
             Assert.Equal(1, set);
         }
     }

@@ -95,9 +95,10 @@ internal sealed class ObstacleSight : IDisposable
     /// <summary>How many obstacles are looked at.</summary>
     public int Count => entries.Count;
 
-    /// <summary>The obstacle kinds there are, in a fixed order.</summary>
-    public static readonly ObstacleKind[] Kinds =
-        [ObstacleKind.Train, ObstacleKind.MovingTrain, ObstacleKind.Car, ObstacleKind.Ramp, ObstacleKind.LowBarrier, ObstacleKind.HighBarrier, ObstacleKind.Bush];
+    /// <summary>The obstacle kinds built on the track (every row with a builder), in the table's order.</summary>
+    public static readonly ObstacleKind[] Kinds = ObstacleTable.All.Where(r => r.Build is not null).Select(r => r.Kind).ToArray();
+
+    private static readonly HashSet<string> BuiltNames = ObstacleTable.All.Where(r => r.Build is not null).Select(r => r.Name).ToHashSet();
 
     /// <summary>The bends the run can show at their extremes: up-down from its lowest start to its highest target, left-right both ways.</summary>
     public static readonly (float UpDown, float LeftRight)[] Bends =
@@ -283,12 +284,12 @@ internal sealed class ObstacleSight : IDisposable
     /// <summary>The built obstacles of a layout with their planned, in layout order; a train that a ramp leads onto is reached from its roof and left out.</summary>
     private static IEnumerable<(SceneObject Obj, ObstacleSpec Placed)> Obstacles(SceneObject layout, LayoutSpec plan)
     {
-        var planned = plan.Obstacles.Where(o => o.Kind != ObstacleKind.Gate).ToList();
+        var planned = plan.Obstacles.Where(o => ObstacleTable.Of(o.Kind).Build is not null).ToList();
         var objs = new List<SceneObject>();
         for (int i = 0; i < layout.transform.childCount; i++)
         {
             var child = layout.transform.GetChild(i).gameObject;
-            if (child.name is "Train" or "MovingTrain" or "Car" or "Ramp" or "LowBarrier" or "HighBarrier" or "Bush")
+            if (BuiltNames.Contains(child.name))
             {
                 objs.Add(child);
             }
