@@ -126,7 +126,7 @@ public class InputScriptTests
     {
         // An int argument also fits a float parameter.
         var script = InputScript.Parse(["1 call CallProbe.Ping", "1 call CallProbe.SetCount 4", "1 call CallProbe.SetSpeed 2", "1 call CallProbe.SetName x"]);
-        script.ValidateCalls(Find);
+        Assert.Null(Record.Exception(() => script.ValidateCalls(Find)));
     }
 
     private static Type? Find(string name) => name == nameof(CallProbe) ? typeof(CallProbe) : null;

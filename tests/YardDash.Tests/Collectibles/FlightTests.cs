@@ -71,12 +71,8 @@ public class FlightTests
     [InlineData(77UL, 12f)]
     public void In_a_real_run_the_runner_takes_a_jetpack_flies_above_the_trains_and_lands_safely(ulong seed, float flight)
     {
-        using var h = new GameHarness(seed: seed).StartInGameScene();
-        h.Run(1.5f);
-        var gc = h.Controller;
-        gc.StartGame();
-        h.RunUntil(() => gc.isInGame, 8f);
-        var runner = YardDash.Game.Runner.Character.main!;
+        using var h = new GameHarness(seed: seed);
+        var runner = h.StartRun();
         var power = PowerUpsManager.ins!;
         power.jetsTime = flight;
 

@@ -81,7 +81,7 @@ public class RunJourneyTests
         Assert.Equal(keys - 1, p.Host.Store.GetInt("TotalKeys"));
         Assert.False(p.Shows("RevivePanel"));
         Assert.True(gc.isInGame);
-        Assert.False(gc.isInCutScene && !gc.isInGame);
+        Assert.True(GameController.RunIsLive, "a revived run goes on at once: no cut scene, nothing holding it");
         Assert.Equal(Character.SIDE.Mid, runner.m_Side);
         Assert.True(p.Shows("PauseButton"), "the in-run panel is back with the revived run");
         double z1 = runner.transform.position.Z;

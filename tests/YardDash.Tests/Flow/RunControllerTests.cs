@@ -75,11 +75,9 @@ public class RunControllerTests
     [InlineData(1200, 7f)]
     public void Score_grows_14_points_a_second_and_speed_rises_only_above_1200_MB(int memoryMb, float speedAfter10s)
     {
-        using var h = new GameHarness(memoryMb: memoryMb).StartInGameScene();
-        h.Run(1.5f);
+        using var h = new GameHarness(memoryMb: memoryMb);
+        h.StartRun();
         var gc = h.Controller;
-        gc.StartGame();
-        h.RunUntil(() => gc.isInGame, 6f);
         float s0 = gc.Score;
         h.Run(1f);
         Assert.InRange(gc.Score - s0, 13.7f, 14.3f);
@@ -90,12 +88,9 @@ public class RunControllerTests
     [Fact]
     public void Speed_stops_at_the_first_value_of_16_or_more()
     {
-        using var h = new GameHarness().StartInGameScene();
-        h.Run(1.5f);
+        using var h = new GameHarness();
+        h.StartRun();
         h.ShieldRunner();
-        var gc = h.Controller;
-        gc.StartGame();
-        h.RunUntil(() => gc.isInGame, 6f);
         h.Run(25f * 13f);
         Assert.Equal(16.6f, GameController.GameSpeed, 3);
     }
@@ -103,11 +98,9 @@ public class RunControllerTests
     [Fact]
     public void Score_label_truncates_and_final_score_rounds()
     {
-        using var h = new GameHarness().StartInGameScene();
-        h.Run(1.5f);
+        using var h = new GameHarness();
+        h.StartRun();
         var gc = h.Controller;
-        gc.StartGame();
-        h.RunUntil(() => gc.isInGame, 6f);
         gc.highScore = 1000f;
         gc.Score = 123.9f;
         gc.multiple = 0;
@@ -181,11 +174,9 @@ public class RunControllerTests
     [Fact]
     public void Revive_offer_runs_out_after_7_2_seconds_and_the_video_button_closes_at_6_5()
     {
-        using var h = new GameHarness().StartInGameScene();
-        h.Run(1.5f);
+        using var h = new GameHarness();
+        h.StartRun();
         var gc = h.Controller;
-        gc.StartGame();
-        h.RunUntil(() => gc.isInGame, 6f);
         gc.EndGame();
         h.Run(6.4f);
         Assert.True(gc.watchAdButtonRevive!.interactable);
@@ -201,11 +192,9 @@ public class RunControllerTests
     [Fact]
     public void Key_revive_spends_one_key_and_restarts_in_the_middle_lane()
     {
-        using var h = new GameHarness().StartInGameScene();
-        h.Run(1.5f);
+        using var h = new GameHarness();
+        h.StartRun();
         var gc = h.Controller;
-        gc.StartGame();
-        h.RunUntil(() => gc.isInGame, 6f);
         float speed = GameController.GameSpeed;
         gc._char!.m_Side = YardDash.Game.Runner.Character.SIDE.Left;
         gc.EndGame();
@@ -260,11 +249,9 @@ public class RunControllerTests
     [Fact]
     public void Pause_freezes_the_score_and_resume_restarts_3_real_seconds_later()
     {
-        using var h = new GameHarness().StartInGameScene();
-        h.Run(1.5f);
+        using var h = new GameHarness();
+        h.StartRun();
         var gc = h.Controller;
-        gc.StartGame();
-        h.RunUntil(() => gc.isInGame, 6f);
         gc.PauseGameFunction();
         float frozen = gc.Score;
         h.Run(2f);

@@ -14,13 +14,10 @@ public class RunRecordsTests
     private static (GameHarness Game, LocalAnalytics Analytics) PlayRunWithOneRevive(IPreferenceStore store)
     {
         var analytics = new LocalAnalytics();
-        var game = new GameHarness(store, analytics: analytics).StartInGameScene();
-        game.Run(1.5f);
+        var game = new GameHarness(store, analytics: analytics);
+        var runner = game.StartRun();
         var gc = game.Controller;
-        gc.StartGame();
-        game.RunUntil(() => gc.isInGame, 8f);
         game.Run(3f);
-        var runner = Character.main!;
         runner.DeathPlayer("death_bounce");
         runner.DeathPlayer("death_upper");
         game.RunUntil(() => gc.isGameEnd, 3f);

@@ -65,39 +65,22 @@ public class WindowPictureTests
     /// <summary>The picture is the window's size, opaque, varied, and (in a landscape window) has no black bars at its sides.</summary>
     private static void AssertPicture(string path, int width, int height)
     {
-        var image = Raylib.LoadImage(path);
-        try
+        using var image = new PictureFile(path);
+        Assert.True(image.Width == width && image.Height == height, $"{path}: {image.Width}x{image.Height}, not the window's {width}x{height}");
+        Assert.Equal(PixelFormat.UncompressedR8G8B8, image.Format);
+        foreach (int x in new[] { 2, image.Width - 3 })
         {
-            Assert.True(image.Width == width && image.Height == height, $"{path}: {image.Width}x{image.Height}, not the window's {width}x{height}");
-            Assert.Equal(PixelFormat.UncompressedR8G8B8, image.Format);
-            foreach (int x in new[] { 2, image.Width - 3 })
+            int black = 0;
+            int samples = 0;
+            for (int y = 0; y < image.Height; y += 8, samples++)
             {
-                int black = 0;
-                int samples = 0;
-                for (int y = 0; y < image.Height; y += 8, samples++)
-                {
-                    var edge = Raylib.GetImageColor(image, x, y);
-                    black += edge.R + edge.G + edge.B == 0 ? 1 : 0;
-                }
-
-                Assert.True(black < samples / 2, $"{path}: column {x} is black in {black} of {samples} places, a bar where the world should be");
+                var edge = image[x, y];
+                black += edge.R + edge.G + edge.B == 0 ? 1 : 0;
             }
 
-            var colours = new HashSet<int>();
-            for (int y = 0; y < image.Height; y += 3)
-            {
-                for (int x = 0; x < image.Width; x += 3)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    colours.Add((c.R << 16) | (c.G << 8) | c.B);
-                }
-            }
+            Assert.True(black < samples / 2, $"{path}: column {x} is black in {black} of {samples} places, a bar where the world should be");
+        }
 
-            Assert.True(colours.Count >= 64, $"{path}: only {colours.Count} distinct colours");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        image.AssertVaried(step: 3);
     }
 }

@@ -57,26 +57,9 @@ public class WindowTests
         }
 
         // Image loading needs no window.
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            Assert.True(image.Height > image.Width && image.Width > 0, $"{image.Width}x{image.Height} is not portrait");
-            var colours = new HashSet<int>();
-            for (int y = 0; y < image.Height; y += 2)
-            {
-                for (int x = 0; x < image.Width; x += 2)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    colours.Add((c.R << 16) | (c.G << 8) | c.B);
-                }
-            }
-
-            Assert.True(colours.Count >= 64, $"only {colours.Count} distinct colours: the frame looks blank");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        using var image = new PictureFile(shot);
+        Assert.True(image.Height > image.Width && image.Width > 0, $"{image.Width}x{image.Height} is not portrait");
+        image.AssertVaried(step: 2);
     }
 
     [XvfbFact]
@@ -140,24 +123,18 @@ public class WindowModeTests
         Assert.Null(Stored(prefs, "yd.window.fullscreen"));
         Assert.Equal(460, Stored(prefs, "yd.window.width"));
         Assert.Equal(819, Stored(prefs, "yd.window.height"));
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            // The graph's bars stand on its base line, 90 pixels down in the picture's top left corner.
-            int bars = 0;
-            for (int x = 8; x < 248; x++)
-            {
-                var c = Raylib.GetImageColor(image, x, 88);
-                // Green bars, or red ones for frames slower than 30 a second (a busy machine).
-                bars += (c.R, c.G, c.B) is (90, 220, 120) or (255, 90, 95) ? 1 : 0;
-            }
+        using var image = new PictureFile(shot);
 
-            Assert.True(bars >= 20, $"{bars} pixels of the frame-time graph");
-        }
-        finally
+        // The graph's bars stand on its base line, 90 pixels down in the picture's top left corner.
+        int bars = 0;
+        for (int x = 8; x < 248; x++)
         {
-            Raylib.UnloadImage(image);
+            var c = image[x, 88];
+            // Green bars, or red ones for frames slower than 30 a second (a busy machine).
+            bars += (c.R, c.G, c.B) is (90, 220, 120) or (255, 90, 95) ? 1 : 0;
         }
+
+        Assert.True(bars >= 20, $"{bars} pixels of the frame-time graph");
 
         // Alt+Enter goes full screen and remembers it; the next launch opens full screen, and F11 goes back.
         (log, prefs) = Launch(dir, 2.5, ["1.5 key LeftAlt", "1.5 key Enter"]);
