@@ -6,6 +6,13 @@ namespace YardDash.Game.Flow;
 
 public sealed partial class GameController
 {
+    public int Coin;
+    public TextLabel?[] CoinText = [];
+    public TextLabel?[] keyTexts = [];
+    public TextLabel? coinsTextGameplay;
+    public int totalHoverBoardAvailable;
+    public TextLabel?[] hoverBoardText = [];
+
     /// <summary>Loads the saved counters, or writes the first-start defaults when "TotalKeys" is absent.</summary>
     private void LoadSavedCounters()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using YardDash.Engine.Animation;
 using YardDash.Engine.Core;
 using YardDash.Engine.Input;
 using YardDash.Engine.Timing;
@@ -16,6 +17,14 @@ namespace YardDash.Game.Flow;
 /// </summary>
 public sealed partial class GameController
 {
+    public Animator? startingCamera;
+    public WaitRealSeconds zoomOutCamera = new(0f);
+    public WaitRealSeconds zoomInOnFollower = new(0.5f);
+    public WaitRealSeconds guardActive = new(0.6f);
+    public WaitRealSeconds playerPanic = new(0.3f);
+    public WaitRealSeconds getOnPlayerBack = new(1.5f);
+    public WaitSeconds setGameStart = new(2.2f);
+
     /// <summary>Steps of the cut scene, each after its wait; the last makes the run live.</summary>
     private const int CutSceneSteps = 6;
 

@@ -3,6 +3,7 @@ using YardDash.Engine.Audio;
 using YardDash.Engine.Core;
 using YardDash.Engine.Storage;
 using YardDash.Engine.Timing;
+using YardDash.Engine.Ui;
 using YardDash.Game.Ads;
 using YardDash.Game.Camera;
 using YardDash.Game.Collectibles;
@@ -14,6 +15,19 @@ namespace YardDash.Game.Flow;
 
 public sealed partial class GameController
 {
+    private bool onStartOnly;
+    private bool isOnDead;
+    public Button? ReviveCloseButton;
+
+    /// <summary>The revive offer's seconds left, beside its round clock.</summary>
+    public TextLabel? reviveSecondsText;
+
+    public Button? RunButtonRevive;
+    public bool isReviveVideo;
+    public WaitRealSeconds waitSeconds = new(3f);
+    public WaitRealSeconds restForTimer = new(3.1f);
+    public WaitRealSeconds waitSeconds2 = new(3.5f);
+
     /// <summary>The revive offer's countdown, run every frame while the runner is dead and the run has ended.</summary>
     private void ReviveCountdown()
     {

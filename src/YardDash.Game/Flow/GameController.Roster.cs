@@ -1,17 +1,34 @@
 using YardDash.Engine.Automation;
 using YardDash.Engine.Core;
 using YardDash.Engine.Storage;
+using YardDash.Engine.Ui;
 using YardDash.Game.Camera;
 using YardDash.Game.Collectibles;
 using YardDash.Game.Runner;
 using YardDash.Game.Ui;
 using YardDash.Game.Records;
+using YardDash.Game.World;
 using System.Globalization;
 
 namespace YardDash.Game.Flow;
 
 public sealed partial class GameController
 {
+    public SceneObject? buyButton;
+    public SceneObject? selectButton;
+    public SceneObject?[] gameplayChracters = [];
+    public int[] characterPrice = [];
+    public TextLabel? characterPurchaseText;
+    public SceneObject?[] lockedCharacterButtons = [];
+    public SceneObject?[] lockedImages = [];
+    public SceneObject?[] tickImages = [];
+    public SceneObject?[] unLockedCharacterButtons = [];
+    public TextLabel? characterName;
+    public string[] chaacterNameString = [];
+    public CurvedWorldController? curveWorldController;
+    public SceneObject? hero1GrayImage;
+    public SceneObject? hero1NormalImage;
+
     /// <summary>Shows character <paramref name="characterNum"/> on the character screen.</summary>
     public void SelectCharacterButtons([CallRange(0, RosterSize - 1)] int characterNum)
     {

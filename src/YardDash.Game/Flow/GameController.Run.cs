@@ -6,6 +6,7 @@ using YardDash.Engine.Audio;
 using YardDash.Engine.Core;
 using YardDash.Engine.Storage;
 using YardDash.Engine.Timing;
+using YardDash.Engine.Ui;
 using YardDash.Game.Ads;
 using YardDash.Game.Collectibles;
 using YardDash.Game.Ui;
@@ -15,6 +16,18 @@ namespace YardDash.Game.Flow;
 
 public sealed partial class GameController
 {
+    /// <summary>The runner's forward speed when a run starts.</summary>
+    public const float StartSpeed = 7f;
+
+
+    /// <summary>The fastest a run gets: the speed stops rising once past 16, and it rises in steps of 0.8 from 7.</summary>
+    public const float TopSpeed = 16.6f;
+
+    public TextLabel? endScore;
+    public SceneObject? box;
+    public bool adShown;
+    public TextLabel? scoreRemainingFromHighScoreTxt;
+
     /// <summary>The button's click is heard and the panels go before the scene is reloaded.</summary>
     private static readonly WaitRealSeconds ReloadWait = new(0.1f);
 

@@ -24,12 +24,6 @@ public sealed partial class GameController : Behaviour
     [ThreadStatic]
     public static float GameSpeed;
 
-    /// <summary>The runner's forward speed when a run starts.</summary>
-    public const float StartSpeed = 7f;
-
-    /// <summary>The fastest a run gets: the speed stops rising once past 16, and it rises in steps of 0.8 from 7.</summary>
-    public const float TopSpeed = 16.6f;
-
     [ThreadStatic]
     public static bool isPlayAgain;
 
@@ -46,80 +40,35 @@ public sealed partial class GameController : Behaviour
     public UIManager? _UIManager;
     public float speedUPTime = 10f;
     public int multiple = 2;
-    public int Coin;
     public int availableKeys;
-    public TextLabel?[] CoinText = [];
-    public TextLabel?[] keyTexts = [];
     public bool isInGame;
     public bool isGameEnd;
     public float Score;
     public float highScore;
     public TextLabel? scoreText;
-    public TextLabel? coinsTextGameplay;
     public TextLabel? highScoreText;
-    public TextLabel? endScore;
     public Character? _char;
     public float reviveTime = 8f;
     public bool isDied;
     public int keysRequiredToRevive = 1;
     public UiImage? timerImageReset;
     public bool isPaused;
-    public int totalHoverBoardAvailable;
-    public TextLabel?[] hoverBoardText = [];
 
     // Roster (character screen).
-    public SceneObject? buyButton;
-    public SceneObject? selectButton;
     public SceneObject?[] character = [];
-    public SceneObject?[] gameplayChracters = [];
     public int characterNumber;
-    public int[] characterPrice = [];
-    public TextLabel? characterPurchaseText;
-    public SceneObject?[] lockedCharacterButtons = [];
-    public SceneObject?[] lockedImages = [];
-    public SceneObject?[] tickImages = [];
-    public SceneObject?[] unLockedCharacterButtons = [];
 
     public SceneObject? startingObjects;
     public bool canIncreaseGameSpeed;
-    private bool onStartOnly;
-    private bool isOnDead;
     public Button? watchAdButtonRevive;
-    public Button? ReviveCloseButton;
 
-    /// <summary>The revive offer's seconds left, beside its round clock.</summary>
-    public TextLabel? reviveSecondsText;
-    public Button? RunButtonRevive;
-    public Animator? startingCamera;
     public SceneObject? colliders;
-    public SceneObject? box;
     private bool onlyOnce;
     public bool isInCutScene = true;
-    public WaitRealSeconds zoomOutCamera = new(0f);
-    public WaitRealSeconds zoomInOnFollower = new(0.5f);
-    public WaitRealSeconds guardActive = new(0.6f);
-    public WaitRealSeconds playerPanic = new(0.3f);
-    public WaitRealSeconds getOnPlayerBack = new(1.5f);
-    public WaitSeconds setGameStart = new(2.2f);
     private bool onlyOnStart;
     private bool isDiedOnce;
-    public bool adShown;
-    public TextLabel? scoreRemainingFromHighScoreTxt;
     public CameraShake? cameraShake;
     public int gameplayCoins;
-
-    // Revive and pause.
-    public bool isReviveVideo;
-    public WaitRealSeconds waitSeconds = new(3f);
-    public WaitRealSeconds restForTimer = new(3.1f);
-    public WaitRealSeconds waitSeconds2 = new(3.5f);
-
-    // Roster names and the world bend pivot.
-    public TextLabel? characterName;
-    public string[] chaacterNameString = [];
-    public CurvedWorldController? curveWorldController;
-    public SceneObject? hero1GrayImage;
-    public SceneObject? hero1NormalImage;
 
     public override void Awake()
     {

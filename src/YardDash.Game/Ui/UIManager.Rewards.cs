@@ -1,3 +1,4 @@
+using YardDash.Engine.Animation;
 using YardDash.Engine.Core;
 using YardDash.Engine.Storage;
 using YardDash.Engine.Ui;
@@ -10,6 +11,12 @@ namespace YardDash.Game.Ui;
 /// <summary>The result panels after a run (best score, key, mystery box, death) and the free-reward offers.</summary>
 public sealed partial class UIManager
 {
+    public SceneObject? highScorePanel;
+    public SceneObject? openMysteryBoxPanel;
+    public SceneObject? openKeyPanel;
+    public Animator? mysteryBoxAnimator;
+    public int mysteryBoxPrice;
+
     /// <summary>Coins the key panel adds when a mystery box was also picked up in the run.</summary>
     public const int MysteryBoxCoins = 1000;
 

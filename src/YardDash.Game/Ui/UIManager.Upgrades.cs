@@ -12,6 +12,14 @@ namespace YardDash.Game.Ui;
 /// <summary>The upgrade shop: six power-up families with levels 1 to 8 bought with coins or granted by a rewarded video.</summary>
 public sealed partial class UIManager
 {
+    // Each power-up family's bought level, which the table's rows point at.
+    public int _2XCoinsUpgradeValue = 1;
+    public int _headStartUpgradeValue = 1;
+    public int _hoverboardUpgradeValue = 1;
+    public int _jetUpgradeValue = 1;
+    public int _sneakersUpgradeValue = 1;
+    public int _magnetUpgradeValue = 1;
+
     public const int MaxUpgradeLevel = 8;
 
     public int[] upgradePrices = [];
