@@ -18,8 +18,10 @@ public sealed partial class PowerUpsManager : Behaviour
     [ThreadStatic]
     public static PowerUpsManager? ins;
 
-    public Character? playerCharacter;
     public GameController? gameController;
+
+    /// <summary>The runner in play, as the run controller holds it.</summary>
+    public Character? playerCharacter => (gameController ?? GameController.manager)?._char;
     public EnvironmentGenerator? _EvnrionmentGenerator;
 
     public SceneObject? shoesUI;

@@ -22,7 +22,6 @@ internal static class CollectiblesBuilder
     {
         var models = new PickupModels(meshes);
         var power = new SceneObject("PowerUpsManager").AddComponent<PowerUpsManager>();
-        power.playerCharacter = runner;
         power.gameController = gc;
         power._EvnrionmentGenerator = EngineHost.Current.FindObjectOfType<EnvironmentGenerator>();
         power.powerUpPrefabs = Templates(models);

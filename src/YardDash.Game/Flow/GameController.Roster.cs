@@ -161,16 +161,7 @@ public sealed partial class GameController
         var runner = runnerRoot?.gameObject.GetComponent<Character>();
         if (runner is not null && runnerRoot is not null)
         {
-            if (PowerUpsManager.ins is not null)
-            {
-                PowerUpsManager.ins.playerCharacter = runner;
-            }
-
-            if (UIManager.ins is not null)
-            {
-                UIManager.ins.playerCharacter = runner;
-            }
-
+            // The one place the runner in play is kept: the power-ups and the menus read it from here.
             _char = runner;
             if (CameraFollow.ins is not null)
             {

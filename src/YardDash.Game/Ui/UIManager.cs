@@ -20,8 +20,11 @@ public sealed partial class UIManager : Behaviour
     [ThreadStatic]
     public static UIManager? ins;
 
-    public Character? playerCharacter;
     public GameController? gameController;
+
+    /// <summary>The runner in play, as the run controller holds it.</summary>
+    public Character? playerCharacter => (gameController ?? GameController.manager)?._char;
+
     public SceneObject? revivePanel;
     public SceneObject? deathPanel;
     public SceneObject? pausedPanel;
