@@ -29,6 +29,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SceneShader shader;
     private readonly SceneShader shadowShader;
     private readonly SurfaceTextures surfaces = new();
+    private readonly SkyClouds clouds = new();
     private readonly Matrix4x4[] particles = new Matrix4x4[MaxParticles];
     private Matrix4x4[] run = new Matrix4x4[64];
 
@@ -105,8 +106,10 @@ public sealed class SceneRenderer : IDisposable
         drawList.HighContrast = state.HighContrast;
         drawList.Collect(state.Renderers, view, motion, quality);
 
-        var horizon = SkyLook.SunColour(state) is { } sunColour ? SkyLook.Horizon(cam.backgroundColor, sunColour) : SkyLook.Horizon(cam.backgroundColor);
+        var sunColour = SkyLook.SunColour(state);
+        var horizon = sunColour is { } sun ? SkyLook.Horizon(cam.backgroundColor, sun) : SkyLook.Horizon(cam.backgroundColor);
         int skyBottom = DrawSky(cam.backgroundColor, horizon, width, height);
+        clouds.Draw(width, skyBottom, view.Forward, host.GameTime, sunColour ?? EngineColor.White);
         Rlgl.DrawRenderBatchActive();
 
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -156,6 +159,7 @@ public sealed class SceneRenderer : IDisposable
         shader.Dispose();
         shadowShader.Dispose();
         surfaces.Dispose();
+        clouds.Dispose();
     }
 
     /// <summary>Draws the sky; returns how far down the screen its gradient reaches (0 when there is none).</summary>

@@ -283,32 +283,11 @@ internal static class SurfaceAtlas
     }
 
     /// <summary>Smooth value noise that tiles over the tile, with features <paramref name="scale"/> pixels apart.</summary>
-    public static float Noise(int x, int y, int scale, int seed)
-    {
-        int cells = Math.Max(1, Tile / scale);
-        float fx = x / (float)scale;
-        float fy = y / (float)scale;
-        int x0 = (int)fx;
-        int y0 = (int)fy;
-        float tx = Smooth(fx - x0);
-        float ty = Smooth(fy - y0);
-        float a = Corner(x0, y0, cells, seed);
-        float b = Corner(x0 + 1, y0, cells, seed);
-        float c = Corner(x0, y0 + 1, cells, seed);
-        float d = Corner(x0 + 1, y0 + 1, cells, seed);
-        return Lerp(Lerp(a, b, tx), Lerp(c, d, tx), ty) - 0.5f;
-    }
+    public static float Noise(int x, int y, int scale, int seed) => ValueNoise.At(x / (float)scale, y / (float)scale, Math.Max(1, Tile / scale), Math.Max(1, Tile / scale), seed);
 
-    private static float Corner(int x, int y, int cells, int seed) => Hash01((Wrap(y, cells) * 4099) + Wrap(x, cells), seed);
+    private static int Wrap(int v, int n) => ValueNoise.Wrap(v, n);
 
-    private static int Wrap(int v, int n) => ((v % n) + n) % n;
-
-    private static float Smooth(float t) => t * t * (3f - (2f * t));
-
-    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
-
-    /// <summary>A fixed value in [0, 1) for <paramref name="n"/> under <paramref name="seed"/>.</summary>
-    public static float Hash01(int n, int seed) => (Mix.Hash((uint)n ^ ((uint)seed * 0x9E3779B9u)) & 0xFFFFFF) / 16777216f;
+    public static float Hash01(int n, int seed) => ValueNoise.Hash01(n, seed);
 
     private static byte Byte(float factor) => (byte)Math.Clamp((int)MathF.Round(factor * 0.5f * 255f), 0, 255);
 }
