@@ -210,7 +210,7 @@ public sealed class Light : Component
     internal override void OnDetached() => gameObject.Host.Render.Lights.Remove(this);
 }
 
-/// <summary>A burst or stream of simple particles drawn by the renderer.</summary>
+/// <summary>A burst or stream of soft round particles drawn by the renderer, each facing the camera.</summary>
 public sealed class ParticleEffect : Component
 {
     private double startedAt = double.NegativeInfinity;
@@ -236,6 +236,9 @@ public sealed class ParticleEffect : Component
 
     /// <summary>Particles fly in from the end of their travel to the effect's position (pull lines) instead of out.</summary>
     public bool inward;
+
+    /// <summary>Light added to what lies behind (sparks, flame, glints) instead of a haze laid over it (dust, smoke).</summary>
+    public bool additive;
 
     public double StartedAt => startedAt;
 

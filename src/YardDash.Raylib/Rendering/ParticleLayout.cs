@@ -4,18 +4,28 @@ using YardDash.Engine.Rendering;
 namespace YardDash.Raylib.Rendering;
 
 /// <summary>
-/// Places the little cubes of a particle effect: each flies out from the effect's position along a direction fixed by its index,
-/// slows down and shrinks over the effect's duration. A looping effect keeps every particle on its own phase.
+/// Places the soft round sprites of a particle effect: each flies out from the effect's position along a direction fixed
+/// by its index, slows down and shrinks over the effect's duration. A looping effect keeps every particle on its own
+/// phase. Each sprite is a unit square in its mesh's xz plane, turned to face the camera (x across the view, z up it);
+/// a streak stands along its flight instead, as wide as a round one.
 /// </summary>
 internal static class ParticleLayout
 {
+    /// <summary>How much larger a sprite's square is than the effect's particle size: a soft spot's solid heart is about half its width.</summary>
+    public const float SpriteScale = 1.8f;
+
     /// <summary>
     /// Writes the transforms (transposed for Raylib) of the effect's live particles into <paramref name="dest"/> from
     /// <paramref name="start"/>; returns how many, and the opacity they share. At most <paramref name="limit"/> are shown
     /// (a lower quality level shows fewer); a looping effect spreads the ones it shows over its whole cycle.
     /// </summary>
-    public static int Fill(ParticleEffect effect, Vector3 origin, double now, Matrix4x4[] dest, int start, out float alpha, int limit = int.MaxValue)
+    public static int Fill(ParticleEffect effect, Vector3 origin, double now, Matrix4x4[] dest, int start, out float alpha, int limit = int.MaxValue) =>
+        Fill(effect, origin, now, dest, start, out alpha, Vector3.UnitX, Vector3.UnitY, limit);
+
+    /// <summary>As the other, with the sprites facing a camera whose view runs across <paramref name="right"/> and up <paramref name="up"/> (unit vectors).</summary>
+    public static int Fill(ParticleEffect effect, Vector3 origin, double now, Matrix4x4[] dest, int start, out float alpha, Vector3 right, Vector3 up, int limit = int.MaxValue)
     {
+        var facing = Vector3.Cross(right, up);
         alpha = 0f;
         float duration = MathF.Max(effect.duration, 1e-3f);
         double elapsed = now - effect.StartedAt;
@@ -38,17 +48,29 @@ internal static class ParticleLayout
             d = Vector3.Normalize(Vector3.Lerp(Vector3.UnitY, d, spread));
             var dir = Vector3.Transform(d, turn);
             float travel = effect.inward ? reach * (1f - t) * (1f - t) : effect.speed * duration * t * (1f - (0.5f * t));
-            float size = effect.size * (1f - (0.7f * t));
+            float size = effect.size * SpriteScale * (1f - (0.7f * t));
             float fall = 0.5f * effect.gravity * (t * duration) * (t * duration);
             var pos = origin + (dir * travel) - new Vector3(0f, fall, 0f);
-            var shape = Matrix4x4.CreateScale(size, size * (1f + effect.stretch), size);
+            var across = right;
+            var along = up;
+            float length = size;
             if (effect.stretch > 0f)
             {
-                // A streak lies along its flight.
-                shape *= Matrix4x4.CreateFromQuaternion(FromUp(dir));
+                // A streak stands along its flight as the camera sees it: the flight is its length, across it its width.
+                var side = Vector3.Cross(dir, facing);
+                if (side.LengthSquared() > 1e-6f)
+                {
+                    across = Vector3.Normalize(side);
+                    along = dir;
+                    length = size * (1f + effect.stretch);
+                }
             }
 
-            dest[start + i] = Matrix4x4.Transpose(shape * Matrix4x4.CreateTranslation(pos));
+            dest[start + i] = Matrix4x4.Transpose(new Matrix4x4(
+                across.X * size, across.Y * size, across.Z * size, 0f,
+                facing.X, facing.Y, facing.Z, 0f,
+                along.X * length, along.Y * length, along.Z * length, 0f,
+                pos.X, pos.Y, pos.Z, 1f));
         }
 
         return count;

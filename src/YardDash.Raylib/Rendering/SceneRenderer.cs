@@ -21,6 +21,9 @@ public sealed class SceneRenderer : IDisposable
 
     private static readonly EngineMesh ParticleCube = new(MeshShape.Box, Vector3.One);
 
+    /// <summary>The square every particle sprite is drawn on (in its xz plane).</summary>
+    private static readonly EngineMesh ParticleQuad = new(MeshShape.Plane, Vector3.One);
+
     private readonly GeometryTable geometry = new();
     private readonly GpuMeshes gpu = new();
     private readonly DrawList drawList;
@@ -30,14 +33,15 @@ public sealed class SceneRenderer : IDisposable
     private readonly SceneShader shadowShader;
     private readonly SurfaceTextures surfaces = new();
     private readonly SkyClouds clouds = new();
+    private readonly ParticleSprites sprites = new();
     private readonly Matrix4x4[] particles = new Matrix4x4[MaxParticles];
     private Matrix4x4[] run = new Matrix4x4[64];
 
     /// <summary>
     /// Ways of drawing warmed up ahead (<see cref="WarmUpNextPipeline"/>): solids, outlines, shadow patches,
-    /// see-through, and the depth of fading figures.
+    /// see-through, the depth of fading figures, and the particle sprites laid over and added.
     /// </summary>
-    private const int WarmUpPipelines = 5;
+    private const int WarmUpPipelines = 7;
 
     /// <summary>One all-zero instance transform: every vertex lands on one point, so no pixel is drawn.</summary>
     private readonly Matrix4x4[] nowhere = new Matrix4x4[1];
@@ -124,6 +128,7 @@ public sealed class SceneRenderer : IDisposable
         var lighting = SkyLook.Lighting(state, cam, horizon, far);
         shader.SetFrame(view, lighting);
         shadowShader.SetFrame(view, lighting);
+        sprites.SetFrame(view, lighting.FogStart, lighting.FogEnd);
 
         // The gradient runs from the top row (the top colour) down to skyBottom (the horizon colour); rows count up
         // from the bottom in the framebuffer. No gradient: horizon colour everywhere.
@@ -160,6 +165,7 @@ public sealed class SceneRenderer : IDisposable
         shadowShader.Dispose();
         surfaces.Dispose();
         clouds.Dispose();
+        sprites.Dispose();
     }
 
     /// <summary>Draws the sky; returns how far down the screen its gradient reaches (0 when there is none).</summary>
@@ -292,10 +298,20 @@ public sealed class SceneRenderer : IDisposable
         return i;
     }
 
+    /// <summary>
+    /// Soft round sprites facing the camera, both sides drawn: sparks and flame add their light to what lies behind,
+    /// dust and smoke lie over it as a haze.
+    /// </summary>
     private void DrawParticles(EngineHost host, RenderState state, QualityPreset quality)
     {
         var effects = state.Particles;
-        var cube = geometry.SlotOf(ParticleCube).Index;
+        var mesh = gpu.MeshOf(geometry.SlotOf(ParticleQuad));
+
+        // The view's axes across and up the picture, for the sprites to face it.
+        var right = Vector3.Transform(Vector3.UnitX, view.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, view.Rotation);
+        bool culling = true;
+        bool additive = false;
         for (int i = 0; i < effects.Count; i++)
         {
             var e = effects[i];
@@ -305,16 +321,40 @@ public sealed class SceneRenderer : IDisposable
             }
 
             var origin = e.transform.position + motion.OffsetOf(e.transform);
-            int count = ParticleLayout.Fill(e, origin, host.GameTime, particles, 0, out float alpha, quality.Particles(e.count));
+            int count = ParticleLayout.Fill(e, origin, host.GameTime, particles, 0, out float alpha, right, up, quality.Particles(e.count));
             if (count > 0 && alpha > 0f)
             {
                 for (int p = 0; p < count; p++)
                 {
-                    InstanceLook.Write(ref particles[p], e.color, 1f);
+                    InstanceLook.Write(ref particles[p], e.color, 0f);
                 }
 
-                Submit(new DrawKey(cube, e.color.a * alpha, false), particles, count);
+                if (culling)
+                {
+                    Rlgl.DisableBackfaceCulling();
+                    culling = false;
+                }
+
+                if (e.additive != additive)
+                {
+                    additive = e.additive;
+                    Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                }
+
+                sprites.SetAlpha(e.color.a * alpha);
+                Raylib.DrawMeshInstanced(mesh, sprites.Material, particles, count);
+                DrawCalls++;
             }
+        }
+
+        if (additive)
+        {
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+
+        if (!culling)
+        {
+            Rlgl.EnableBackfaceCulling();
         }
     }
 
@@ -358,8 +398,18 @@ public sealed class SceneRenderer : IDisposable
                 Raylib.DrawMeshInstanced(mesh, shader.Material, nowhere, 1);
                 Rlgl.ColorMask(true, true, true, true);
                 break;
+            case 5 or 6:
+                // The particle sprites, both sides drawn: laid over, then added.
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.DisableDepthMask();
+                Rlgl.SetBlendMode(way == 5 ? BlendMode.Alpha : BlendMode.Additive);
+                sprites.SetAlpha(0.5f);
+                Raylib.DrawMeshInstanced(gpu.MeshOf(geometry.SlotOf(ParticleQuad)), sprites.Material, nowhere, 1);
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+                Rlgl.EnableDepthMask();
+                break;
             default:
-                // The shadow patches, then what is see-through (particles too): blended, without depth writes.
+                // The shadow patches, then what is see-through: blended, without depth writes.
                 Rlgl.SetCullFace(CullFront);
                 Rlgl.DisableDepthMask();
                 Rlgl.SetBlendMode(BlendMode.Alpha);

@@ -81,6 +81,11 @@ internal sealed class SceneShader : IDisposable
             int tile = max(fragSurface - 1, 0);
             fragTile = vec2(float(tile % 4), float(tile / 4));
             fragUv = fills ? vec2(uv.x + 0.5, 0.5 - uv.y) : uv * tilesPerMetre[min(tile, 7)];
+            // A glow shines from its front and back only; its thin sides stay clear.
+            if (fragSurface == 9 && an.z < 0.5)
+            {
+                fragUv = vec2(-1.0);
+            }
             #ifdef SHADOW_PATCH
             // A shadow patch's own coordinates (its mesh is a unit square) and how square it is (its emission).
             fragPatch = vec3(vertexPosition.x * 2.0, vertexPosition.z * 2.0, emission);

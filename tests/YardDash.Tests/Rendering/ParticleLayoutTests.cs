@@ -57,14 +57,27 @@ public class ParticleLayoutTests
             Assert.True(p.Y < 0f && MathF.Abs(p.X) < -p.Y * 0.4f && MathF.Abs(p.Z) < -p.Y * 0.4f, $"particle {i} at {p} left the narrow downward cone");
         }
 
-        // A streak along +x: its long side (the matrix's stretched axis) points along x.
+        // A round sprite faces the camera: its square spans the view's right and up, as large as the effect's size says.
         e.direction = Vector3.UnitX;
         e.spread = 0f;
-        e.stretch = 4f;
-        ParticleLayout.Fill(e, Vector3.Zero, host.GameTime + 0.5, dest, 0, out _);
+        var right = Vector3.Normalize(new Vector3(1f, 0f, 1f));
+        var up = Vector3.Normalize(new Vector3(-0.3f, 1f, 0.3f));
+        ParticleLayout.Fill(e, Vector3.Zero, host.GameTime + 0.5, dest, 0, out _, right, up);
         var m = Matrix4x4.Transpose(dest[0]);
-        var longAxis = new Vector3(m.M21, m.M22, m.M23);
-        Assert.True(MathF.Abs(longAxis.X) > 4f * MathF.Abs(longAxis.Y), $"streak axis {longAxis}");
+        float size = e.size * ParticleLayout.SpriteScale * (1f - (0.7f * 0.5f));
+        Assert.True(Vector3.Distance(new Vector3(m.M11, m.M12, m.M13), right * size) < 1e-4f, "across the view");
+        Assert.True(Vector3.Distance(new Vector3(m.M31, m.M32, m.M33), up * size) < 1e-4f, "up the view");
+
+        // A streak along +x stands along its flight (its square's long side), its width across the view.
+        e.stretch = 4f;
+        ParticleLayout.Fill(e, Vector3.Zero, host.GameTime + 0.5, dest, 0, out _, right, up);
+        m = Matrix4x4.Transpose(dest[0]);
+        var longAxis = new Vector3(m.M31, m.M32, m.M33);
+        var width = new Vector3(m.M11, m.M12, m.M13);
+        Assert.True(MathF.Abs(longAxis.X) > 4f * MathF.Max(MathF.Abs(longAxis.Y), MathF.Abs(longAxis.Z)), $"streak axis {longAxis}");
+        Assert.InRange(longAxis.Length(), (size * 5f) - 1e-3f, (size * 5f) + 1e-3f);
+        Assert.InRange(width.Length(), size - 1e-3f, size + 1e-3f);
+        Assert.True(MathF.Abs(Vector3.Dot(width, Vector3.Cross(right, up))) < 1e-3f, $"streak width {width} leaves the view's plane");
 
         // Pull lines start far out and end at the effect's position.
         e.inward = true;

@@ -30,6 +30,7 @@ internal static class EffectsBuilder
         effects.laneDust.spread = 0.8f;
         effects.crashBurst = Effect(root, "CrashBurst", new Vector3(0f, 1f, 0.5f), new Color(1f, 0.82f, 0.35f), count: 44, duration: 0.8f, speed: 8f, size: 0.2f, gravity: 7f);
         effects.crashBurst.direction = new Vector3(0f, 0.6f, -1f);
+        effects.crashBurst.additive = true;
 
         var canvas = UiBuilder.Canvas("EffectsCanvas", 0);
         var flashObj = new SceneObject("CrashFlash", canvas);
@@ -82,6 +83,7 @@ internal static class EffectsBuilder
             flame.direction = -Vector3.UnitY;
             flame.spread = 0.15f;
             flame.stretch = 1.5f;
+            flame.additive = true;
             var smoke = Looping(jet, "JetSmoke", new Vector3(x, 0.3f, -0.4f), new Color(0.78f, 0.78f, 0.8f), count: 8, duration: 0.7f, speed: 2.5f, size: 0.16f);
             smoke.direction = new Vector3(0f, -0.6f, -1f);
             smoke.spread = 0.35f;
@@ -100,6 +102,7 @@ internal static class EffectsBuilder
         sparks.direction = new Vector3(0f, 0.3f, -1f);
         sparks.spread = 0.5f;
         sparks.stretch = 2f;
+        sparks.additive = true;
     }
 
     /// <summary>Lines drawn in toward the runner from all round: the magnet at work.</summary>
@@ -109,6 +112,7 @@ internal static class EffectsBuilder
         pull.inward = true;
         pull.stretch = 8f;
         pull.direction = Vector3.UnitZ;
+        pull.additive = true;
     }
 
     private static ParticleEffect Effect(SceneObject parent, string name, Vector3 at, Color color, int count, float duration, float speed, float size, float gravity = 0f)

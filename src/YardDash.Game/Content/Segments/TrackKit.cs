@@ -52,8 +52,8 @@ internal sealed class TrackKit
     public Material Headlight { get; } = Meshes.Mat(0xFF, 0xF4, 0xB8, emission: 1f);
     public Material TailLight { get; } = Meshes.Mat(0xFF, 0x40, 0x30, emission: 0.8f);
 
-    /// <summary>The soft light thrown ahead of an oncoming vehicle's headlights.</summary>
-    public Material HeadlightGlare { get; } = new(Color.FromBytes(0xFF, 0xF2, 0xB0).WithAlpha(0.35f)) { emission = 1f, transparent = true };
+    /// <summary>The soft light thrown ahead of an oncoming vehicle's headlights: brightest in the middle, gone at its edges.</summary>
+    public Material HeadlightGlare { get; } = new(Color.FromBytes(0xFF, 0xF2, 0xB0).WithAlpha(0.75f)) { emission = 1f, transparent = true, surface = Surface.Glow };
 
     public Material BeaconOn { get; } = Meshes.Mat(0xFF, 0xA8, 0x1E, emission: 1f);
     public Material BeaconOff { get; } = Meshes.Mat(0x7A, 0x4A, 0x18, emission: 0.2f);
