@@ -4,7 +4,7 @@ using static YardDash.Game.Content.Segments.TrackDimensions;
 
 namespace YardDash.Game.Content.Segments;
 
-/// <summary>The fixed look of a segment: gravel, rails and sleepers, walls, buildings and a signal gantry.</summary>
+/// <summary>The fixed look of a segment: gravel, rails and sleepers, walls, buildings, a signal gantry and the props along the track.</summary>
 internal sealed class SegmentScenery
 {
     private const float SleeperSpacing = 2.5f;
@@ -13,8 +13,13 @@ internal sealed class SegmentScenery
     private const float RailingPostSpacing = 15f;
 
     private readonly TrackKit kit;
+    private readonly SegmentProps props;
 
-    public SegmentScenery(TrackKit kit) => this.kit = kit;
+    public SegmentScenery(TrackKit kit)
+    {
+        this.kit = kit;
+        props = new SegmentProps(kit);
+    }
 
     /// <summary>Builds the scenery under <paramref name="track"/>; returns what a jetpack flight hides (the gantry over the lanes).</summary>
     public SceneObject?[] Build(SceneObject track, SegmentTemplate t)
@@ -48,6 +53,7 @@ internal sealed class SegmentScenery
         }
 
         Trackside(track, t, len);
+        props.Build(track, t);
 
         var buildings = TrackKit.Node(track, "Buildings", Vector3.Zero);
         var palette = kit.Buildings[t.Style % kit.Buildings.Length];

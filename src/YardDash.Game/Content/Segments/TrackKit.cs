@@ -68,6 +68,16 @@ internal sealed class TrackKit
     public Material SignalGreen { get; } = Meshes.Mat(0x40, 0xFF, 0x70, emission: 1f);
     public Material Grass { get; } = Meshes.Mat(0x6C, 0xC0, 0x5B);
 
+    /// <summary>Props: the signal box's cabin, boards and posters (their own colours over white), poles, cables, fences and benches.</summary>
+    public Material CabinPaint { get; } = Meshes.Mat(0xE8, 0xDD, 0xC4, surface: Surface.PaintedMetal);
+    public Material SignBoard { get; } = Meshes.Mat(0xFF, 0xFF, 0xFF, emission: 0.15f, surface: Surface.Signage);
+    public Material PosterA { get; } = Meshes.Mat(0xFF, 0xFF, 0xFF, emission: 0.1f, surface: Surface.Poster);
+    public Material PosterB { get; } = Meshes.Mat(0xFF, 0xFF, 0xFF, emission: 0.1f, surface: Surface.PosterBand);
+    public Material PoleWood { get; } = Meshes.Mat(0x7A, 0x5A, 0x3C, surface: Surface.Wood);
+    public Material Cable { get; } = Meshes.Mat(0x26, 0x26, 0x2A);
+    public Material FenceMetal { get; } = Meshes.Mat(0x6F, 0x86, 0x78, surface: Surface.PaintedMetal);
+    public Material BenchWood { get; } = Meshes.Mat(0xA8, 0x6B, 0x3A, surface: Surface.Wood);
+
     /// <summary>Train paint schemes: body and the band under the windows.</summary>
     public (Material Body, Material Band)[] Liveries { get; } =
     [
