@@ -40,8 +40,15 @@ public sealed partial class GameController
     /// <summary>The playable characters, numbered 0 to 2.</summary>
     private const int RosterSize = 3;
 
-    /// <summary>"selectedPlayer" as a character of the roster: a damaged save's index outside it selects character 0.</summary>
-    private static int SelectedInRoster() => SavedCounts.ReadCharacter(SaveKeys.SelectedPlayer, RosterSize);
+    /// <summary>
+    /// "selectedPlayer" as a character of the roster the player owns: a damaged save's index outside the roster, or one
+    /// of a character not bought, selects character 0.
+    /// </summary>
+    private static int SelectedInRoster()
+    {
+        int selected = SavedCounts.ReadCharacter(SaveKeys.SelectedPlayer, RosterSize);
+        return Owned(selected) ? selected : 0;
+    }
 
     private static bool Owned(int index) => index == 0 || Prefs.GetInt(SaveKeys.PlayerUnlocked(index)) == 1;
 

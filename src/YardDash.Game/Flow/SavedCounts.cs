@@ -11,11 +11,11 @@ public static class SavedCounts
     /// <summary>A stored count (coins, keys, hoverboards): below 0 reads as 0.</summary>
     public static int ReadCount(string key) => Math.Max(0, Prefs.GetInt(key));
 
-    /// <summary>A stored best score: NaN or an infinity reads as 0.</summary>
+    /// <summary>A stored best score: below 0, NaN or an infinity reads as 0.</summary>
     public static float ReadScore(string key)
     {
         float score = Prefs.GetFloat(key);
-        return float.IsFinite(score) ? score : 0f;
+        return float.IsFinite(score) && score > 0f ? score : 0f;
     }
 
     /// <summary><paramref name="count"/> + <paramref name="amount"/>, held at int.MaxValue (and int.MinValue).</summary>

@@ -12,7 +12,9 @@ public class DamagedValuesTests
     [InlineData(3)]
     [InlineData(-1)]
     [InlineData(int.MaxValue)]
-    public void A_selected_character_outside_the_roster_selects_character_0_and_the_run_plays(int stored)
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_selected_character_outside_the_roster_or_not_owned_selects_character_0_and_the_run_plays(int stored)
     {
         using var h = new GameHarness(SavedStore((SaveKeys.SelectedPlayer, stored))).StartInGameScene();
         h.Run(1.5f);
@@ -27,11 +29,14 @@ public class DamagedValuesTests
         Assert.True(gc.Score > 0f, "the run does not move");
     }
 
-    [Fact]
-    public void Counts_below_0_show_and_count_as_0_and_a_best_score_that_is_no_number_as_0()
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(-500f)]
+    public void Counts_below_0_show_and_count_as_0_and_so_does_a_best_score_below_0_or_no_number(float best)
     {
         var store = SavedStore((SaveKeys.Coins, -5), (SaveKeys.TotalKeys, -3), (SaveKeys.TotalHoverBoard, int.MinValue));
-        store.SetFloat(SaveKeys.HighScore, float.NaN);
+        store.SetFloat(SaveKeys.HighScore, best);
         using var h = new GameHarness(store).StartInGameScene();
         h.Run(1.5f);
         var gc = h.Controller;
@@ -40,12 +45,12 @@ public class DamagedValuesTests
         Assert.All(gc.CoinText, l => Assert.Equal("0", l!.text));
         Assert.All(gc.keyTexts, l => Assert.Equal("0", l!.text));
 
-        // A finished run beats the best score again (nothing beats NaN), and a number is saved.
+        // A finished run beats the best score again (nothing beats NaN), and a number of 0 or more is saved.
         gc.Score = 250f;
         gc.EndGame();
         gc.GameOverFunction();
         Assert.True(UIManager.ins!.highScorePanel!.activeSelf);
-        Assert.True(float.IsFinite(h.Store.GetFloat(SaveKeys.HighScore)));
+        Assert.InRange(h.Store.GetFloat(SaveKeys.HighScore), 0f, float.MaxValue);
     }
 
     [Fact]
