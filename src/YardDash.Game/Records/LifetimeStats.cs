@@ -52,19 +52,34 @@ public static class LifetimeStats
         }
     }
 
+    /// <summary>A whole-number line as a damaged or hand-edited save may hold it: below 0 reads as 0.</summary>
+    public static int Count(IPreferenceStore store, Line line)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        return Math.Max(0, store.GetInt(line.Key));
+    }
+
+    /// <summary>A distance or time line as a damaged save may hold it: below 0, NaN or an infinity reads as 0.</summary>
+    public static float Amount(IPreferenceStore store, Line line)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        float v = store.GetFloat(line.Key);
+        return float.IsFinite(v) && v > 0f ? v : 0f;
+    }
+
     /// <summary>A line's value as it is shown: whole numbers plain, distance in whole units, time as h:mm:ss.</summary>
     public static string Shown(IPreferenceStore store, Line line)
     {
         ArgumentNullException.ThrowIfNull(store);
         if (!line.IsFloat)
         {
-            return store.GetInt(line.Key).ToString(CultureInfo.InvariantCulture);
+            return Count(store, line).ToString(CultureInfo.InvariantCulture);
         }
 
-        float v = store.GetFloat(line.Key);
+        float v = Amount(store, line);
         if (line.Key == TimePlayed)
         {
-            var t = TimeSpan.FromSeconds(Math.Max(0f, v));
+            var t = TimeSpan.FromSeconds(Math.Min(v, TimeSpan.MaxValue.TotalSeconds / 2));
             return ((int)t.TotalHours).ToString(CultureInfo.InvariantCulture) + t.ToString(@"\:mm\:ss", CultureInfo.InvariantCulture);
         }
 
@@ -103,11 +118,11 @@ public static class LifetimeStats
             string name = dot < 0 ? line.Name : line.Name[(dot + 1)..];
             if (line.IsFloat)
             {
-                json.WriteNumber(name, store.GetFloat(line.Key));
+                json.WriteNumber(name, Amount(store, line));
             }
             else
             {
-                json.WriteNumber(name, store.GetInt(line.Key));
+                json.WriteNumber(name, Count(store, line));
             }
         }
 
