@@ -171,7 +171,9 @@ public static class FileProbe
         switch (KindOf(full))
         {
             case FileKind.Regular:
-                return (OperatingSystem.IsWindows() || File.GetUnixFileMode(full).HasFlag(UnixFileMode.UserWrite)) && MayWrite(full, NativeMethods.Write) ? null : "is read-only";
+                return (OperatingSystem.IsWindows() || File.GetUnixFileMode(full).HasFlag(UnixFileMode.UserWrite)) && MayWrite(full, NativeMethods.Write)
+                    ? WhyNotOpened(full, create: false)
+                    : "is read-only";
             case FileKind.Folder:
                 return "is a folder, not a file";
             case FileKind.Special:
@@ -180,7 +182,44 @@ public static class FileProbe
                 return "cannot be looked at (no permission)";
         }
 
-        return WhyNotWritableFolderAbove(full);
+        string? above = Path.GetDirectoryName(full);
+        switch (above is null ? FileKind.Missing : KindOf(above))
+        {
+            case FileKind.Folder:
+                return MayWrite(above!, NativeMethods.WriteAndEnter) ? WhyNotOpened(full, create: true) : "is in a folder the game may not write in (" + ShownText.Quoted(above!) + ")";
+            case FileKind.Missing:
+                return "is in a folder that does not exist (" + ShownText.Quoted(above ?? full) + ")";
+            case FileKind.Unknown:
+                return "cannot be looked at (no permission)";
+            default:
+                return "is under " + ShownText.Quoted(above!) + ", which is not a folder";
+        }
+    }
+
+    /// <summary>
+    /// Opens the file for writing as the game will (an existing one is neither emptied nor changed; a new one is
+    /// created, then removed again), so that what the system refuses only when it is tried (a file system that takes no
+    /// new files, such as /proc) is found at start-up; null when it opens.
+    /// </summary>
+    private static string? WhyNotOpened(string full, bool create)
+    {
+        try
+        {
+            using (new FileStream(full, create ? FileMode.CreateNew : FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1))
+            {
+            }
+
+            if (create)
+            {
+                File.Delete(full);
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "cannot be opened for writing (" + ShownText.OneLine(e.Message) + ")";
+        }
     }
 
     /// <summary>Why <paramref name="path"/> cannot serve as a folder the game creates (if need be) and writes in, or null.</summary>
@@ -204,11 +243,26 @@ public static class FileProbe
 
         return KindOf(full) switch
         {
-            FileKind.Folder => MayWrite(full, NativeMethods.WriteAndEnter) ? null : "is a folder the game may not write in",
+            FileKind.Folder => !MayWrite(full, NativeMethods.WriteAndEnter) ? "is a folder the game may not write in" : WhyNotListed(full),
             FileKind.Regular or FileKind.Special => "is not a folder",
             FileKind.Unknown => "cannot be looked at (no permission)",
             _ => WhyNotWritableFolderAbove(full),
         };
+    }
+
+    /// <summary>Opens the folder and reads its first entry, as the game will; null when it can.</summary>
+    private static string? WhyNotListed(string full)
+    {
+        try
+        {
+            using var entries = Directory.EnumerateFileSystemEntries(full).GetEnumerator();
+            entries.MoveNext();
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "cannot be opened (" + ShownText.OneLine(e.Message) + ")";
+        }
     }
 
     private static string? WhyNotWritableFolderAbove(string full)
