@@ -59,23 +59,6 @@ public class StatsCommandTests
         string save = dir.File(FilePreferenceStore.FileName);
         switch (kind)
         {
-            case "fifo":
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [save]))
-                {
-                    mkfifo.WaitForExit();
-                }
-
-                break;
-            case "folder":
-                Directory.CreateDirectory(save);
-                break;
-            case "too large":
-                using (var stream = File.Create(save))
-                {
-                    stream.SetLength(FilePreferenceStore.FileLimit + 1);
-                }
-
-                break;
             case "link to a save":
                 string elsewhere = other.File("save.json");
                 File.WriteAllText(elsewhere, """{ "format": 1, "values": {} }""");
@@ -85,7 +68,7 @@ public class StatsCommandTests
                 File.WriteAllText(save, kind);
                 break;
             default:
-                File.CreateSymbolicLink(save, kind);
+                DamagedSaveTests.PutInPlace(save, kind);
                 break;
         }
 

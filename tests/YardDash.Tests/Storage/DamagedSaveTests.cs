@@ -94,7 +94,27 @@ public sealed class DamagedSaveTests : IDisposable
     {
         string dir = root.File("special");
         Directory.CreateDirectory(dir);
-        string save = Path.Combine(dir, "prefs.json");
+        PutInPlace(Path.Combine(dir, "prefs.json"), kind);
+
+        var open = Task.Run(() => FilePreferenceStore.Open(dir));
+        Assert.True(await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(20))) == open, kind + ": the start hung");
+        using (var store = await open)
+        {
+            Assert.Empty(store.Snapshot());
+            store.SetInt("TotalKeys", 1);
+        }
+
+        Assert.Equal(["prefs.json", "prefs.json.corrupt-1"], Names(dir));
+        using var reopened = FilePreferenceStore.Open(dir);
+        Assert.Equal(1, reopened.GetInt("TotalKeys"));
+    }
+
+    /// <summary>
+    /// Puts <paramref name="kind"/> in the place of the save: a "fifo", a "folder" (with a file inside), a file "too
+    /// large" to read, or a link to the path <paramref name="kind"/> names.
+    /// </summary>
+    internal static void PutInPlace(string save, string kind)
+    {
         switch (kind)
         {
             case "fifo":
@@ -118,18 +138,6 @@ public sealed class DamagedSaveTests : IDisposable
                 File.CreateSymbolicLink(save, kind);
                 break;
         }
-
-        var open = Task.Run(() => FilePreferenceStore.Open(dir));
-        Assert.True(await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(20))) == open, kind + ": the start hung");
-        using (var store = await open)
-        {
-            Assert.Empty(store.Snapshot());
-            store.SetInt("TotalKeys", 1);
-        }
-
-        Assert.Equal(["prefs.json", "prefs.json.corrupt-1"], Names(dir));
-        using var reopened = FilePreferenceStore.Open(dir);
-        Assert.Equal(1, reopened.GetInt("TotalKeys"));
     }
 
     [Fact]
