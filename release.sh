@@ -26,9 +26,11 @@ while [ -L "$here" ]; do
   link=$(readlink "$here")
   case $link in /*) here=$link ;; *) here=${here%/*}/$link ;; esac
 done
+. "${here%/*}/rasteriser-threads.sh"
 exec "${here%/*}/bin/YardDash" "$@"
 LAUNCHER
 chmod +x "$folder/yarddash"
+cp rasteriser-threads.sh "$folder/"
 
 # The desktop entry can only name the launcher once the folder has its place: the install step writes it there, with
 # the launcher's absolute path, so it starts from any desktop session whatever that session's PATH holds.
