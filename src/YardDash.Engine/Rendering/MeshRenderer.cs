@@ -138,6 +138,9 @@ public sealed class MeshRenderer : Component
     /// <summary>A small detail of the scenery (a building's windows): lower quality levels draw it only near the camera, or not at all.</summary>
     public bool detail;
 
+    /// <summary>Drawn inside its <see cref="StaticMeshGroup"/>'s merged meshes: the renderer sets it and then skips this one on its own.</summary>
+    public bool Merged { get; set; }
+
     /// <summary>Whether it is in the scene's list of renderers (or leaving it in the current bulk removal).</summary>
     internal bool Attached { get; private set; }
 

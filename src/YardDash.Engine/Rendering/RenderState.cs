@@ -10,6 +10,9 @@ public sealed class RenderState
 
     public List<Camera> Cameras { get; } = new(4);
 
+    /// <summary>The groups of meshes that keep their places relative to their object (see <see cref="StaticMeshGroup"/>).</summary>
+    public List<StaticMeshGroup> StaticGroups { get; } = new(32);
+
     /// <summary>
     /// While set (a whole scene being unloaded), a renderer leaving the scene stays in <see cref="Renderers"/> until
     /// <see cref="RemoveDetachedRenderers"/> takes all of them out in one pass.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
 using EngineColor = YardDash.Engine.Rendering.Color;
 
@@ -23,6 +24,9 @@ internal sealed class DrawBatch
 
     public long LastUsedFrame { get; set; }
 
+    /// <summary>How many of the mesh's triangles to draw this frame (a merged part cut at its near pieces' reach); 0 draws them all.</summary>
+    public int TriangleLimit { get; set; }
+
     /// <summary>Distance along the view to the nearest centre added this frame.</summary>
     public float NearestDepth { get; private set; } = float.MaxValue;
 
@@ -30,6 +34,7 @@ internal sealed class DrawBatch
     {
         Count = 0;
         NearestDepth = float.MaxValue;
+        TriangleLimit = 0;
     }
 
     public void Add(in Matrix4x4 gpuTransform, float depth)
@@ -76,6 +81,10 @@ internal sealed class DrawList
 
     private readonly Dictionary<DrawKey, DrawBatch> byKey = new(128);
     private readonly List<DrawBatch> batches = new(128);
+    private readonly List<MergedGroup> merged = new(32);
+    private bool mergedAheadThisFrame;
+    private DrawBatch[] partBatches = new DrawBatch[32];
+    private int partCount;
     private TransparentItem[] transparent = new TransparentItem[64];
 
     // The see-through items' sort keys (their depth negated, so the farthest sorts first), kept beside them: sorting
@@ -132,9 +141,10 @@ internal sealed class DrawList
 
     /// <summary>
     /// Sorts this frame's renderers. <paramref name="quality"/> (everything on when left out) trims how far out sleepers
-    /// and scenery details are drawn.
+    /// and scenery details are drawn. The pieces of <paramref name="groups"/> are merged the first time a group is seen
+    /// and drawn as one mesh of the group from then on; without groups every renderer is drawn on its own.
     /// </summary>
-    public void Collect(IReadOnlyList<MeshRenderer> renderers, CameraView view, MotionInterpolation motion, QualityPreset? quality = null)
+    public void Collect(IReadOnlyList<MeshRenderer> renderers, CameraView view, MotionInterpolation motion, QualityPreset? quality = null, IReadOnlyList<StaticMeshGroup>? groups = null)
     {
         this.quality = quality ?? QualityPreset.Full;
         frame++;
@@ -146,10 +156,22 @@ internal sealed class DrawList
         TransparentCount = 0;
         Culled = 0;
         Drawn = 0;
+
+        // The groups first: a group merged this frame marks its pieces before the renderers are gone through.
+        mergedAheadThisFrame = false;
+        partCount = 0;
+        if (groups is not null)
+        {
+            for (int i = 0; i < groups.Count; i++)
+            {
+                AddGroup(groups[i], view, motion);
+            }
+        }
+
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.enabled || r.mesh is null || r.material is null || !r.gameObject.activeInHierarchy)
+            if (r.Merged || !r.enabled || r.mesh is null || r.material is null || !r.gameObject.activeInHierarchy)
             {
                 continue;
             }
@@ -287,6 +309,84 @@ internal sealed class DrawList
         }
     }
 
+    private void AddGroup(StaticMeshGroup group, CameraView view, MotionInterpolation motion)
+    {
+        bool detailsNear = !float.IsPositiveInfinity(quality.DetailDistance);
+        var mg = group.GpuHandle as MergedGroup;
+        if (mg is not null && (mg.HighContrast != HighContrast || mg.DetailsNear != detailsNear))
+        {
+            mg.Release(Geometry);
+            merged.Remove(mg);
+            mg = null;
+            group.GpuHandle = null;
+        }
+
+        // Groups not shown yet (pooled segments) are merged too, one a frame, so that a run finds them ready.
+        bool shown = group.gameObject.activeInHierarchy;
+        if (mg is null)
+        {
+            if (!shown && mergedAheadThisFrame)
+            {
+                return;
+            }
+
+            mergedAheadThisFrame |= !shown;
+            mg = MergedGroup.Build(group, Geometry, HighContrast, detailsNear);
+            group.GpuHandle = mg;
+            merged.Add(mg);
+        }
+
+        if (!shown)
+        {
+            return;
+        }
+
+        var world = group.transform.localToWorldMatrix;
+        if (motion.Count > 0)
+        {
+            world.Translation += motion.OffsetOf(group.transform);
+        }
+
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        var parts = mg.Parts;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            float reach = part.Limit switch
+            {
+                NearLimit.Slab => GeometrySlot.SlabDetailDistance * quality.SlabShare,
+                NearLimit.Detail => quality.DetailDistance,
+                _ => float.PositiveInfinity,
+            };
+            int near = part.NearWithin(world, view, reach);
+            int triangles = part.TrianglesWith(near);
+            var centre = Vector3.Transform(part.Centre, world);
+            float radius = part.Radius * scale;
+            if (triangles == 0 || !view.IsVisible(centre, radius, true))
+            {
+                Culled++;
+                continue;
+            }
+
+            Drawn += part.AlwaysPieces + near;
+
+            // A part has a batch of its own, kept with it: one instance, its own cut.
+            var batch = part.Batch;
+            batch.Reset();
+            var gpu = Matrix4x4.Transpose(world);
+            InstanceLook.Write(ref gpu, EngineColor.White, 0f);
+            batch.LastUsedFrame = frame;
+            batch.TriangleLimit = triangles;
+            batch.Add(gpu, Vector3.Dot(centre - view.Position, view.Forward) - radius);
+            if (partCount == partBatches.Length)
+            {
+                Array.Resize(ref partBatches, partBatches.Length * 2);
+            }
+
+            partBatches[partCount++] = batch;
+        }
+    }
+
     private void AddOutline(int geometry, bool unbent, Matrix4x4 world, float depth)
     {
         var key = new DrawKey(geometry, 1f, unbent, Outline: true);
@@ -305,10 +405,10 @@ internal sealed class DrawList
 
     private void SortNearestFirst()
     {
-        if (order.Length < batches.Count)
+        if (order.Length < batches.Count + partCount)
         {
-            order = new DrawBatch[batches.Count * 2];
-            orderDepth = new float[batches.Count * 2];
+            order = new DrawBatch[(batches.Count + partCount) * 2];
+            orderDepth = new float[order.Length];
         }
 
         if (shadows.Length < batches.Count)
@@ -337,14 +437,32 @@ internal sealed class DrawList
             }
         }
 
+        for (int i = 0; i < partCount; i++)
+        {
+            orderDepth[n] = partBatches[i].NearestDepth;
+            order[n++] = partBatches[i];
+        }
+
         Array.Sort(orderDepth, order, 0, n);
         OrderCount = n;
         ShadowCount = dark;
     }
 
-    /// <summary>Forgets batches nobody drew for a while (a material that changed colour, a scene that went away).</summary>
+    /// <summary>
+    /// Forgets batches nobody drew for a while (a material that changed colour, a scene that went away) and gives back
+    /// the merged meshes of groups that no longer exist.
+    /// </summary>
     private void Prune()
     {
+        for (int i = merged.Count - 1; i >= 0; i--)
+        {
+            if (!SceneObject.Exists(merged[i].Group))
+            {
+                merged[i].Release(Geometry);
+                merged.RemoveAt(i);
+            }
+        }
+
         int kept = 0;
         for (int i = 0; i < batches.Count; i++)
         {

@@ -16,6 +16,10 @@ internal sealed class GeometrySlot
         DetailDistance = shape == MeshShape.Slab ? SlabDetailDistance : float.PositiveInfinity;
     }
 
+    /// <summary>A slot for geometry made elsewhere (a static group's merged pieces), drawn as it is.</summary>
+    public GeometrySlot(int index, MeshData data)
+        : this(index, MeshShape.Box, Vector3.One, 0) => Data = data;
+
     /// <summary>
     /// Beyond this distance along the view a slab (a sleeper) is under a pixel high and only flickers; the rails and
     /// the gravel carry the track on from there.
@@ -38,6 +42,9 @@ internal sealed class GeometrySlot
 
     /// <summary>The uploaded mesh, owned by the GPU side.</summary>
     public object? Gpu { get; set; }
+
+    /// <summary>Ready-made geometry to upload instead of building the shape; null for a shape.</summary>
+    public MeshData? Data { get; }
 }
 
 /// <summary>Hands out one slot per distinct geometry and remembers it on the mesh, so a frame finds it without a lookup.</summary>
@@ -45,8 +52,40 @@ internal sealed class GeometryTable
 {
     private readonly Dictionary<(MeshShape Shape, Vector3 Size, int Segments), GeometrySlot> byKey = new();
     private readonly List<GeometrySlot> slots = new(64);
+    private readonly Stack<int> freeIndices = new();
+    private readonly Queue<GeometrySlot> released = new();
 
     public IReadOnlyList<GeometrySlot> Slots => slots;
+
+    /// <summary>A slot of its own for ready-made geometry, taking the place of one given back if there is one.</summary>
+    public GeometrySlot Add(MeshData data)
+    {
+        if (freeIndices.TryPop(out int index))
+        {
+            var reused = new GeometrySlot(index, data);
+            slots[index] = reused;
+            return reused;
+        }
+
+        var slot = new GeometrySlot(slots.Count, data);
+        slots.Add(slot);
+        return slot;
+    }
+
+    /// <summary>Gives back a slot from <see cref="Add"/>; its uploaded mesh waits in <see cref="TakeReleased"/> to be unloaded.</summary>
+    public void Release(GeometrySlot slot)
+    {
+        if (slot.Data is null || !ReferenceEquals(slots[slot.Index], slot))
+        {
+            return;
+        }
+
+        freeIndices.Push(slot.Index);
+        released.Enqueue(slot);
+    }
+
+    /// <summary>The next released slot whose uploaded mesh should now be unloaded.</summary>
+    public bool TakeReleased(out GeometrySlot slot) => released.TryDequeue(out slot!);
 
     public GeometrySlot SlotOf(Mesh mesh)
     {

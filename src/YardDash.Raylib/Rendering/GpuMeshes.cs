@@ -25,10 +25,21 @@ internal sealed class GpuMeshes : IDisposable
             return gpu.Mesh;
         }
 
-        gpu = new GpuMesh(Upload(MeshBuilder.Build(slot.Shape, slot.Size, slot.Segments)));
+        gpu = new GpuMesh(Upload(slot.Data ?? MeshBuilder.Build(slot.Shape, slot.Size, slot.Segments)));
         slot.Gpu = gpu;
         uploaded.Add(gpu);
         return gpu.Mesh;
+    }
+
+    /// <summary>Unloads the mesh of a slot that is no longer drawn (a merged group that went away).</summary>
+    public void Release(GeometrySlot slot)
+    {
+        if (slot.Gpu is GpuMesh gpu && uploaded.Remove(gpu))
+        {
+            Raylib.UnloadMesh(gpu.Mesh);
+        }
+
+        slot.Gpu = null;
     }
 
     public void Dispose()
@@ -49,9 +60,21 @@ internal sealed class GpuMeshes : IDisposable
             TriangleCount = data.TriangleCount,
             Vertices = Copy(data.Positions),
             Normals = Copy(data.Normals),
-            TexCoords = Copy(new float[data.VertexCount * 2]),
+            TexCoords = Copy(data.TexCoords ?? new float[data.VertexCount * 2]),
+            TexCoords2 = Copy(data.Surfaces ?? new float[data.VertexCount * 2]),
+            Colors = (byte*)Raylib.MemAlloc((uint)(data.VertexCount * 4)),
             Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Length * sizeof(ushort))),
         };
+        var colors = new Span<byte>(mesh.Colors, data.VertexCount * 4);
+        if (data.Colors is { } paint)
+        {
+            paint.CopyTo(colors);
+        }
+        else
+        {
+            colors.Fill(255);
+        }
+
         data.Indices.CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
         Raylib.UploadMesh(ref mesh, false);
         return mesh;

@@ -2,15 +2,34 @@ using System.Numerics;
 
 namespace YardDash.Raylib.Rendering;
 
-/// <summary>Geometry on the CPU side: three floats per vertex for positions and for normals, three indices per triangle.</summary>
+/// <summary>
+/// Geometry on the CPU side: three floats per vertex for positions and for normals, three indices per triangle, and
+/// optionally four bytes of paint per vertex (see <see cref="Colors"/>) and a baked surface (<see cref="TexCoords"/>,
+/// <see cref="Surfaces"/>).
+/// </summary>
 internal sealed class MeshData
 {
-    public MeshData(float[] positions, float[] normals, ushort[] indices)
+    public MeshData(float[] positions, float[] normals, ushort[] indices, byte[]? colors = null, float[]? texCoords = null, float[]? surfaces = null)
     {
         Positions = positions;
         Normals = normals;
         Indices = indices;
+        Colors = colors;
+        TexCoords = texCoords;
+        Surfaces = surfaces;
     }
+
+    /// <summary>Two floats per vertex: a merged piece's face coordinates as the scene shader would work them out for the piece.</summary>
+    public float[]? TexCoords { get; }
+
+    /// <summary>Two floats per vertex: a merged piece's surface + 1 (0, or none at all: the instance's surface), then 0.</summary>
+    public float[]? Surfaces { get; }
+
+    /// <summary>
+    /// Each vertex's paint as red, green, blue and 255 less its emission (0 to 1 as 0 to 255), multiplied into and added
+    /// to its instance's own; none is plain white without emission. Merged meshes carry their pieces' looks here.
+    /// </summary>
+    public byte[]? Colors { get; }
 
     public float[] Positions { get; }
 
@@ -44,13 +63,8 @@ internal sealed class MeshWriter
             throw new InvalidOperationException("A mesh may have at most 65536 vertices.");
         }
 
-        normal = Vector3.Normalize(normal);
-        positions.Add(position.X);
-        positions.Add(position.Y);
-        positions.Add(position.Z);
-        normals.Add(normal.X);
-        normals.Add(normal.Y);
-        normals.Add(normal.Z);
+        positions.AddVector(position);
+        normals.AddVector(Vector3.Normalize(normal));
         return index;
     }
 
@@ -89,4 +103,16 @@ internal sealed class MeshWriter
     public MeshData ToMeshData() => new(positions.ToArray(), normals.ToArray(), indices.ToArray());
 
     private static Vector3 At(List<float> list, int vertex) => new(list[vertex * 3], list[(vertex * 3) + 1], list[(vertex * 3) + 2]);
+}
+
+/// <summary>Vertex streams kept as flat lists of floats.</summary>
+internal static class VertexLists
+{
+    /// <summary>Appends the three components of <paramref name="v"/>.</summary>
+    public static void AddVector(this List<float> list, Vector3 v)
+    {
+        list.Add(v.X);
+        list.Add(v.Y);
+        list.Add(v.Z);
+    }
 }

@@ -108,7 +108,11 @@ public sealed class SceneRenderer : IDisposable
             view.SetBend(state.GetGlobalFloat("_CurveStrength"), state.GetGlobalFloat("_CurveStrength2"));
         }
         drawList.HighContrast = state.HighContrast;
-        drawList.Collect(state.Renderers, view, motion, quality);
+        drawList.Collect(state.Renderers, view, motion, quality, state.StaticGroups);
+        while (geometry.TakeReleased(out var gone))
+        {
+            gpu.Release(gone);
+        }
 
         var sunColour = SkyLook.SunColour(state);
         var horizon = sunColour is { } sun ? SkyLook.Horizon(cam.backgroundColor, sun) : SkyLook.Horizon(cam.backgroundColor);
@@ -210,7 +214,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            Submit(b.Key, b.Transforms, b.Count);
+            Submit(b.Key, b.Transforms, b.Count, shader, b.TriangleLimit);
             if ((i + 1) % FlushEveryBatches == 0)
             {
                 GlFlush.Now();
@@ -428,9 +432,15 @@ public sealed class SceneRenderer : IDisposable
 
     private void Submit(DrawKey key, Matrix4x4[] transforms, int count) => Submit(key, transforms, count, shader);
 
-    private void Submit(DrawKey key, Matrix4x4[] transforms, int count, SceneShader with)
+    /// <param name="triangles">How many of the mesh's triangles, from its start, to draw; 0 draws them all.</param>
+    private void Submit(DrawKey key, Matrix4x4[] transforms, int count, SceneShader with, int triangles = 0)
     {
         var mesh = gpu.MeshOf(geometry.Slots[key.Geometry]);
+        if (triangles > 0 && triangles < mesh.TriangleCount)
+        {
+            mesh.TriangleCount = triangles;
+        }
+
         with.SetDraw(key.Alpha, !key.Unbent);
         Raylib.DrawMeshInstanced(mesh, with.Material, transforms, count);
         DrawCalls++;

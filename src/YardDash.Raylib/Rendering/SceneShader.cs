@@ -18,6 +18,10 @@ internal sealed class SceneShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
+        // A merged piece's face coordinates, worked out when it was merged as below, and its surface + 1 (0: none baked).
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec3 viewPos;
@@ -40,10 +44,14 @@ internal sealed class SceneShader : IDisposable
         void main()
         {
             mat4 model = instanceTransform;
-            vec3 paint = vec3(model[0][3], model[1][3], model[2][3]);
-            // The last cell carries the emission and, in steps of 16 above it, the surface's texture.
+            // A merged mesh carries each piece's paint, emission and surface in its vertices (white, none and the
+            // instance's elsewhere); the instance's last cell carries the emission and, in steps of 16 above it, the
+            // surface's texture.
+            vec3 paint = vec3(model[0][3], model[1][3], model[2][3]) * vertexColor.rgb;
             float surface = floor(model[3][3] / 16.0);
-            float emission = model[3][3] - (surface * 16.0);
+            float emission = model[3][3] - (surface * 16.0) + (1.0 - vertexColor.a);
+            bool baked = vertexTexCoord2.x > 0.5;
+            surface = baked ? vertexTexCoord2.x - 1.0 : surface;
             model[0][3] = 0.0;
             model[1][3] = 0.0;
             model[2][3] = 0.0;
@@ -76,7 +84,8 @@ internal sealed class SceneShader : IDisposable
             vec3 an = abs(vertexNormal);
             bool fills = surface >= 6.0;
             vec3 p = fills ? vertexPosition : vertexPosition * vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
-            vec2 uv = an.y > max(an.x, an.z) ? vec2(p.x, p.z) : (an.x > an.z ? vec2(p.z * sign(vertexNormal.x), p.y) : vec2(-p.x * sign(vertexNormal.z), p.y));
+            // (MergedSurface.FaceUv works the same out for merged pieces.)
+            vec2 uv = baked ? vertexTexCoord : an.y > max(an.x, an.z) ? vec2(p.x, p.z) : (an.x > an.z ? vec2(p.z * sign(vertexNormal.x), p.y) : vec2(-p.x * sign(vertexNormal.z), p.y));
             // The tile's corner in the atlas, and the coordinates counted in tiles.
             int tile = max(fragSurface - 1, 0);
             fragTile = vec2(float(tile % 4), float(tile / 4));

@@ -48,6 +48,13 @@ internal sealed class SegmentBuilder
         var track = TrackKit.Node(root, "Track", below);
         manager.hideObjectsInJet = scenery.Build(track, t);
 
+        // The scenery never moves within its segment: drawn merged, but for what a flight hides.
+        track.AddComponent<StaticMeshGroup>();
+        foreach (var hidden in manager.hideObjectsInJet)
+        {
+            hidden?.AddComponent<MovingMeshes>();
+        }
+
         var layouts = new SceneObject[3];
         var coins = new SceneObject[3];
         var layoutVehicles = new BusCarMovementDynamic?[3][];
