@@ -165,16 +165,12 @@ internal static class WindowHost
         }
         finally
         {
+            // The progress is written first (the host's store); the sound device then gets a bounded time to close.
             host.Dispose();
             ui.Dispose();
             scene.Dispose();
-            (audio as IDisposable)?.Dispose();
             target.Dispose();
-            if (Raylib.IsAudioDeviceReady())
-            {
-                Raylib.CloseAudioDevice();
-            }
-
+            AudioShutdown.Close(audio as IDisposable);
             Raylib.CloseWindow();
         }
 
