@@ -2,9 +2,10 @@
 # Mesa's software renderer starts a rasteriser thread per core, and for a small picture the hand-off between them costs
 # more than they draw. Unless the player set LP_NUM_THREADS, give it a count that suits the window: about one thread
 # per 130,000 pixels (4 at 540 x 960), at least 2, at most 8 and one under the machine's cores. The size is the one on
-# the command line, else the one the window was last left at, else 540 x 960. Other GL drivers ignore the variable.
+# the command line, else the one the window was last left at, else 540 x 960; full screen (--fullscreen, or stored and
+# not --windowed) counts as a 1920 x 1080 screen. Other GL drivers ignore the variable.
 if [ -z "${LP_NUM_THREADS+set}" ]; then
-  width="" height="" data="" take=""
+  width="" height="" data="" take="" full=""
   for arg in "$@"; do
     case "$take" in
       w) width=$arg ;;
@@ -16,12 +17,18 @@ if [ -z "${LP_NUM_THREADS+set}" ]; then
       --width) take=w ;;
       --height) take=h ;;
       --data-dir) take=d ;;
+      --fullscreen) full=1 ;;
+      --windowed) full=0 ;;
     esac
   done
   prefs="${data:-${XDG_DATA_HOME:-$HOME/.local/share}/yarddash}/prefs.json"
   stored() {
     [ -f "$prefs" ] && tr -d ' \t\r\n' < "$prefs" | sed -n "s/.*\"yd\.window\.$1\":{\"int\":\([0-9]*\)}.*/\1/p"
   }
+  [ -z "$full" ] && full=$(stored fullscreen || true)
+  if [ "$full" = 1 ]; then
+    width=1920 height=1080
+  fi
   case "$width" in ''|*[!0-9]*) width=$(stored width || true) ;; esac
   case "$height" in ''|*[!0-9]*) height=$(stored height || true) ;; esac
   case "$width" in ''|*[!0-9]*) width=540 ;; esac
