@@ -11,6 +11,12 @@ namespace YardDash.Engine.Rendering;
 /// </summary>
 public sealed class StaticMeshGroup : Component
 {
+    /// <summary>
+    /// The height, in this object's space, of the ground the camera always stays above, when there is one: faces that
+    /// point down at or under it can never be seen and are left out of the merged meshes.
+    /// </summary>
+    public float? groundHeight;
+
     /// <summary>The renderer's merged meshes for this group.</summary>
     public object? GpuHandle { get; set; }
 

@@ -146,8 +146,8 @@ internal sealed class MergedGroup
             (limit == NearLimit.Detail ? details : main).Pieces.Add((r, DrawList.WorldMatrix(r) * inverse, limit != NearLimit.None));
         }
 
-        main.Write(geometry, shapes, highContrast, merged, parts, NearLimit.Slab);
-        details.Write(geometry, shapes, highContrast, merged, parts, NearLimit.Detail);
+        main.Write(geometry, shapes, highContrast, group.groundHeight, merged, parts, NearLimit.Slab);
+        details.Write(geometry, shapes, highContrast, group.groundHeight, merged, parts, NearLimit.Detail);
         return new MergedGroup(group, [.. parts], merged, highContrast, detailsNear);
     }
 
@@ -213,44 +213,19 @@ internal sealed class MergedGroup
     {
         public List<(MeshRenderer R, Matrix4x4 Local, bool Near)> Pieces { get; } = new();
 
-        public void Write(GeometryTable geometry, Dictionary<GeometrySlot, MeshData> shapes, bool highContrast, List<MeshRenderer> merged, List<MergedPart> parts, NearLimit nearLimit)
+        public void Write(GeometryTable geometry, Dictionary<GeometrySlot, MeshData> shapes, bool highContrast, float? ground, List<MeshRenderer> merged, List<MergedPart> parts, NearLimit nearLimit)
         {
             if (Pieces.Count == 0)
             {
                 return;
             }
 
+            // The pieces at any distance by where they begin along z, so that near ones lay their depth before what
+            // they hide is shaded (the view mostly looks along z); then the near ones by their middle, for the cut.
             var ordered = new List<(MeshRenderer R, Matrix4x4 Local, bool Near)>(Pieces.Count);
-            foreach (var p in Pieces)
-            {
-                if (!p.Near)
-                {
-                    ordered.Add(p);
-                }
-            }
-
+            AddAlongZ(geometry, ordered, near: false);
             int alwaysEnd = ordered.Count;
-            var near = new List<(MeshRenderer R, Matrix4x4 Local, bool Near)>();
-            foreach (var p in Pieces)
-            {
-                if (p.Near)
-                {
-                    near.Add(p);
-                }
-            }
-
-            // List.Sort is not stable: the index breaks ties, so equal z keeps the order the pieces were made in.
-            var keys = new (float Z, int Index)[near.Count];
-            for (int i = 0; i < near.Count; i++)
-            {
-                keys[i] = (near[i].Local.Translation.Z, i);
-            }
-
-            Array.Sort(keys);
-            foreach (var (_, index) in keys)
-            {
-                ordered.Add(near[index]);
-            }
+            AddAlongZ(geometry, ordered, near: true);
 
             var positions = new List<float>(4096);
             var normals = new List<float>(4096);
@@ -305,9 +280,17 @@ internal sealed class MergedGroup
                     max = Vector3.Max(max, p);
                 }
 
-                foreach (ushort index in shape.Indices)
+                var idx = shape.Indices;
+                for (int t = 0; t < idx.Length; t += 3)
                 {
-                    indices.Add((ushort)(first + index));
+                    if (ground is { } g && Underneath(positions, normals, first, idx[t], idx[t + 1], idx[t + 2], g))
+                    {
+                        continue;
+                    }
+
+                    indices.Add((ushort)(first + idx[t]));
+                    indices.Add((ushort)(first + idx[t + 1]));
+                    indices.Add((ushort)(first + idx[t + 2]));
                 }
 
                 merged.Add(r);
@@ -332,6 +315,53 @@ internal sealed class MergedGroup
             var data = new MeshData([.. positions], [.. normals], [.. indices], [.. colors], [.. uvs], [.. surfaces]);
             var centre = (min + max) * 0.5f;
             parts.Add(new MergedPart(geometry.Add(data), centre, ((max - min) * 0.5f).Length(), alwaysPieces, alwaysTriangles, [.. nearZ], [.. upTo], nearZ.Count > 0 ? nearLimit : NearLimit.None));
+        }
+
+        /// <summary>Appends the pieces of one kind in order along z (from their near end, or their middle for near pieces), equal ones as they were made.</summary>
+        private void AddAlongZ(GeometryTable geometry, List<(MeshRenderer R, Matrix4x4 Local, bool Near)> ordered, bool near)
+        {
+            var keys = new List<(float Z, int Index)>(Pieces.Count);
+            for (int i = 0; i < Pieces.Count; i++)
+            {
+                var (r, local, isNear) = Pieces[i];
+                if (isNear != near)
+                {
+                    continue;
+                }
+
+                float z = local.Translation.Z;
+                if (!near)
+                {
+                    var size = geometry.SlotOf(r.mesh!).Size;
+                    z -= 0.5f * ((MathF.Abs(local.M13) * size.X) + (MathF.Abs(local.M23) * size.Y) + (MathF.Abs(local.M33) * size.Z));
+                }
+
+                keys.Add((z, i));
+            }
+
+            // The index breaks ties, so the sort keeps the order the pieces were made in.
+            keys.Sort();
+            foreach (var (_, index) in keys)
+            {
+                ordered.Add(Pieces[index]);
+            }
+        }
+
+        /// <summary>Whether a triangle faces down at or under the ground, where the camera, always above it, never sees it.</summary>
+        private static bool Underneath(List<float> positions, List<float> normals, int first, int a, int b, int c, float ground)
+        {
+            const float Down = -0.99f;
+            const float Margin = 0.02f;
+            foreach (int v in (ReadOnlySpan<int>)[a, b, c])
+            {
+                int at = (first + v) * 3;
+                if (normals[at + 1] > Down || positions[at + 1] > ground + Margin)
+                {
+                    return false;
+                }
+            }
+
+            return true;
         }
 
         private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -92,6 +92,21 @@ public sealed class StaticMergeTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Faces_pointing_down_at_or_under_a_groups_ground_are_left_out_and_those_above_it_kept()
+    {
+        var root = new SceneObject("yard", host);
+        var group = root.AddComponent<StaticMeshGroup>();
+        group.groundHeight = 0f;
+        Piece(root, Cube, Color.White, new Vector3(0f, 0.5f, 10f)); // stands on the ground: its underside goes
+        Piece(root, Cube, Color.White, new Vector3(0f, 3f, 10f)); // a roof overhead: its underside stays
+
+        Collect();
+
+        int box = MeshBuilder.Build(MeshShape.Box, Vector3.One, 12).TriangleCount;
+        Assert.Equal((2 * box) - 2, Assert.Single(PartsOf(group)).TriangleCount);
+    }
+
+    [Fact]
     public void Moving_parts_switched_off_pieces_and_see_through_or_emphasised_ones_stay_drawn_one_by_one()
     {
         var (root, group) = Track();

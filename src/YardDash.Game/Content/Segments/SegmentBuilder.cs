@@ -48,8 +48,9 @@ internal sealed class SegmentBuilder
         var track = TrackKit.Node(root, "Track", below);
         manager.hideObjectsInJet = scenery.Build(track, t);
 
-        // The scenery never moves within its segment: drawn merged, but for what a flight hides.
-        track.AddComponent<StaticMeshGroup>();
+        // The scenery never moves within its segment: drawn merged, but for what a flight hides. Its running surface
+        // is at its own height 0, and nothing there is seen from below.
+        track.AddComponent<StaticMeshGroup>().groundHeight = 0f;
         foreach (var hidden in manager.hideObjectsInJet)
         {
             hidden?.AddComponent<MovingMeshes>();
