@@ -21,31 +21,11 @@ public static class Program
     /// <summary>Exit code of a window that could not open (no display).</summary>
     public const int NoWindow = 1;
 
-    private static volatile bool interrupted;
-
-    // Kept alive for the life of the process: a collected registration stops catching its signal.
-    private static PosixSignalRegistration? terminate;
-    private static PosixSignalRegistration? hangUp;
-
     public static int Main(string[] args)
     {
-        Console.CancelKeyPress += static (_, e) =>
-        {
-            // First Ctrl-C ends the run cleanly (store written); a second one ends the process.
-            e.Cancel = !interrupted;
-            interrupted = true;
-        };
-
-        // Being stopped by the system (logout, shutdown, a process manager) ends the run the same clean way.
-        terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
-        hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnStopSignal);
+        // Ctrl-C and the system's stop signals (logout, shutdown, a process manager) end the run the same clean way.
+        StopSignals.Register();
         return Run(args, Console.Out, Console.Error);
-    }
-
-    private static void OnStopSignal(PosixSignalContext context)
-    {
-        context.Cancel = !interrupted;
-        interrupted = true;
     }
 
     /// <summary>Parses and checks everything, then runs the chosen host. Nothing is written before the checks pass.</summary>
@@ -118,7 +98,7 @@ public static class Program
         try
         {
             return options.Headless
-                ? HeadlessHost.Run(options, script, dataDir, static () => interrupted)
+                ? HeadlessHost.Run(options, script, dataDir, StopSignals.AtFrameBoundary)
                 : RunWindow(options, script, dataDir);
         }
         catch (OutputWriteException e)
@@ -173,7 +153,7 @@ public static class Program
         try
         {
             int code = options.Headless
-                ? HeadlessHost.Run(options, null, string.Empty, static () => interrupted, player)
+                ? HeadlessHost.Run(options, null, string.Empty, StopSignals.AtFrameBoundary, player)
                 : RunWindowReplay(options, player);
             if (code != 0)
             {
@@ -244,9 +224,9 @@ public static class Program
     // Kept apart so that the headless path never compiles a method that names a Raylib type.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int RunWindowReplay(LaunchOptions options, ReplayPlayer replay) =>
-        WindowHost.Run(options, null, string.Empty, static () => interrupted, replay);
+        WindowHost.Run(options, null, string.Empty, StopSignals.AtFrameBoundary, replay);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int RunWindow(LaunchOptions options, InputScript? script, string dataDir) =>
-        WindowHost.Run(options, script, dataDir, static () => interrupted);
+        WindowHost.Run(options, script, dataDir, StopSignals.AtFrameBoundary);
 }

@@ -31,10 +31,14 @@ internal static class HostServices
         }
 
         var caps = (replay?.AdvertCaps ?? !options.NoAdvertCaps) ? AdvertCaps.Standard : AdCaps.None;
+        IPreferenceStore store = replay is null ? FilePreferenceStore.Open(dataDir) : replay.Store();
+
+        // What a stop signal saves should the frame under way never end (a replay's copy in memory is not saved).
+        StopSignals.Keep(replay is null ? store : null);
         host = new EngineHost(new HostOptions
         {
             Seed = replay?.Seed ?? options.Seed,
-            Store = replay is null ? FilePreferenceStore.Open(dataDir) : replay.Store(),
+            Store = store,
             Device = replay?.Device ?? new RecordingDevice(device),
             Haptics = new DesktopHaptics(),
             AudioBackend = audio,

@@ -83,4 +83,71 @@ public class RealTimeCommandLineTests
         using var doc = JsonDocument.Parse(File.ReadAllText(state));
         Assert.True(doc.RootElement.GetProperty("prefs").TryGetProperty("Coins", out _));
     }
+
+    /// <summary>
+    /// A frame that never ends (here a snapshot line writing into a pipe nobody reads) does not keep the program from
+    /// a stop signal: 2 s after it, or at once on a second one, the progress held is saved and the program ends, with
+    /// 128 + 15.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "the frame under way had not ended 2 s after the stop signal")]
+    [InlineData(2, "a second stop signal came")]
+    public async Task A_stop_signal_ends_the_program_when_the_frame_under_way_never_ends(int signals, string why)
+    {
+        using var temp = new TempFolder("yd-stuck-");
+        string data = temp.File("data");
+        string fifo = temp.File("pipe");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        string script = temp.File("script.txt");
+        File.WriteAllLines(script, ["4.0 call UIManager.DisablePrivacyPanel", "6 snapshot " + fifo]);
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { ProgramRunner.ProgramPath, "--headless", "--data-dir", data, "--script", script })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var game = System.Diagnostics.Process.Start(psi)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        var stopped = TimeSpan.Zero;
+        try
+        {
+            // The privacy panel's answer is saved before the frame that opens the pipe, which then waits for ever.
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (!(File.Exists(Path.Combine(data, "prefs.json")) && File.ReadAllText(Path.Combine(data, "prefs.json")).Contains("privacypanel", StringComparison.Ordinal))
+                && DateTime.UtcNow < until && !game.HasExited)
+            {
+                await Task.Delay(50);
+            }
+
+            await Task.Delay(500);
+            Assert.False(game.HasExited, "the game ended before the signal");
+            var sent = DateTime.UtcNow;
+            for (int i = 0; i < signals; i++)
+            {
+                using var kill = System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!;
+                kill.WaitForExit();
+            }
+
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not stop");
+            stopped = DateTime.UtcNow - sent;
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
+
+        string text = await stderr.WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.True(game.ExitCode == 128 + 15, $"exit {game.ExitCode}: {text}");
+        Assert.True(signals == 2 || stopped >= TimeSpan.FromSeconds(1.9), $"stopped after {stopped.TotalSeconds:0.00} s, before the frame had its 2 s");
+        Assert.Contains("Stopping at once: " + why, text, StringComparison.Ordinal);
+        Assert.Contains("privacypanel", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
+    }
 }
