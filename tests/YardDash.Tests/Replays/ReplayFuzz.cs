@@ -64,6 +64,14 @@ internal static class ReplayFuzz
         1e300, 0.5, -0.001, 1e-30, 9223372036854775807,
     ];
 
+    /// <summary>Calls an edit puts in: an engine step, a class that is gone, methods given numbers they were not written for.</summary>
+    private static readonly (string Type, string Method)[] Calls =
+    [
+        ("_ads_manager", "SetTimeScaleWhenFocused"), ("GameController", "SelectCharacterButtons"), ("VolumeSlider", "Set"),
+        ("GameController", "SetGameSpeed"), ("MovePrompts", "Update"), ("RunHint", "Update"), ("GameController", "StartGame"),
+        ("Animator", "GetLayerWeight"), ("Character", "DeathPlayer"),
+    ];
+
     private static readonly string?[] Texts = [null, "", "x", "Update", "NaN", "death_bounce", "GameController", "SetTimeScaleWhenFocused", "Infinity"];
 
     public static string Version => HostServices.AppVersion;
@@ -170,10 +178,16 @@ internal static class ReplayFuzz
 
     private static void EditOnce(JsonNode root, GameRandom random)
     {
-        switch (random.Range(0, 10))
+        switch (random.Range(0, 12))
         {
             case 0:
                 AddStoreValue(root.AsObject()["store"]!.AsObject(), random);
+                return;
+            case 10:
+                EditCall(root.AsObject()["calls"]!.AsArray(), random);
+                return;
+            case 11:
+                root.AsObject()["end"]!.AsObject()["frames"] = Numbers[random.Range(0, Numbers.Length)];
                 return;
             case 1:
             case 2:
@@ -182,6 +196,30 @@ internal static class ReplayFuzz
             default:
                 EditLeaf(root, random);
                 return;
+        }
+    }
+
+    /// <summary>One recorded call made another of <see cref="Calls"/>, with an argument of any kind.</summary>
+    private static void EditCall(JsonArray calls, GameRandom random)
+    {
+        var pair = Calls[random.Range(0, Calls.Length)];
+        string type = random.Range(0, 4) == 0 ? Calls[random.Range(0, Calls.Length)].Type : pair.Type;
+        float number = (float)Numbers[random.Range(0, Numbers.Length)];
+        JsonNode? argument = random.Range(0, 4) switch
+        {
+            0 => null,
+            1 => new JsonObject { ["int"] = (int)Math.Clamp(Numbers[random.Range(0, Numbers.Length)], int.MinValue, int.MaxValue) },
+            2 => new JsonObject { ["float"] = float.IsFinite(number) ? number : 3e38f },
+            _ => JsonValue.Create(Texts[random.Range(0, Texts.Length)]),
+        };
+        var call = new JsonArray(type, pair.Method, argument);
+        if (calls.Count == 0)
+        {
+            calls.Add(call);
+        }
+        else
+        {
+            calls[random.Range(0, calls.Count)] = call;
         }
     }
 
