@@ -67,7 +67,7 @@ internal static class ReplayFuzzBench
             Console.WriteLine($"  {outcome,-16} {n}");
         }
 
-        Console.WriteLine($"  most one play allocated: {most >> 20} MB; peak working set {Process.GetCurrentProcess().PeakWorkingSet64 >> 20} MB");
+        Console.WriteLine($"  most one play allocated: {most >> 20} MB; managed memory held after them all {GC.GetTotalMemory(forceFullCollection: true) >> 20} MB; peak working set {Process.GetCurrentProcess().PeakWorkingSet64 >> 20} MB");
         examples.ForEach(e => Console.WriteLine("  " + e));
         return counts.GetValueOrDefault(FuzzOutcome.Crashed) + counts.GetValueOrDefault(FuzzOutcome.Hung) > 0 ? 1 : 0;
     }
