@@ -102,16 +102,19 @@ public sealed class ScriptPlayer
 
     /// <summary>
     /// A point of the portrait reference layout (1080 x 1920, origin top left, y down) in the host's screen pixels
-    /// (origin bottom left, y up). On a screen wider than 9:16 the layout is the canvas's centred 1080-wide column.
+    /// (origin bottom left, y up). On a screen wider than 9:16 the layout is the canvas's centred 1080-wide column, on a
+    /// taller one its centred 1920-high band.
     /// </summary>
     public Vector2 ToScreen(Vector2 reference)
     {
         var input = host.Input;
-        float canvas = UiSystem.CanvasWidthFor(input.ScreenWidth, input.ScreenHeight);
-        float margin = (canvas - UiSystem.ReferenceWidth) / 2f;
+        float width = UiSystem.CanvasWidthFor(input.ScreenWidth, input.ScreenHeight);
+        float height = UiSystem.CanvasHeightFor(input.ScreenWidth, input.ScreenHeight);
+        float marginX = (width - UiSystem.ReferenceWidth) / 2f;
+        float marginY = (height - UiSystem.ReferenceHeight) / 2f;
         return new Vector2(
-            (reference.X + margin) / canvas * input.ScreenWidth,
-            (1f - (reference.Y / UiSystem.ReferenceHeight)) * input.ScreenHeight);
+            (reference.X + marginX) / width * input.ScreenWidth,
+            (1f - ((reference.Y + marginY) / height)) * input.ScreenHeight);
     }
 
     private void Fire(ScriptEvent ev, InputState input)
@@ -214,7 +217,7 @@ public sealed class ScriptPlayer
             SwipeDirection.Up => new Vector2(0f, 1f),
             _ => new Vector2(0f, -1f),
         };
-        float pixelsPerReference = input.ScreenHeight / UiSystem.ReferenceHeight;
+        float pixelsPerReference = input.ScreenHeight / UiSystem.CanvasHeightFor(input.ScreenWidth, input.ScreenHeight);
         swipeStart = new Vector2(input.ScreenWidth / 2f, input.ScreenHeight / 2f);
         swipeStep = dir * (SwipeLength / SwipeFrames * pixelsPerReference);
         swipeFrame = 0;

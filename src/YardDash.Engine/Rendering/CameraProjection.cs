@@ -11,6 +11,9 @@ namespace YardDash.Engine.Rendering;
 /// </summary>
 public sealed class CameraProjection
 {
+    /// <summary>The portrait picture's width over its height (9:16), the narrowest shape the field of view is kept for.</summary>
+    public const float NarrowestAspect = 9f / 16f;
+
     public Vector3 Position { get; private set; }
 
     public Quaternion Rotation { get; private set; }
@@ -86,6 +89,22 @@ public sealed class CameraProjection
         return new Vector2(
             (((eye.X * p.M11) / eye.Z) + 1f) * 0.5f * width,
             (1f - ((eye.Y * p.M22) / eye.Z)) * 0.5f * height);
+    }
+
+    /// <summary>
+    /// The vertical field of view a picture of this shape (width over height) is drawn with, for a camera's own
+    /// <paramref name="fieldOfViewDeg"/>: that one from 9:16 on wider (a wider picture sees more sideways), and for a
+    /// narrower one as much wider as keeps 9:16's width of view, so what is in view sideways is the same in every shape.
+    /// </summary>
+    public static float FieldOfViewFor(float fieldOfViewDeg, float aspect)
+    {
+        if (aspect >= NarrowestAspect || aspect <= 0f)
+        {
+            return fieldOfViewDeg;
+        }
+
+        float half = MathF.Tan(Math.Clamp(fieldOfViewDeg, 1f, 179f) * MathF.PI / 360f) * NarrowestAspect / aspect;
+        return MathF.Atan(half) * 360f / MathF.PI;
     }
 
     /// <summary>OpenGL's perspective (depth -1 to 1) in row-vector form; <paramref name="fieldOfViewDeg"/> is vertical.</summary>

@@ -9,8 +9,9 @@ public readonly record struct UiDrawItem(Widget Widget, UiRect Rect);
 
 /// <summary>
 /// The widgets of one host in the reference canvas, and pointer hit-testing. The canvas is 1920 reference pixels high
-/// and 1080 wide on a portrait screen; a screen wider than 9:16 widens it to the screen's shape (see
-/// <see cref="CanvasWidthFor"/>), so widgets anchored to its sides follow the picture's edges and centred ones stay centred.
+/// and 1080 wide on a 9:16 screen; a wider screen widens it to the screen's shape (see <see cref="CanvasWidthFor"/>)
+/// and a taller one makes it taller (<see cref="CanvasHeightFor"/>), so widgets anchored to its sides follow the
+/// picture's edges and centred ones stay centred.
 /// Drawing order: canvases by <see cref="UiCanvas.sortOrder"/> (then creation order), inside a canvas parents before
 /// children and earlier siblings before later ones; the pointer hits the last drawn raycast target under it.
 /// </summary>
@@ -59,7 +60,7 @@ public sealed partial class UiSystem
     public bool HasKeyboardFocus => FocusedField is not null;
 
     /// <summary>The canvas of this host's screen, in reference pixels (origin top left).</summary>
-    public UiRect Screen => new(0f, 0f, CanvasWidthFor(host.Input.ScreenWidth, host.Input.ScreenHeight), ReferenceHeight);
+    public UiRect Screen => new(0f, 0f, CanvasWidthFor(host.Input.ScreenWidth, host.Input.ScreenHeight), CanvasHeightFor(host.Input.ScreenWidth, host.Input.ScreenHeight));
 
     /// <summary>
     /// The canvas's width in reference pixels for a screen of this size: <see cref="ReferenceWidth"/> up to 9:16, and
@@ -75,13 +76,27 @@ public sealed partial class UiSystem
         return ReferenceHeight * screenWidth / screenHeight;
     }
 
+    /// <summary>
+    /// The canvas's height in reference pixels for a screen of this size: <see cref="ReferenceHeight"/> from 9:16 on
+    /// wider, and the screen's own shape at <see cref="ReferenceWidth"/> wide for a taller one.
+    /// </summary>
+    public static float CanvasHeightFor(int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || (long)screenHeight * 9 <= (long)screenWidth * 16)
+        {
+            return ReferenceHeight;
+        }
+
+        return ReferenceWidth * screenHeight / screenWidth;
+    }
+
     /// <summary>From viewport pixels (origin bottom left, y up) to reference pixels (origin top left, y down).</summary>
     public static Vector2 ScreenToReference(Vector2 screen, int screenWidth, int screenHeight) =>
-        new(screen.X * CanvasWidthFor(screenWidth, screenHeight) / Math.Max(1, screenWidth), (screenHeight - screen.Y) * ReferenceHeight / Math.Max(1, screenHeight));
+        new(screen.X * CanvasWidthFor(screenWidth, screenHeight) / Math.Max(1, screenWidth), (screenHeight - screen.Y) * CanvasHeightFor(screenWidth, screenHeight) / Math.Max(1, screenHeight));
 
     /// <summary>From reference pixels to viewport pixels; scripts use it to press a widget through the input.</summary>
     public static Vector2 ReferenceToScreen(Vector2 reference, int screenWidth, int screenHeight) =>
-        new(reference.X * screenWidth / CanvasWidthFor(screenWidth, screenHeight), screenHeight - (reference.Y * screenHeight / ReferenceHeight));
+        new(reference.X * screenWidth / CanvasWidthFor(screenWidth, screenHeight), screenHeight - (reference.Y * screenHeight / CanvasHeightFor(screenWidth, screenHeight)));
 
     /// <summary>
     /// Fills <paramref name="into"/> with every shown widget and its rectangle, in drawing order. A covering screen

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace YardDash.Raylib.Rendering;
 
 /// <summary>
-/// Where the game's picture sits in a window of any size. A window as wide as 9:16 or wider is filled: the world's view
-/// widens sideways and the UI's canvas with it. A taller window, or any window with the portrait frame on, shows the
-/// largest centred 9:16 rectangle with bars round it.
+/// Where the game's picture sits in a window of any size. Every window is filled: wider than 9:16 the world's view and
+/// the UI's canvas widen sideways, taller they extend up and down (the view keeps the portrait shape's width of the
+/// world). With the portrait frame on, the picture is the largest centred 9:16 rectangle, with bars round it.
 /// </summary>
 public readonly record struct Letterbox(float X, float Y, float Width, float Height)
 {
@@ -24,8 +24,7 @@ public readonly record struct Letterbox(float X, float Y, float Width, float Hei
             return new Letterbox(0f, 0f, CanvasWidth, CanvasHeight);
         }
 
-        // Wider than 9:16 (compared in whole pixels, so an exact 9:16 window is not taken as wider).
-        if (!portraitFrame && (long)windowWidth * CanvasHeight >= (long)windowHeight * CanvasWidth)
+        if (!portraitFrame)
         {
             return new Letterbox(0f, 0f, windowWidth, windowHeight);
         }

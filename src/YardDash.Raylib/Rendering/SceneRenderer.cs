@@ -97,7 +97,8 @@ public sealed class SceneRenderer : IDisposable
 
         var quality = state.Quality;
         float far = quality.FarPlane(cam.farClipPlane);
-        view.Set(ct.position + shift, ct.rotation, cam.fieldOfView, cam.nearClipPlane, far, width / (float)Math.Max(height, 1));
+        float aspect = width / (float)Math.Max(height, 1);
+        view.Set(ct.position + shift, ct.rotation, YardDash.Engine.Rendering.CameraProjection.FieldOfViewFor(cam.fieldOfView, aspect), cam.nearClipPlane, far, aspect);
         // Reduced motion draws the world flat; the game's bend values themselves are left as they are.
         if (state.ReducedMotion)
         {

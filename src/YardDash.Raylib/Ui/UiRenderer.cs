@@ -10,8 +10,8 @@ using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws a host's widgets over the scene, straight into the window at its own pixel size. Needs a live Raylib window.
-/// Everything is drawn in reference pixels under one matrix (the canvas scaled by the picture's height and moved to
-/// the picture's place); only scissor rectangles are given in window pixels.
+/// Everything is drawn in reference pixels under one matrix (the canvas scaled to the picture and moved to the
+/// picture's place); only scissor rectangles are given in window pixels.
 /// </summary>
 public sealed unsafe class UiRenderer : IDisposable
 {
@@ -39,13 +39,12 @@ public sealed unsafe class UiRenderer : IDisposable
 
     /// <summary>
     /// Draws every shown widget into the picture at (<paramref name="x"/>, <paramref name="y"/>) of the bound target,
-    /// <paramref name="width"/> x <paramref name="height"/> pixels: the reference canvas (as wide as the host's screen
-    /// makes it) scaled by the picture's height.
+    /// <paramref name="width"/> x <paramref name="height"/> pixels: the reference canvas (as wide or as tall as the
+    /// host's screen makes it) scaled to the picture.
     /// </summary>
     public void Draw(UiSystem ui, float x, float y, float width, float height)
     {
-        _ = width;
-        scale = height / UiSystem.ReferenceHeight;
+        scale = height / UiSystem.CanvasHeightFor((int)MathF.Round(width), (int)MathF.Round(height));
         originX = x;
         originY = y;
         book = ui.Icons;

@@ -37,6 +37,38 @@ public class CameraProjectionTests
         Assert.Equal(ndcZ, clip.Z / clip.W, 4);
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 2400)]
+    [InlineData(540, 1600)]
+    public void A_picture_of_any_shape_sees_at_least_the_portrait_picture_s_view_and_a_taller_one_no_wider(int w, int h)
+    {
+        // The run camera's view: what 9:16 sees at its edges, seen from a picture of this shape.
+        var portrait = new CameraProjection();
+        portrait.Set(Vector3.Zero, Quaternion.Identity, 52f, 0.3f, 100f, 9f / 16f);
+        float aspect = w / (float)h;
+        var shaped = new CameraProjection();
+        shaped.Set(Vector3.Zero, Quaternion.Identity, CameraProjection.FieldOfViewFor(52f, aspect), 0.3f, 100f, aspect);
+        var right = new Vector3(10f / portrait.Projection.M11, 0f, 10f);
+        var top = new Vector3(0f, 10f / portrait.Projection.M22, 10f);
+        var rightThere = shaped.EyeToPicture(shaped.ToEye(right), w, h);
+        var topThere = shaped.EyeToPicture(shaped.ToEye(top), w, h);
+        Assert.InRange(rightThere.X, 0f, w + 0.01f);
+        Assert.InRange(topThere.Y, -0.01f, h);
+        if (aspect < 9f / 16f)
+        {
+            // Taller: the same width of the world, and more of it above and below.
+            Assert.Equal(w, rightThere.X, 2);
+            Assert.True(topThere.Y > 1f, $"the portrait view's top edge is at {topThere.Y}, the picture's own top edge or above");
+        }
+        else
+        {
+            // As wide or wider: the same height of the world.
+            Assert.Equal(0f, topThere.Y, 2);
+        }
+    }
+
     [Fact]
     public void A_turned_eye_sees_from_its_own_place_and_the_bend_grows_with_the_distance_ahead()
     {

@@ -12,12 +12,13 @@ public class LetterboxTests
     [InlineData(1920, 1080, false, 0, 0, 1920, 1080)] // wider than 9:16: filled
     [InlineData(1280, 960, false, 0, 0, 1280, 960)]
     [InlineData(541, 960, false, 0, 0, 541, 960)]
-    [InlineData(1080, 2400, false, 0, 240, 1080, 1920)] // taller: bars above and below
-    [InlineData(270, 1000, false, 0, 260, 270, 480)]
+    [InlineData(1080, 2400, false, 0, 0, 1080, 2400)] // taller than 9:16: filled too
+    [InlineData(270, 1000, false, 0, 0, 270, 1000)]
+    [InlineData(1080, 2400, true, 0, 240, 1080, 1920)] // the portrait frame keeps bars above and below
     [InlineData(1280, 960, true, 370, 0, 540, 960)] // the portrait frame keeps bars at the sides
     [InlineData(1920, 1080, true, 656.25f, 0, 607.5f, 1080)]
     [InlineData(540, 960, true, 0, 0, 540, 960)]
-    public void The_picture_fills_a_wide_window_and_is_the_largest_centred_9_by_16_otherwise(int w, int h, bool portrait, float x, float y, float vw, float vh)
+    public void The_picture_fills_the_window_and_with_the_portrait_frame_is_the_largest_centred_9_by_16(int w, int h, bool portrait, float x, float y, float vw, float vh)
     {
         var view = Letterbox.Fit(w, h, portrait);
         Assert.Equal(new Letterbox(x, y, vw, vh), view);
