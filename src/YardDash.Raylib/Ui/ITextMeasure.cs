@@ -11,4 +11,7 @@ internal interface ITextMeasure
 
     /// <summary>The space drawn between two characters at <paramref name="size"/>.</summary>
     float Spacing(bool bold, float size);
+
+    /// <summary>Changes whenever the same text may measure differently than before (what was laid out is laid out again).</summary>
+    int Version { get; }
 }

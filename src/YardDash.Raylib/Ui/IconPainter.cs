@@ -136,7 +136,7 @@ internal sealed unsafe class IconPainter
         fixed (byte* p = utf8)
         {
             float w = fonts.Measure(true, p, size);
-            var font = fonts.Bold;
+            var font = fonts.Get(true, size);
             var pos = new Vector2(cx - (w / 2f), cy - (size * fonts.BoldBaseline) + (size * 0.36f));
             Raylib.DrawTextEx(font, (sbyte*)p, pos, size, fonts.Spacing(true, size), Mul(c));
         }

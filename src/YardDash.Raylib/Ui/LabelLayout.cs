@@ -20,6 +20,7 @@ internal sealed class LabelLayout
     private float lineSpacing;
     private float scale = 1f;
     private float fitHeight;
+    private int measuredBy = -1;
 
     // State while building.
     private int pieceCount;
@@ -85,7 +86,7 @@ internal sealed class LabelLayout
     {
         if (version != label.Version || rich != label.richText || bold != label.bold || wrap != label.wordWrap
             || fontSize != label.fontSize || width != rectWidth || lineSpacing != label.lineSpacing
-            || scale != textScale || (textScale != 1f && fitHeight != rectHeight))
+            || scale != textScale || (textScale != 1f && fitHeight != rectHeight) || measuredBy != fonts.Version)
         {
             Build(label, rectWidth, fonts, 1f);
             if (textScale != 1f)
@@ -95,6 +96,7 @@ internal sealed class LabelLayout
 
             scale = textScale;
             fitHeight = rectHeight;
+            measuredBy = fonts.Version;
         }
     }
 

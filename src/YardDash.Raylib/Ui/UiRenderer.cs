@@ -45,6 +45,7 @@ public sealed unsafe class UiRenderer : IDisposable
     public void Draw(UiSystem ui, float x, float y, float width, float height)
     {
         scale = height / UiSystem.CanvasHeightFor((int)MathF.Round(width), (int)MathF.Round(height));
+        fonts.Frame(scale);
         originX = x;
         originY = y;
         book = ui.Icons;
@@ -282,7 +283,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private void DrawText(byte[] utf8, Vector2 pos, float size, bool bold, RlColor color)
     {
-        var font = fonts.Get(bold);
+        var font = fonts.Get(bold, size);
         float spacing = fonts.Spacing(bold, size);
         fixed (byte* p = utf8)
         {
@@ -352,6 +353,7 @@ public sealed unsafe class UiRenderer : IDisposable
         public double CaretSince;
         private bool focused;
         private int version = -1;
+        private int measuredBy = -1;
         private float size = -1f;
         private string? placeholderOf;
 
@@ -370,8 +372,9 @@ public sealed unsafe class UiRenderer : IDisposable
                 cache.CaretSince = Raylib.GetTime();
             }
 
-            bool resized = cache.size != field.fontSize;
+            bool resized = cache.size != field.fontSize || cache.measuredBy != fonts.Version;
             cache.size = field.fontSize;
+            cache.measuredBy = fonts.Version;
             if (resized || cache.version != field.Version)
             {
                 cache.version = field.Version;

@@ -159,5 +159,7 @@ internal sealed class FontAdvances
         public float Measure(bool bold, ReadOnlySpan<char> text, float size) => Of(bold).Measure(text, size);
 
         public float Spacing(bool bold, float size) => 0f;
+
+        public int Version => 0;
     }
 }

@@ -10,7 +10,8 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// Windows of other shapes than the portrait one, in a run: a landscape and a tall window filled by the world edge to
 /// edge, and a landscape window with PORTRAIT FRAME on showing the 9:16 picture between black bars. The pictures are
-/// kept under TestResults/screenshots beside the others.
+/// kept under TestResults/screenshots beside the others. The tall window, as large as a 1080 x 1920 one, also shows
+/// that the text it draws larger than the font's starting size gets atlases made at its own size.
 /// </summary>
 [Collection(WindowPictureTests.Collection)]
 public class WindowFillTests
@@ -32,12 +33,16 @@ public class WindowFillTests
         Task.WaitAll(runs);
         for (int i = 0; i < runs.Length; i++)
         {
-            File.Copy(runs[i].Result, Path.Combine(kept, Path.GetFileName(runs[i].Result)), overwrite: true);
+            File.Copy(runs[i].Result.Shot, Path.Combine(kept, Path.GetFileName(runs[i].Result.Shot)), overwrite: true);
         }
 
-        var fill = Load(runs[0].Result, 1920, 1080);
-        var frame = Load(runs[1].Result, 1920, 1080);
-        var tall = Load(runs[2].Result, 1080, 2400);
+        var sizes = System.Text.RegularExpressions.Regex.Matches(runs[2].Result.Log, @"UI font \w+ at (\d+) px uploaded")
+            .Select(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.True(sizes.Exists(px => px > 96), $"no font atlas above the starting 96 px was made for the tall window (made: {string.Join(", ", sizes)})");
+
+        var fill = Load(runs[0].Result.Shot, 1920, 1080);
+        var frame = Load(runs[1].Result.Shot, 1920, 1080);
+        var tall = Load(runs[2].Result.Shot, 1080, 2400);
         try
         {
             // Filled: no edge of the picture is a black bar.
@@ -73,7 +78,7 @@ public class WindowFillTests
         }
     }
 
-    private static string Take(string dir, string name, int width, int height, bool portraitFrame)
+    private static (string Shot, string Log) Take(string dir, string name, int width, int height, bool portraitFrame)
     {
         string data = Path.Combine(dir, name);
         using (var store = FilePreferenceStore.Open(data))
@@ -88,13 +93,13 @@ public class WindowFillTests
         File.WriteAllLines(scriptFile, ["4.5 call GameController.StartGame"]);
         string w = width.ToString(System.Globalization.CultureInfo.InvariantCulture);
         string h = height.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var (code, _, stderr) = ProgramRunner.Run(
+        var (code, stdout, stderr) = ProgramRunner.Run(
             "xvfb-run",
             ["-a", "-s", $"-screen 0 {Math.Max(1280, width)}x{Math.Max(1024, height)}x24", "dotnet", ProgramRunner.ProgramPath,
                 "--width", w, "--height", h, "--seconds", "11.5", "--data-dir", data, "--script", scriptFile, "--screenshot", shot],
             TimeSpan.FromSeconds(240));
         Assert.True(code == 0, $"{name}: exit code {code}: {stderr}");
-        return shot;
+        return (shot, stdout + stderr);
     }
 
     private static Raylib_cs.Image Load(string path, int width, int height)
