@@ -31,6 +31,73 @@ public static class ClassWideValues
         }
     }
 
+    /// <summary>
+    /// The class-wide values of the assembly that are plain data (flags, numbers, text, named choices), as they stand
+    /// on the calling thread, keyed <c>Class.field</c>; references to objects are left out (what they point at is
+    /// rebuilt, not copied).
+    /// </summary>
+    public static SortedDictionary<string, object?> CapturePlain(Assembly assembly)
+    {
+        var values = new SortedDictionary<string, object?>(StringComparer.Ordinal);
+        var fields = Of(assembly);
+        for (int i = 0; i < fields.Count; i++)
+        {
+            var field = fields[i];
+            if (IsPlain(field.FieldType))
+            {
+                values[KeyOf(field)] = field.GetValue(null);
+            }
+        }
+
+        return values;
+    }
+
+    /// <summary>
+    /// Sets the class-wide values named in <paramref name="values"/> (as <see cref="CapturePlain"/> gave them) on the
+    /// calling thread; the others keep theirs. A name the assembly lacks, or a value of another type, is refused
+    /// before any is set.
+    /// </summary>
+    public static void RestorePlain(Assembly assembly, IReadOnlyDictionary<string, object?> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        var byKey = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
+        foreach (var field in Of(assembly))
+        {
+            if (IsPlain(field.FieldType))
+            {
+                byKey[KeyOf(field)] = field;
+            }
+        }
+
+        var sets = new List<(FieldInfo Field, object? Value)>(values.Count);
+        foreach (var (key, value) in values)
+        {
+            if (!byKey.TryGetValue(key, out var field))
+            {
+                throw new ArgumentException("No class-wide value " + key + " to set.", nameof(values));
+            }
+
+            object? typed = value is null ? null : field.FieldType.IsEnum ? Enum.ToObject(field.FieldType, value) : value;
+            if (typed is null ? field.FieldType != typeof(string) : typed.GetType() != field.FieldType)
+            {
+                throw new ArgumentException("The class-wide value " + key + " is a " + field.FieldType.Name + ", not " + (value?.GetType().Name ?? "null") + ".", nameof(values));
+            }
+
+            sets.Add((field, typed));
+        }
+
+        foreach (var (field, value) in sets)
+        {
+            field.SetValue(null, value);
+        }
+    }
+
+    private static bool IsPlain(Type type) =>
+        type.IsEnum || type == typeof(bool) || type == typeof(int) || type == typeof(long) || type == typeof(float)
+        || type == typeof(double) || type == typeof(string);
+
+    private static string KeyOf(FieldInfo field) => field.DeclaringType!.FullName + "." + field.Name;
+
     /// <summary>The static fields of the assembly that keep a value which can change (not constants, not read-only, not the compiler's own).</summary>
     public static IEnumerable<FieldInfo> MutableStaticFields(Assembly assembly)
     {

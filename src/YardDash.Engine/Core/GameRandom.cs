@@ -30,6 +30,20 @@ public sealed class GameRandom
         }
     }
 
+    /// <summary>The four state words: what the next draws depend on, and all of it.</summary>
+    public RandomState State => new(s0, s1, s2, s3);
+
+    /// <summary>Continues from a state taken with <see cref="State"/>: the draws that followed it follow again.</summary>
+    public void Restore(in RandomState state)
+    {
+        if ((state.S0 | state.S1 | state.S2 | state.S3) == 0)
+        {
+            throw new ArgumentException("A random state of four zero words never changes.", nameof(state));
+        }
+
+        (s0, s1, s2, s3) = (state.S0, state.S1, state.S2, state.S3);
+    }
+
     public uint NextUInt()
     {
         uint result = RotL(s1 * 5, 7) * 9;
@@ -75,3 +89,6 @@ public sealed class GameRandom
         return z ^ (z >> 31);
     }
 }
+
+/// <summary>The random source's four state words.</summary>
+public readonly record struct RandomState(uint S0, uint S1, uint S2, uint S3);

@@ -329,6 +329,57 @@ public sealed class InputState
     /// <summary>Forgets this frame's press of a pad button, once something has answered it.</summary>
     public void ConsumePadDown(PadButton button) => padDown[(int)button] = false;
 
+    /// <summary>True while a scripted tap, press or click waits to be released at the end of the frame.</summary>
+    public bool ReleasePending => tapsPending || mouseReleaseNext;
+
+    /// <summary>What is held down now (keys, pad buttons, the mouse) and where the mouse is: what carries into the next frame.</summary>
+    public HeldInput CaptureHeld()
+    {
+        var keys = new List<Key>();
+        for (int i = 0; i < KeyCount; i++)
+        {
+            if (held[i])
+            {
+                keys.Add((Key)i);
+            }
+        }
+
+        var pads = new List<PadButton>();
+        for (int i = 0; i < PadButtonCount; i++)
+        {
+            if (padHeld[i])
+            {
+                pads.Add((PadButton)i);
+            }
+        }
+
+        return new HeldInput([.. keys], [.. pads], padConnected, mousePosition, mouseHeld);
+    }
+
+    /// <summary>
+    /// Holds down what <paramref name="state"/> holds and nothing else, as carried over from an earlier frame: no key
+    /// or button counts as pressed or released in this frame, and nothing is recorded.
+    /// </summary>
+    public void RestoreHeld(HeldInput state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        Array.Clear(held);
+        Array.Clear(padHeld);
+        foreach (var key in state.Keys)
+        {
+            held[(int)key] = true;
+        }
+
+        foreach (var button in state.Pads)
+        {
+            padHeld[(int)button] = true;
+        }
+
+        padConnected = state.PadConnected;
+        mousePosition = state.Mouse;
+        mouseHeld = state.MouseHeld;
+    }
+
     /// <summary>
     /// Forgets every press of this frame (keys, pad buttons, the mouse button, new fingers), once something has
     /// answered them all: nothing later in the frame acts on them, nor starts a drag or a tap (a new finger reads as
@@ -471,3 +522,6 @@ public sealed class InputState
         }
     }
 }
+
+/// <summary>The keys and pad buttons held down, whether a pad is plugged in, and the mouse: the input that lasts from frame to frame.</summary>
+public sealed record HeldInput(Key[] Keys, PadButton[] Pads, bool PadConnected, Vector2 Mouse, bool MouseHeld);
