@@ -61,6 +61,7 @@ public sealed class ReplayRecorder : IInputRecorder, IRunListener
         };
         host.Input.Recorder = this;
         host.RunListener = this;
+        host.SceneLoading += NoteSceneLoad;
     }
 
     /// <summary>Whether the advert network holds to its caps in this session (a replay must do the same).</summary>
@@ -145,6 +146,23 @@ public sealed class ReplayRecorder : IInputRecorder, IRunListener
         {
             ended = result;
         }
+    }
+
+    /// <summary>
+    /// A scene load after the program's start: whether it was a quiet moment a replay could start from goes to the log.
+    /// The replay still starts at the program's start, which holds everything.
+    /// </summary>
+    private void NoteSceneLoad(int buildIndex)
+    {
+        if (stopped || host.FrameCount == 0)
+        {
+            return;
+        }
+
+        var reasons = RunStartCheck.WhyNotQuiet(host);
+        Log.Info(string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"Replays: the next run's replay starts at the program's start (the scene load in frame {host.FrameCount}: {(reasons.Count == 0 ? "quiet" : string.Join("; ", reasons))})."));
     }
 
     private void Stop()

@@ -173,6 +173,7 @@ public sealed partial class EngineHost : IDisposable
         }
 
         pendingScene = -1;
+        SceneLoading?.Invoke(buildIndex);
         UnloadSceneObjects();
         ActiveSceneIndex = buildIndex;
         SceneLoadCount++;
@@ -183,6 +184,9 @@ public sealed partial class EngineHost : IDisposable
 
         SceneLoaded?.Invoke(buildIndex);
     }
+
+    /// <summary>Raised when a scene load begins, before the objects not kept across loads go.</summary>
+    public event Action<int>? SceneLoading;
 
     /// <summary>Raised after a scene has been built.</summary>
     public event Action<int>? SceneLoaded;

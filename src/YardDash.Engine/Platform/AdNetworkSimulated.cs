@@ -42,6 +42,12 @@ public abstract class SimulatedAdNetwork : IAdNetwork
     /// <summary>The full-screen advert on screen, if any.</summary>
     public SimulatedFullScreenAd? Showing { get; private set; }
 
+    /// <summary>What the network has yet to do: initialisations, loads' answers and showings to come.</summary>
+    public int PendingCount => pending.Count;
+
+    /// <summary>Loads that wait until the network may send requests.</summary>
+    public int HeldCount => held.Count;
+
     /// <summary>Whether an advert on screen takes the application's focus away until it is closed.</summary>
     public bool SimulateFocus { get; set; } = true;
 

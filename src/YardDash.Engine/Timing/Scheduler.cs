@@ -204,6 +204,29 @@ public sealed class Scheduler
         sequences.RemoveRange(write, sequences.Count - write);
     }
 
+    /// <summary>How many delayed calls and running sequences belong to behaviours on objects kept across scene loads.</summary>
+    public int KeptWork()
+    {
+        int count = 0;
+        for (int i = 0; i < invokes.Count; i++)
+        {
+            if (invokes[i].Owner is { Registered: true } b && b.gameObject.KeepOnLoad)
+            {
+                count++;
+            }
+        }
+
+        for (int i = 0; i < sequences.Count; i++)
+        {
+            if (sequences[i] is { IsRunning: true, Owner: { Registered: true } b } && b.gameObject.KeepOnLoad)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     internal void ForgetOwner(Behaviour owner)
     {
         CancelInvoke(owner, null);
