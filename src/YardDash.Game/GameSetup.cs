@@ -25,6 +25,17 @@ public static class GameSetup
     }
 
     /// <summary>
+    /// Makes the objects the game keeps across scene loads (the advertising controller, the app-open manager, the
+    /// analytics reporter) as the first game scene makes them: a replay that starts at a later scene load begins with them.
+    /// </summary>
+    public static void BuildKeptObjects(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.MakeCurrent();
+        AdsBuilder.BuildKept();
+    }
+
+    /// <summary>
     /// Builds the read-only data every game scene shares (the synthesised sounds, the figures' poses, the segment
     /// catalogue) ahead of the first scene that needs it. Safe on any thread; each is built once.
     /// </summary>

@@ -6,8 +6,8 @@ namespace YardDash.Engine.Automation;
 /// <summary>
 /// Whether a scene load is a moment a replay could start from: nothing in flight that lives on past the load (no
 /// advert on screen, no load waiting or answer coming from the advert network, no delayed call or sequence of a kept
-/// behaviour, no tap waiting for its release, no finger down) and no kept behaviour whose state a replay's start does
-/// not hold. What is in the way is said in words, for the log.
+/// behaviour, no tap waiting for its release, no finger down). Whether the kept behaviours can hand their state on is
+/// <see cref="ReplayStartState"/>'s to judge. What is in the way is said in words, for the log.
 /// </summary>
 public static class RunStartCheck
 {
@@ -47,20 +47,6 @@ public static class RunStartCheck
         if (host.Input.ReleasePending || host.Input.touchCount > 0)
         {
             reasons.Add("a press has not been released");
-        }
-
-        var kept = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var b in host.Behaviours)
-        {
-            if (b.Registered && b.gameObject.KeepOnLoad)
-            {
-                kept.Add(b.GetType().Name);
-            }
-        }
-
-        if (kept.Count > 0)
-        {
-            reasons.Add("kept behaviours whose state a replay's start does not hold: " + string.Join(", ", kept));
         }
 
         return reasons;

@@ -32,9 +32,9 @@ public static class ClassWideValues
     }
 
     /// <summary>
-    /// The class-wide values of the assembly that are plain data (flags, numbers, text, named choices), as they stand
-    /// on the calling thread, keyed <c>Class.field</c>; references to objects are left out (what they point at is
-    /// rebuilt, not copied).
+    /// The class-wide values of the assembly that are plain data (flags, numbers, text, named choices as whole numbers,
+    /// dates as UTC ticks), as they stand on the calling thread, keyed <c>Class.field</c>; references to objects are
+    /// left out (what they point at is rebuilt, not copied).
     /// </summary>
     public static SortedDictionary<string, object?> CapturePlain(Assembly assembly)
     {
@@ -45,7 +45,7 @@ public static class ClassWideValues
             var field = fields[i];
             if (IsPlain(field.FieldType))
             {
-                values[KeyOf(field)] = field.GetValue(null);
+                values[KeyOf(field)] = Automation.PlainFields.ToPlain(field.GetValue(null));
             }
         }
 
@@ -77,13 +77,14 @@ public static class ClassWideValues
                 throw new ArgumentException("No class-wide value " + key + " to set.", nameof(values));
             }
 
-            object? typed = value is null ? null : field.FieldType.IsEnum ? Enum.ToObject(field.FieldType, value) : value;
-            if (typed is null ? field.FieldType != typeof(string) : typed.GetType() != field.FieldType)
+            try
             {
-                throw new ArgumentException("The class-wide value " + key + " is a " + field.FieldType.Name + ", not " + (value?.GetType().Name ?? "null") + ".", nameof(values));
+                sets.Add((field, Automation.PlainFields.FromPlain(value, field.FieldType)));
             }
-
-            sets.Add((field, typed));
+            catch (FormatException e)
+            {
+                throw new ArgumentException("The class-wide value " + key + ": " + e.Message + ".", nameof(values), e);
+            }
         }
 
         foreach (var (field, value) in sets)
@@ -92,9 +93,7 @@ public static class ClassWideValues
         }
     }
 
-    private static bool IsPlain(Type type) =>
-        type.IsEnum || type == typeof(bool) || type == typeof(int) || type == typeof(long) || type == typeof(float)
-        || type == typeof(double) || type == typeof(string);
+    private static bool IsPlain(Type type) => Automation.PlainFields.IsPlain(type);
 
     private static string KeyOf(FieldInfo field) => field.DeclaringType!.FullName + "." + field.Name;
 

@@ -2,8 +2,9 @@ namespace YardDash.Engine.Core;
 
 /// <summary>
 /// Where a host's clock and counters stand: the frame count, the real, game and fixed times, the physics steps and
-/// what the accumulator holds towards the next, the time scale, the focus, the runs begun, and the numbers the next
-/// object and behaviour will get (behaviours run in the order of those numbers).
+/// what the accumulator holds towards the next, the time scale, the focus, the runs begun, the numbers the next
+/// object and behaviour will get (behaviours run in the order of those numbers), the scene loads so far, and the
+/// current frame's game and real deltas.
 /// </summary>
 public readonly record struct HostMoment(
     long FrameCount,
@@ -16,13 +17,17 @@ public readonly record struct HostMoment(
     bool HasFocus,
     int RunsBegun,
     long NextObjectId,
-    long NextBehaviourOrder);
+    long NextBehaviourOrder,
+    int SceneLoadCount,
+    float FrameDelta,
+    float UnscaledDeltaTime);
 
 public sealed partial class EngineHost
 {
     /// <summary>The clock and counters as they stand now.</summary>
     public HostMoment CaptureMoment() => new(
-        FrameCount, RealTime, GameTime, FixedTime, PhysicsStepCount, accumulator, TimeScale, HasFocus, RunsBegun, nextObjectId, nextBehaviourOrder);
+        FrameCount, RealTime, GameTime, FixedTime, PhysicsStepCount, accumulator, TimeScale, HasFocus, RunsBegun, nextObjectId, nextBehaviourOrder,
+        SceneLoadCount, FrameDelta, UnscaledDeltaTime);
 
     /// <summary>
     /// Sets the clock and counters of a host that has not stepped yet to <paramref name="moment"/>, so its next frame
@@ -41,7 +46,8 @@ public sealed partial class EngineHost
             throw new InvalidOperationException("The host has numbered more objects or behaviours than the moment had; their numbers would repeat.");
         }
 
-        if (moment.FrameCount < 0 || moment.PhysicsStepCount < 0 || moment.RunsBegun < 0 || !(moment.Accumulator >= 0 && moment.Accumulator < FixedStep))
+        if (moment.FrameCount < 0 || moment.PhysicsStepCount < 0 || moment.RunsBegun < 0 || moment.SceneLoadCount < 0
+            || !(moment.Accumulator >= 0 && moment.Accumulator < FixedStep))
         {
             throw new ArgumentOutOfRangeException(nameof(moment), moment, "Not a moment a host can reach.");
         }
@@ -57,6 +63,12 @@ public sealed partial class EngineHost
         RunsBegun = moment.RunsBegun;
         nextObjectId = moment.NextObjectId;
         nextBehaviourOrder = moment.NextBehaviourOrder;
+        SceneLoadCount = moment.SceneLoadCount;
+        FrameDelta = moment.FrameDelta;
+        UnscaledDeltaTime = moment.UnscaledDeltaTime;
+        SceneLoadCount = moment.SceneLoadCount;
+        FrameDelta = moment.FrameDelta;
+        UnscaledDeltaTime = moment.UnscaledDeltaTime;
         Scheduler.FrameCount = FrameCount;
         Scheduler.RealTime = RealTime;
         Scheduler.GameTime = GameTime;

@@ -173,8 +173,8 @@ public sealed partial class EngineHost : IDisposable
         }
 
         pendingScene = -1;
-        SceneLoading?.Invoke(buildIndex);
         UnloadSceneObjects();
+        SceneLoading?.Invoke(buildIndex);
         ActiveSceneIndex = buildIndex;
         SceneLoadCount++;
         using (BeginBuild())
@@ -185,7 +185,7 @@ public sealed partial class EngineHost : IDisposable
         SceneLoaded?.Invoke(buildIndex);
     }
 
-    /// <summary>Raised when a scene load begins, before the objects not kept across loads go.</summary>
+    /// <summary>Raised in a scene load once the objects not kept across loads have gone, before the new scene is built.</summary>
     public event Action<int>? SceneLoading;
 
     /// <summary>Raised after a scene has been built.</summary>

@@ -44,6 +44,13 @@ public sealed class AdCapper
     private readonly Dictionary<string, string> countKeys = new(StringComparer.Ordinal);
     private double lastInterstitial = double.NegativeInfinity;
 
+    /// <summary>When the last interstitial showing began, in host seconds (negative infinity for none yet).</summary>
+    internal double LastInterstitial
+    {
+        get => lastInterstitial;
+        set => lastInterstitial = value;
+    }
+
     public AdCapper(EngineHost host, AdCaps caps)
     {
         ArgumentNullException.ThrowIfNull(host);

@@ -120,6 +120,31 @@ public sealed class LocalAdNetwork : SimulatedAdNetwork
 
     protected override void OnAdvertHidden(SimulatedFullScreenAd ad) => screen?.SetActive(false);
 
+    /// <summary>What this network keeps besides the adverts: whether its overlay was made, and when the last interstitial showed.</summary>
+    protected override void CaptureOwn(IDictionary<string, object?> into)
+    {
+        into["overlay"] = SceneObject.Exists(canvas);
+        into["lastInterstitial"] = double.IsFinite(Capper.LastInterstitial) ? Capper.LastInterstitial : null;
+    }
+
+    protected override void RestoreOwn(IReadOnlyDictionary<string, object?> from)
+    {
+        if ((bool)from["overlay"]!)
+        {
+            EnsureOverlay();
+        }
+
+        Capper.LastInterstitial = from["lastInterstitial"] is double at ? at : double.NegativeInfinity;
+    }
+
+    protected override void OnBannerCarried(SimulatedBanner banner)
+    {
+        if (SceneObject.Exists(canvas))
+        {
+            OnBannerChanged(banner);
+        }
+    }
+
     protected override void OnBannerChanged(SimulatedBanner banner)
     {
         var banners = LiveBanners;

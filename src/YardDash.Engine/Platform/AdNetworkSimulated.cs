@@ -24,7 +24,7 @@ public enum AdState
 /// What it has yet to do is kept as plain records (when, what, which advert), not as callbacks, so it can be looked
 /// at, counted and carried over as data.
 /// </summary>
-public abstract class SimulatedAdNetwork : IAdNetwork
+public abstract partial class SimulatedAdNetwork : IAdNetwork
 {
     private readonly List<Promise> pending = new(16);
     private readonly List<Promise> due = new(8);
@@ -433,6 +433,9 @@ public sealed class SimulatedBanner : SimulatedAd, IBannerView
     /// <summary>Asked to show (it appears once loaded).</summary>
     public bool Wanted { get; private set; } = true;
 
+    /// <summary>Made again for a replay's start: whether it was asked to show.</summary>
+    internal void Carry(bool wanted) => Wanted = wanted;
+
     public bool IsVisible => Wanted && State == AdState.Loaded;
 
     public void LoadAd(AdRequest request) => Network.BeginLoad(this, request);
@@ -490,6 +493,13 @@ public abstract class SimulatedFullScreenAd : SimulatedAd
 
     /// <summary>Where the advert was last asked to show from (its kind's own placement until then).</summary>
     public string Placement { get; private set; } = string.Empty;
+
+    /// <summary>Made again for a replay's start: where it was last shown from, and its countdown.</summary>
+    internal void Carry(string placement, float remaining)
+    {
+        Placement = placement;
+        Remaining = remaining;
+    }
 
     private string OwnPlacement => Kind switch
     {
@@ -584,6 +594,9 @@ public sealed class SimulatedRewarded : SimulatedFullScreenAd, IRewardedAd
 
     /// <summary>True once the video has been watched to its end.</summary>
     public bool Earned { get; private set; }
+
+    /// <summary>Made again for a replay's start: whether its showing paid.</summary>
+    internal void Carry(bool earned) => Earned = earned;
 
     public void LoadAd(AdRequest request) => Network.BeginLoad(this, request);
 

@@ -52,6 +52,9 @@ public sealed class TestAdNetwork : SimulatedAdNetwork
     /// <summary>A network where nothing ever fills: what a host gets when it is given no network.</summary>
     public static TestAdNetwork NoFill(EngineHost host) => new(host) { FillRate = 0f };
 
+    /// <summary>Its fill draws and its record of requests are its own: a replay's start does not hold them.</summary>
+    protected override bool CarriesOver => false;
+
     /// <summary>Taps the newest banner: it reports opening and closing.</summary>
     public void TapBanner()
     {

@@ -19,6 +19,13 @@ public sealed class Scheduler
 
     public int PendingInvokes => invokes.Count;
 
+    /// <summary>The number the next delayed call gets: calls due in the same frame run in the order of these numbers.</summary>
+    internal long InvokeOrder
+    {
+        get => invokeOrder;
+        set => invokeOrder = value;
+    }
+
     public int RunningSequences => sequences.Count;
 
     internal void Invoke(Behaviour owner, string methodName, float seconds, float repeatRate)

@@ -35,7 +35,7 @@ public sealed partial class UiSystem
     public Widget? NavFocus => navFocus;
 
     /// <summary>True once the keys or the pad moved through the menus, until the next pointer press: the focus is drawn then.</summary>
-    public bool FocusVisible { get; private set; }
+    public bool FocusVisible { get; internal set; }
 
     /// <summary>The buttons and fields that can take the focus now, in drawing order (filled each navigating frame).</summary>
     public IReadOnlyList<Widget> Reachable => reachable;

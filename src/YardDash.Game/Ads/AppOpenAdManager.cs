@@ -14,7 +14,7 @@ namespace YardDash.Game.Ads;
 /// Shows a full-screen advert when the player comes back to the game: loaded shortly after start, kept for four hours,
 /// shown on a focus gain once the privacy panel has been accepted and the ad manager allows it.
 /// </summary>
-public sealed class AppOpenAdManager : Behaviour
+public sealed class AppOpenAdManager : Behaviour, Engine.Automation.ICarriedOver
 {
     /// <summary>Free memory (MB) the advert needs at start.</summary>
     private const float StartFreeMB = 300f;
@@ -40,6 +40,13 @@ public sealed class AppOpenAdManager : Behaviour
     public bool IsAdAvailable => ad is not null && (Host.Clock.UtcNow - loadTime).TotalHours < ExpiryHours;
 
     public override void Start() => StartSequence(StartUp());
+
+    /// <summary>A loaded advert waiting for a return to the game is handed on; not while one shows.</summary>
+    public bool CaptureRest(IDictionary<string, object?> into) =>
+        !isShowingAd && Host.Ads is SimulatedAdNetwork network && network.CaptureAdvert(ad, "ad.", into);
+
+    public void RestoreRest(IReadOnlyDictionary<string, object?> from) =>
+        ad = ((SimulatedAdNetwork)Host.Ads).RestoreAdvert("ad.", from) as IAppOpenAd;
 
     private IEnumerator StartUp()
     {

@@ -25,10 +25,7 @@ public sealed partial class _ads_manager
             string unit = DeviceMemoryMB >= FullInterstitialMemoryMB ? _admob_Interstitial : _admob_Static_Interstial;
             var created = Host.Ads.CreateInterstitial(unit);
             interstitial = created;
-            created.OnAdFailedToLoad += HandleInterstitialFailedToLoad;
-            created.OnAdOpening += HandleInterstitialOnAdOpening;
-            created.OnAdLoaded += HandleInterstitialOnAdLoaded;
-            created.OnAdClosed += HandleInterstitialOnAdClosed;
+            Subscribe(created);
             created.LoadAd(CreateAdRequest());
         }
         catch (Exception)
@@ -63,11 +60,7 @@ public sealed partial class _ads_manager
 
             var created = Host.Ads.CreateRewarded(_admob_Rewarded);
             rewardBasedVideo = created;
-            created.OnAdLoaded += HandleRewardedAdLoaded;
-            created.OnAdOpening += HandleRewardedAdOpening;
-            created.OnAdFailedToShow += HandleRewardedAdFailedToShow;
-            created.OnUserEarnedReward += HandleUserEarnedReward;
-            created.OnAdClosed += HandleRewardedAdClosed;
+            Subscribe(created);
             created.LoadAd(new AdRequest.Builder().Build());
         }
         catch (Exception)
@@ -287,10 +280,7 @@ public sealed partial class _ads_manager
             {
                 var created = Host.Ads.CreateBanner(_admob_Banner, AdSize.Banner, position);
                 bannerView = created;
-                created.OnAdFailedToLoad += HandleSmallAdFailedToLoad;
-                created.OnAdLoaded += HandleSmallOnAdLoaded;
-                created.OnAdOpening += HandleSmallOnAdOpened;
-                created.OnAdClosed += HandleSmallOnAdClosed;
+                Subscribe(created);
                 created.LoadAd(CreateAdRequest());
             }
 
@@ -317,6 +307,31 @@ public sealed partial class _ads_manager
         {
             // Guarded: ends here.
         }
+    }
+
+    private void Subscribe(IInterstitialAd created)
+    {
+        created.OnAdFailedToLoad += HandleInterstitialFailedToLoad;
+        created.OnAdOpening += HandleInterstitialOnAdOpening;
+        created.OnAdLoaded += HandleInterstitialOnAdLoaded;
+        created.OnAdClosed += HandleInterstitialOnAdClosed;
+    }
+
+    private void Subscribe(IRewardedAd created)
+    {
+        created.OnAdLoaded += HandleRewardedAdLoaded;
+        created.OnAdOpening += HandleRewardedAdOpening;
+        created.OnAdFailedToShow += HandleRewardedAdFailedToShow;
+        created.OnUserEarnedReward += HandleUserEarnedReward;
+        created.OnAdClosed += HandleRewardedAdClosed;
+    }
+
+    private void Subscribe(IBannerView created)
+    {
+        created.OnAdFailedToLoad += HandleSmallAdFailedToLoad;
+        created.OnAdLoaded += HandleSmallOnAdLoaded;
+        created.OnAdOpening += HandleSmallOnAdOpened;
+        created.OnAdClosed += HandleSmallOnAdClosed;
     }
 
     /// <summary>Hides the banner; the argument changes nothing.</summary>

@@ -11,7 +11,7 @@ namespace YardDash.Game.Analytics;
 /// The game's gateway to the analytics service: shortly after start it checks the service's dependencies and switches
 /// collection on, then sends events in three forms. It survives scene loads; nothing the service throws escapes it.
 /// </summary>
-public sealed class FirebaseAnalyticsManager : Behaviour
+public sealed class FirebaseAnalyticsManager : Behaviour, Engine.Automation.ICarriedOver
 {
     public const string plugin_version = "1.0.0";
 
@@ -60,6 +60,13 @@ public sealed class FirebaseAnalyticsManager : Behaviour
     }
 
     public override void Start() => StartSequence(StartUp());
+
+    /// <summary>Its flags are all it keeps; what it has sent changes nothing in play.</summary>
+    public bool CaptureRest(IDictionary<string, object?> into) => true;
+
+    public void RestoreRest(IReadOnlyDictionary<string, object?> from)
+    {
+    }
 
     private IEnumerator StartUp()
     {

@@ -27,6 +27,12 @@ internal static class AdsBuilder
     {
         _ = gc;
         _ = ui;
+        BuildKept();
+    }
+
+    /// <summary>The advertising controller and the analytics reporter, unless they are there already.</summary>
+    public static void BuildKept()
+    {
         if (_ads_manager.Instance is null)
         {
             BuildAdManager();

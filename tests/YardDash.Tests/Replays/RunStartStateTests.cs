@@ -110,10 +110,12 @@ public class RunStartStateTests
     }
 
     [Fact]
-    public void A_scene_load_is_quiet_only_with_nothing_in_flight_past_it_and_no_kept_behaviour()
+    public void A_scene_load_is_a_start_only_with_nothing_in_flight_past_it_and_every_kept_behaviour_handing_its_state_on()
     {
-        using var host = new EngineHost(new HostOptions { AdNetwork = static h => new TestAdNetwork(h) { InitDelaySeconds = 1 } });
-        Assert.Empty(RunStartCheck.WhyNotQuiet(host));
+        using var host = new EngineHost(new HostOptions { AdNetwork = static h => new LocalAdNetwork(h) });
+        var reasons = new List<string>();
+        Assert.NotNull(ReplayStartState.TryCapture(host, 0, GameAssembly, reasons));
+        Assert.Empty(reasons);
 
         host.Input.TapKey(Key.Space);
         Assert.Equal(["a press has not been released"], RunStartCheck.WhyNotQuiet(host));
@@ -123,14 +125,22 @@ public class RunStartStateTests
         Behaviour.DontDestroyOnLoad(kept.gameObject);
         kept.Invoke(nameof(Idle.Later), 5f);
         host.Ads.Initialize(static () => { });
-        var reasons = RunStartCheck.WhyNotQuiet(host);
-        Assert.Contains("the advert network has 1 answer to come", reasons);
-        Assert.Contains("1 delayed call or sequence of kept behaviours", reasons);
-        Assert.Contains(reasons, r => r.StartsWith("kept behaviours whose state", StringComparison.Ordinal) && r.Contains(nameof(Idle), StringComparison.Ordinal));
+        Assert.Equal(["the advert network has 1 answer to come", "1 delayed call or sequence of kept behaviours"], RunStartCheck.WhyNotQuiet(host));
 
         // A scene's own delayed calls go with the scene: they are not in the way.
         new SceneObject("Scene", host).AddComponent<Idle>().Invoke(nameof(Idle.Later), 5f);
         Assert.Contains("1 delayed call or sequence of kept behaviours", RunStartCheck.WhyNotQuiet(host));
+
+        // A kept behaviour that cannot hand its state on is in the way too, and so is a network whose state is its own.
+        kept.CancelInvoke();
+        host.Step(1f);
+        Assert.Empty(RunStartCheck.WhyNotQuiet(host));
+        Assert.Null(ReplayStartState.TryCapture(host, 0, GameAssembly, reasons));
+        Assert.Equal(["the kept Idle cannot hand its state on"], reasons);
+        using var test = new EngineHost(new HostOptions { AdNetwork = static h => new TestAdNetwork(h) });
+        reasons.Clear();
+        Assert.Null(ReplayStartState.TryCapture(test, 0, GameAssembly, reasons));
+        Assert.Equal(["the advert network's state cannot be handed on"], reasons);
     }
 
     private sealed class Idle : Behaviour
