@@ -165,6 +165,12 @@ public static class Program
             stderr.WriteLine("yarddash: " + ShownText.OneLine(e.Message));
             return NoWindow;
         }
+        catch (ReplayFormatException e)
+        {
+            // A start at a scene load that this game cannot set up is refused before its first frame.
+            stderr.WriteLine("yarddash: the replay " + ShownText.Quoted(path) + " " + ShownText.OneLine(e.Message));
+            return UsageError;
+        }
         finally
         {
             Log.Close();

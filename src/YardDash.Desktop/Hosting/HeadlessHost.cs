@@ -14,7 +14,7 @@ internal static class HeadlessHost
     {
         using var host = HostServices.CreateHost(options, dataDir, new RecordingAudioBackend(), replay?.ScreenWidth ?? 540, replay?.ScreenHeight ?? 960, replay);
         var session = HostServices.CreateSession(host, options, script, options.Seconds, dataDir, replay);
-        host.LoadSceneNow(GameSetup.LoadingScene);
+        HostServices.LoadFirstScene(host, replay);
 
         float delta = 1f / options.Fps;
         long start = WallClock.Now();

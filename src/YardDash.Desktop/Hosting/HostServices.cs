@@ -87,11 +87,27 @@ internal static class HostServices
             session.Recorder = new ReplayRecorder(host, device, AppVersion, options.Seed, KeptInReplays)
             {
                 AdvertCaps = !options.NoAdvertCaps,
+                ClassWide = typeof(GameSetup).Assembly,
                 Saved = r => SaveReplay(archive, r),
             };
         }
 
         return session;
+    }
+
+    /// <summary>
+    /// The loading scene, as the program starts; or for a replay that starts at a later scene load, the kept objects set
+    /// as they were there and that scene.
+    /// </summary>
+    public static void LoadFirstScene(EngineHost host, ReplayPlayer? replay)
+    {
+        if (replay is { StartsAtSceneLoad: true })
+        {
+            replay.Begin(typeof(GameSetup).Assembly, GameSetup.BuildKeptObjects);
+            return;
+        }
+
+        host.LoadSceneNow(GameSetup.LoadingScene);
     }
 
     /// <summary>The saved values a replay starts from: all but the lifetime statistics, which change nothing in play.</summary>

@@ -72,7 +72,7 @@ internal static class WindowHost
         };
         try
         {
-            host.LoadSceneNow(GameSetup.LoadingScene);
+            HostServices.LoadFirstScene(host, replay);
             bool focused = true;
             bool everFocused = false;
             bool first = true;

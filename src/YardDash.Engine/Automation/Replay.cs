@@ -41,9 +41,10 @@ public readonly record struct FrameInput(long Frame, InputRecord Input);
 public readonly record struct RecordedCall(string TypeName, string Method, object? Argument);
 
 /// <summary>
-/// A recorded run: everything that decides what the game does from the program's start up to the frame the run's
-/// death panel opened. The game is deterministic under its own clock and random source, so the seed, the saved progress
-/// at the start, the device's answers, each frame's time step and every input change with its frame bring it back.
+/// A recorded run: everything that decides what the game does from its start (the program's start, or a quiet scene
+/// load before the run, <see cref="Start"/>) up to the frame the run's death panel opened. The game is deterministic
+/// under its own clock and random source, so the seed (or the start's state), the saved progress at the start, the
+/// device's answers, each frame's time step and every input change with its frame bring it back.
 /// </summary>
 public sealed record Replay
 {
@@ -81,6 +82,9 @@ public sealed record Replay
 
     /// <summary>Whether the advert network held to its caps (false in recordings made before it had any).</summary>
     public bool AdvertCaps { get; init; }
+
+    /// <summary>The scene load the recording starts at with what that moment needs; null when it starts with the program.</summary>
+    public ReplayStart? Start { get; init; }
 
     public required RunResult End { get; init; }
 }

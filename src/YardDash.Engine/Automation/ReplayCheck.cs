@@ -11,7 +11,7 @@ namespace YardDash.Engine.Automation;
 /// all. A replay from another player is as untrusted as any file: what the game could not have written is refused
 /// here rather than met halfway through a run. Pure: it reads the replay and the list of behaviour classes, nothing else.
 /// </summary>
-public static class ReplayCheck
+public static partial class ReplayCheck
 {
     /// <summary>The most entries of one kind (time-step runs, input changes, device answers) a recording holds.</summary>
     public const int MaxEntries = 250_000;
@@ -48,8 +48,10 @@ public static class ReplayCheck
     {
         ArgumentNullException.ThrowIfNull(replay);
         ArgumentNullException.ThrowIfNull(findType);
-        return Header(replay) ?? Store(replay.Store) ?? Steps(replay, out long frames) ?? End(replay.End, frames)
-            ?? Inputs(replay, frames) ?? Calls(replay.Calls, findType) ?? Answers(replay);
+        // A replay that starts at a scene load counts its frames on from that frame.
+        long first = replay.Start?.Moment.FrameCount ?? 0;
+        return Header(replay) ?? Store(replay.Store) ?? Start(replay.Start) ?? Steps(replay, out long frames) ?? End(replay.End, first, first + frames)
+            ?? Inputs(replay, first, first + frames) ?? Calls(replay.Calls, findType) ?? Answers(replay);
     }
 
     private static string? Header(Replay r)
@@ -142,11 +144,11 @@ public static class ReplayCheck
         return null;
     }
 
-    private static string? End(RunResult end, long frames)
+    private static string? End(RunResult end, long first, long frames)
     {
-        if (end.Frames < 1 || end.Frames > frames)
+        if (end.Frames < first + 1 || end.Frames > frames)
         {
-            return "end.frames: " + Number(end.Frames) + " is not a frame of the recording (1 to " + Number(frames) + ", as its steps cover)";
+            return "end.frames: " + Number(end.Frames) + " is not a frame of the recording (" + Number(first + 1) + " to " + Number(frames) + ", as its steps cover)";
         }
 
         if (!float.IsFinite(end.Score) || !float.IsFinite(end.Distance)
@@ -158,7 +160,7 @@ public static class ReplayCheck
         return end.Coins >= 0 && end.RunCoins >= 0 ? null : "end: a coin count below 0";
     }
 
-    private static string? Inputs(Replay r, long frames)
+    private static string? Inputs(Replay r, long first, long frames)
     {
         var inputs = r.Inputs;
         if (inputs is null || inputs.Count > MaxEntries)
@@ -166,7 +168,7 @@ public static class ReplayCheck
             return "inputs: missing or more than " + Number(MaxEntries) + " entries";
         }
 
-        long last = 0;
+        long last = first;
         int fingers = 0;
         long fingersFrame = -1;
         for (int i = 0; i < inputs.Count; i++)

@@ -27,14 +27,20 @@ public sealed class ReplayFormatException : Exception
 }
 
 /// <summary>
-/// The replay file: a first line <c>yarddash-replay 1 SHA256</c> (the format number and the SHA-256 of everything
-/// after that line, in hex), then one JSON object (see the README). Floats are written in their shortest form that
-/// reads back to the same bits.
+/// The replay file: a first line <c>yarddash-replay N SHA256</c> (the format number and the SHA-256 of everything
+/// after that line, in hex), then one JSON object (see the README). Format 1 starts at the program's start; format 2
+/// starts at a scene load and has a <c>start</c> object. Floats are written in their shortest form that reads back
+/// to the same bits.
 /// </summary>
 public static class ReplayFile
 {
     public const string Magic = "yarddash-replay";
-    public const int Format = 1;
+
+    /// <summary>A recording that starts at the program's start.</summary>
+    public const int ProgramStartFormat = 1;
+
+    /// <summary>A recording that starts at a scene load, with the <c>start</c> object.</summary>
+    public const int Format = 2;
     public const string Extension = ".replay";
 
     /// <summary>Replay files larger than this are refused unread.</summary>
@@ -49,13 +55,16 @@ public static class ReplayFile
             WriteBody(w, replay);
         }
 
-        return Sealed(body.ToArray());
+        return Sealed(body.ToArray(), replay.Start is null ? ProgramStartFormat : Format);
     }
 
-    /// <summary>A replay file of the JSON <paramref name="body"/>: the header line with its format and checksum, then the body.</summary>
-    public static byte[] Sealed(ReadOnlySpan<byte> body)
+    /// <summary>
+    /// A replay file of the JSON <paramref name="body"/>: the header line with its format (by default the one with a
+    /// <c>start</c> object) and checksum, then the body.
+    /// </summary>
+    public static byte[] Sealed(ReadOnlySpan<byte> body, int format = Format)
     {
-        string header = Magic + " " + Format.ToString(CultureInfo.InvariantCulture) + " " + Convert.ToHexStringLower(SHA256.HashData(body)) + "\n";
+        string header = Magic + " " + format.ToString(CultureInfo.InvariantCulture) + " " + Convert.ToHexStringLower(SHA256.HashData(body)) + "\n";
         return [.. Encoding.ASCII.GetBytes(header), .. body];
     }
 
@@ -79,9 +88,11 @@ public static class ReplayFile
             throw new ReplayFormatException("is not a replay");
         }
 
-        if (header[1] != Format.ToString(CultureInfo.InvariantCulture))
+        bool startsLater = header[1] == Format.ToString(CultureInfo.InvariantCulture);
+        if (!startsLater && header[1] != ProgramStartFormat.ToString(CultureInfo.InvariantCulture))
         {
-            throw new ReplayFormatException("has replay format " + header[1] + "; this game reads format " + Format.ToString(CultureInfo.InvariantCulture));
+            throw new ReplayFormatException("has replay format " + header[1] + "; this game reads formats "
+                + ProgramStartFormat.ToString(CultureInfo.InvariantCulture) + " and " + Format.ToString(CultureInfo.InvariantCulture));
         }
 
         var body = data[(newline + 1)..];
@@ -95,6 +106,10 @@ public static class ReplayFile
         {
             using var doc = JsonDocument.Parse(body.ToArray());
             replay = ReadBody(doc.RootElement);
+            if ((replay.Start is not null) != startsLater)
+            {
+                throw new FormatException(startsLater ? "no start object" : "a start object in a replay of format 1");
+            }
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or OverflowException or IndexOutOfRangeException)
         {
@@ -135,30 +150,7 @@ public static class ReplayFile
         w.WriteNumberValue(r.ScreenHeight);
         w.WriteEndArray();
         w.WriteNumber("systemMemoryMB", r.SystemMemoryMB);
-        w.WriteStartObject("store");
-        var keys = new List<string>(r.Store.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        foreach (string key in keys)
-        {
-            object value = r.Store[key];
-            w.WriteStartObject(key);
-            switch (value)
-            {
-                case int i:
-                    w.WriteNumber("int", i);
-                    break;
-                case float f:
-                    w.WriteNumber("float", f);
-                    break;
-                default:
-                    w.WriteString("string", Convert.ToString(value, CultureInfo.InvariantCulture));
-                    break;
-            }
-
-            w.WriteEndObject();
-        }
-
-        w.WriteEndObject();
+        ReplayStartFile.WriteValues(w, "store", r.Store);
         WriteRuns(w, "steps", r.Steps, static (w, v) => w.WriteNumberValue(v));
         w.WriteStartArray("inputs");
         foreach (var (frame, i) in r.Inputs)
@@ -213,6 +205,11 @@ public static class ReplayFile
         WriteRuns(w, "network", r.Network, static (w, v) => w.WriteBooleanValue(v));
         WriteRuns(w, "calendar", r.Calendar, static (w, v) => w.WriteNumberValue(v));
         w.WriteBoolean("advertCaps", r.AdvertCaps);
+        if (r.Start is not null)
+        {
+            ReplayStartFile.Write(w, r.Start);
+        }
+
         var e = r.End;
         w.WriteStartObject("end");
         w.WriteNumber("frames", e.Frames);
@@ -322,6 +319,7 @@ public static class ReplayFile
             // Both came later: a recording without them replays as it was made.
             Calendar = root.TryGetProperty("calendar", out var calendar) ? ReadRuns(calendar, static e => e.GetInt64()) : [],
             AdvertCaps = root.TryGetProperty("advertCaps", out var caps) && caps.GetBoolean(),
+            Start = root.TryGetProperty("start", out var start) ? ReplayStartFile.Read(start) : null,
             End = new RunResult(
                 end.GetProperty("frames").GetInt64(),
                 end.GetProperty("score").GetSingle(),

@@ -37,7 +37,10 @@ public sealed class ReplayPlayer : IRunListener
     /// <summary>Game seconds a replay may run beyond what its steps make at a time scale of 1.</summary>
     public const double BudgetMargin = 1.0;
 
-    /// <summary>The most game time the replay may run: its steps to the recorded end, each capped as a frame's game time is, at a time scale of 1, and the margin.</summary>
+    /// <summary>
+    /// The most game time the replay may run: the game time it starts at (0 at the program's start), its steps to the
+    /// recorded end, each capped as a frame's game time is, at a time scale of 1, and the margin.
+    /// </summary>
     public double GameTimeBudget { get; }
 
     /// <summary>True once the host has run more frames than were recorded or more game time than the budget.</summary>
@@ -84,6 +87,36 @@ public sealed class ReplayPlayer : IRunListener
 
     /// <summary>True once the recorded number of frames has run.</summary>
     public bool Done => host is not null && host.FrameCount >= replay.End.Frames;
+
+    /// <summary>True when the recording starts at a scene load rather than at the program's start.</summary>
+    public bool StartsAtSceneLoad => replay.Start is not null;
+
+    /// <summary>
+    /// Sets the attached host to where the recording starts and loads that scene (in place of the first scene of a
+    /// recording that starts with the program): <paramref name="buildKept"/> makes the objects the game keeps across
+    /// loads. What is asked of the device meanwhile is answered without using up the recorded answers. A start this
+    /// game cannot make the same way throws <see cref="ReplayFormatException"/>.
+    /// </summary>
+    public void Begin(System.Reflection.Assembly classWide, Action<EngineHost> buildKept)
+    {
+        var h = host ?? throw new InvalidOperationException("Attach the host first.");
+        var start = replay.Start ?? throw new InvalidOperationException("This recording starts with the program.");
+        var answering = (AnsweringDevice)Device;
+        answering.Prelude = true;
+        if (h.Clock is AnsweringClock clock)
+        {
+            clock.Prelude = true;
+        }
+
+        ReplayStartState.Restore(h, start, classWide, buildKept, () =>
+        {
+            answering.Prelude = false;
+            if (h.Clock is AnsweringClock c)
+            {
+                c.Prelude = false;
+            }
+        });
+    }
 
     /// <summary>Takes over the host's input and run listener; call before its first frame.</summary>
     public void Attach(EngineHost target)
@@ -136,10 +169,11 @@ public sealed class ReplayPlayer : IRunListener
         return same;
     }
 
+    /// <summary>The game time at the recorded end: from the start's, as many frames on as the end lies past it.</summary>
     private static double GameTimeOf(Replay replay)
     {
-        double seconds = 0;
-        long frames = 0;
+        double seconds = replay.Start?.Moment.GameTime ?? 0;
+        long frames = replay.Start?.Moment.FrameCount ?? 0;
         foreach (var run in replay.Steps)
         {
             long count = Math.Min(run.Count, Math.Max(0, replay.End.Frames - frames));
@@ -239,11 +273,14 @@ public sealed class ReplayPlayer : IRunListener
         private readonly Answers<long> free = new(replay.FreeMemory, 2048L << 20);
         private readonly Answers<bool> net = new(replay.Network, true);
 
+        /// <summary>While set (a start being made), answers are given without using the recorded ones up.</summary>
+        public bool Prelude { get; set; }
+
         public int SystemMemoryMB => replay.SystemMemoryMB;
 
-        public long AvailableMemoryBytes => free.Next();
+        public long AvailableMemoryBytes => Prelude ? free.Peek() : free.Next();
 
-        public bool IsNetworkReachable => net.Next();
+        public bool IsNetworkReachable => Prelude ? net.Peek() : net.Next();
 
         public string AppVersion => replay.Version;
 
@@ -260,7 +297,9 @@ public sealed class ReplayPlayer : IRunListener
     {
         private readonly Answers<long> ticks = new(runs, 0);
 
-        public DateTime UtcNow => new(ticks.Next(), DateTimeKind.Utc);
+        public bool Prelude { get; set; }
+
+        public DateTime UtcNow => new(Prelude ? ticks.Peek() : ticks.Next(), DateTimeKind.Utc);
     }
 
     private sealed class Answers<T>(IReadOnlyList<Repeated<T>> runs, T fallback)
@@ -268,6 +307,20 @@ public sealed class ReplayPlayer : IRunListener
     {
         private int run;
         private int used;
+
+        /// <summary>The answer <see cref="Next"/> would give, without moving on.</summary>
+        public T Peek()
+        {
+            int r = run;
+            int u = used;
+            while (r < runs.Count && u >= runs[r].Count)
+            {
+                r++;
+                u = 0;
+            }
+
+            return r < runs.Count ? runs[r].Value : runs.Count > 0 ? runs[^1].Value : fallback;
+        }
 
         public T Next()
         {

@@ -5,7 +5,8 @@ using YardDash.Engine.Platform;
 namespace YardDash.Engine.Automation;
 
 /// <summary>
-/// Records a session as it is played, for replays: each frame's time step (run-length coded, so a fixed clock costs
+/// Records a session as it is played, for replays, from the program's start or the last quiet scene load (see
+/// <see cref="ClassWide"/>): each frame's time step (run-length coded, so a fixed clock costs
 /// one entry), every change of the input at the host's input layer with its frame, a script's calls, and the device's
 /// answers. Nothing is written during play: when a run ends (the game tells <see cref="IRunListener.RunEnded"/>) the
 /// recording so far is handed to <see cref="Saved"/> after that frame's step. The buffers only grow with input
@@ -17,7 +18,8 @@ namespace YardDash.Engine.Automation;
 public sealed class ReplayRecorder : IInputRecorder, IRunListener
 {
     private readonly EngineHost host;
-    private readonly Replay start;
+    private readonly Func<string, bool> keepKey;
+    private Replay start;
     private readonly RecordBuffer<Repeated<float>> steps = new(4096, 2);
     private readonly RecordBuffer<FrameInput> inputs = new(1024, 2);
     private readonly List<RecordedCall> calls = new();
@@ -34,16 +36,8 @@ public sealed class ReplayRecorder : IInputRecorder, IRunListener
         ArgumentNullException.ThrowIfNull(keepKey);
         this.host = host;
         this.device = device;
+        this.keepKey = keepKey;
         clock = host.Clock as RecordingClock;
-        var store = new Dictionary<string, object>(StringComparer.Ordinal);
-        foreach (var (key, value) in host.Store.Snapshot())
-        {
-            if (keepKey(key))
-            {
-                store[key] = value;
-            }
-        }
-
         start = new Replay
         {
             Version = version,
@@ -51,7 +45,7 @@ public sealed class ReplayRecorder : IInputRecorder, IRunListener
             ScreenWidth = host.Input.ScreenWidth,
             ScreenHeight = host.Input.ScreenHeight,
             SystemMemoryMB = host.Device.SystemMemoryMB,
-            Store = store,
+            Store = KeptStore(),
             Steps = [],
             Inputs = [],
             Calls = [],
@@ -66,6 +60,12 @@ public sealed class ReplayRecorder : IInputRecorder, IRunListener
 
     /// <summary>Whether the advert network holds to its caps in this session (a replay must do the same).</summary>
     public bool AdvertCaps { get; init; }
+
+    /// <summary>
+    /// Whose class-wide values a start at a scene load holds (the game's); with none set, every replay starts at the
+    /// program's start.
+    /// </summary>
+    public System.Reflection.Assembly? ClassWide { get; init; }
 
     /// <summary>Given each replay when its run has ended; the host writes it out.</summary>
     public Action<Replay>? Saved { get; set; }
@@ -117,6 +117,7 @@ public sealed class ReplayRecorder : IInputRecorder, IRunListener
             Network = device.Network.ToArray(),
             Calendar = clock is null ? [] : clock.Answers.ToArray(),
             AdvertCaps = AdvertCaps,
+            Start = start.Start,
             End = end with { Frames = host.FrameCount },
         });
     }
@@ -149,20 +150,54 @@ public sealed class ReplayRecorder : IInputRecorder, IRunListener
     }
 
     /// <summary>
-    /// A scene load after the program's start: whether it was a quiet moment a replay could start from goes to the log.
-    /// The replay still starts at the program's start, which holds everything.
+    /// A scene load after the program's start (the old scene gone, the new one not yet built): at a quiet moment the
+    /// recording starts again here, with what this moment needs, so a replay holds the run that follows and not the
+    /// session before it; otherwise the next replay starts where the last one did. Which it was goes to the log.
     /// </summary>
     private void NoteSceneLoad(int buildIndex)
     {
-        if (stopped || host.FrameCount == 0)
+        if (stopped || host.FrameCount == 0 || ClassWide is null)
         {
             return;
         }
 
-        var reasons = RunStartCheck.WhyNotQuiet(host);
-        Log.Info(string.Create(
-            System.Globalization.CultureInfo.InvariantCulture,
-            $"Replays: the next run's replay starts at the program's start (the scene load in frame {host.FrameCount}: {(reasons.Count == 0 ? "quiet" : string.Join("; ", reasons))})."));
+        var reasons = new List<string>();
+        var at = ReplayStartState.TryCapture(host, buildIndex, ClassWide, reasons);
+        string frame = host.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (at is null)
+        {
+            Log.Info("Replays: the scene load in frame " + frame + " is not a quiet moment (" + string.Join("; ", reasons)
+                + "); the next replay starts where the last one did.");
+            return;
+        }
+
+        start = start with
+        {
+            ScreenWidth = host.Input.ScreenWidth,
+            ScreenHeight = host.Input.ScreenHeight,
+            Store = KeptStore(),
+            Start = at,
+        };
+        steps.Clear();
+        inputs.Clear();
+        calls.Clear();
+        device.ClearNotes();
+        clock?.ClearNotes();
+        Log.Info("Replays: the next replay starts at the scene load in frame " + frame + ".");
+    }
+
+    private Dictionary<string, object> KeptStore()
+    {
+        var store = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var (key, value) in host.Store.Snapshot())
+        {
+            if (keepKey(key))
+            {
+                store[key] = value;
+            }
+        }
+
+        return store;
     }
 
     private void Stop()
@@ -230,6 +265,13 @@ public sealed class RecordingDevice(IDeviceInfo inner) : IDeviceInfo
 
     public void Quit() => inner.Quit();
 
+    /// <summary>Forgets the answers noted so far and keeps noting (the recording starts again here).</summary>
+    internal void ClearNotes()
+    {
+        FreeMemory.Clear();
+        Network.Clear();
+    }
+
     /// <summary>Stops noting answers down and lets the notes go (the recording this device served has stopped).</summary>
     internal void StopNoting()
     {
@@ -259,6 +301,8 @@ public sealed class RecordingClock(IUtcClock inner) : IUtcClock
             return answer;
         }
     }
+
+    internal void ClearNotes() => Answers.Clear();
 
     internal void StopNoting()
     {

@@ -32,6 +32,32 @@ public class ReplayCheckTests
         End = new RunResult(700, 123.5f, 1250, 50, 300.25f, new Vector3(0, 0, 300)),
     };
 
+    /// <summary>A replay that starts at the scene load in frame 100 and ends in frame 800.</summary>
+    private static readonly Replay Later = Good with
+    {
+        Inputs = [new FrameInput(100, new InputRecord { Op = InputOp.Key, A = (int)Key.A, B = 1 })],
+        Calls = [],
+        End = Good.End with { Frames = 800 },
+        Start = new ReplayStart
+        {
+            Scene = 1,
+            Moment = new HostMoment(100, 1.7, 1.7, 1.68, 84, 0.01, 1f, true, 2, 900, 400, 3, 1f / 60f, 1f / 60f),
+            Random = new RandomState(1, 2, 3, 4),
+            InvokeOrder = 12,
+            Held = new HeldInput([Key.W], [], false, new Vector2(10, 20), false),
+            TextScale = 1f,
+            FocusVisible = false,
+            ListenerVolume = 0f,
+            ListenerPaused = false,
+            ClassWide = new Dictionary<string, object?> { ["YardDash.Game.Flow.GameController.isPlayAgain"] = true },
+            KeptObjects = [new KeptObject("AdsManager", true)],
+            Kept = [new KeptBehaviour("YardDash.Game.Ads._ads_manager", new Dictionary<string, object?> { ["isAdsInilized"] = true })],
+            Network = new Dictionary<string, object?> { ["initialized"] = true },
+        },
+    };
+
+    private static Replay LaterWith(Func<ReplayStart, ReplayStart> edit) => Later with { Start = edit(Later.Start!) };
+
     private static Replay WithInput(int index, InputRecord input)
     {
         var inputs = Good.Inputs.ToList();
@@ -81,12 +107,22 @@ public class ReplayCheckTests
         { "calendar[0]: not a date", Good with { Calendar = [new Repeated<long> { Value = -5, Count = 1 }] } },
         { "freeMemory[0]: free memory below 0", Good with { FreeMemory = [new Repeated<long> { Value = -1, Count = 1 }] } },
         { "network[0]: a repeat count below 1", Good with { Network = [new Repeated<bool> { Value = true, Count = -4 }] } },
+        { "end.frames: 50 is not a frame of the recording (101 to 800", Later with { End = Later.End with { Frames = 50 } } },
+        { "inputs[0]: frame 40 is out of order or past the recording (100 to 800)", Later with { Inputs = [new FrameInput(40, default)] } },
+        { "start.moment.accumulator: 0.02 is not part of a physics step", LaterWith(s => s with { Moment = s.Moment with { Accumulator = 0.02 } }) },
+        { "start.moment.timeScale: NaN is out of range", LaterWith(s => s with { Moment = s.Moment with { TimeScale = float.NaN } }) },
+        { "start.moment.frame: -1 is not a count", LaterWith(s => s with { Moment = s.Moment with { FrameCount = -1 } }) },
+        { "start.random: four zero words", LaterWith(s => s with { Random = default }) },
+        { "start.held.keys: 400 is not a key number", LaterWith(s => s with { Held = s.Held with { Keys = [(Key)400] } }) },
+        { "start.textScale: 0 is not a text size", LaterWith(s => s with { TextScale = 0f }) },
+        { "start.kept[0].values: a name that is empty", LaterWith(s => s with { Kept = [new KeptBehaviour("T", new Dictionary<string, object?> { [""] = 1 })] }) },
     };
 
     [Fact]
     public void A_replay_of_what_the_game_records_passes()
     {
         Assert.Null(ReplayCheck.FirstProblem(Good, GameTypes.Find));
+        Assert.Null(ReplayCheck.FirstProblem(Later, GameTypes.Find));
     }
 
     [Theory]
@@ -100,7 +136,8 @@ public class ReplayCheckTests
 
     /// <summary>
     /// The program refuses a crafted replay in one line with exit 2 before a frame runs: a call that would step physics
-    /// for ever, a key number past the key list, a frame count far past the recording's steps.
+    /// for ever, a key number past the key list, a frame count far past the recording's steps, a start at a scene load
+    /// with other kept objects than the game makes.
     /// </summary>
     [Fact]
     public void The_program_refuses_a_crafted_replay_in_one_line_with_exit_2()
@@ -111,6 +148,7 @@ public class ReplayCheckTests
             (WithCall(new RecordedCall("_ads_manager", "SetTimeScaleWhenFocused", 1e30f)), "is refused: calls[1]: _ads_manager.SetTimeScaleWhenFocused takes 0 to 1, not 1E+30"),
             (WithInput(0, new InputRecord { Op = InputOp.Key, A = 400, B = 1 }), "is refused: inputs[0]: 400 is not a key number"),
             (Good with { End = Good.End with { Frames = 1_000_000_000_000 } }, "is refused: end.frames: 1000000000000"),
+            (Later, "starts with 1 kept behaviours where this game makes 3"),
         };
         foreach (var (replay, problem) in cases)
         {

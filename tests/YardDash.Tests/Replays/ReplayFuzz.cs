@@ -16,6 +16,9 @@ internal enum FuzzOutcome
     /// <summary>Read, then refused by the replay check before any frame ran.</summary>
     RefusedAtCheck,
 
+    /// <summary>Passed the check, then refused while its start at a scene load was being set up, before any frame ran.</summary>
+    RefusedAtStart,
+
     EndedAsRecorded,
 
     /// <summary>Played to its end (or the frame limit) and ended elsewhere than recorded.</summary>
@@ -164,6 +167,11 @@ internal static class ReplayFuzz
                 detail = $"still playing after {timeout.TotalSeconds} s, frame {Interlocked.Read(ref frames)}";
                 return FuzzOutcome.Hung;
             }
+        }
+        catch (AggregateException e) when (e.InnerException is ReplayFormatException refused)
+        {
+            detail = refused.Message;
+            return FuzzOutcome.RefusedAtStart;
         }
         catch (AggregateException e)
         {
