@@ -131,9 +131,14 @@ public sealed class ReplayArchive(string folder)
     /// <summary>Removes the oldest runs (never the best of all) while the new one would leave less than the reserve free.</summary>
     private void MakeRoom(List<(int Number, string Path)> runs, long size)
     {
+        long free = FreeSpace();
+        if (free >= size + Reserve)
+        {
+            return;
+        }
+
         string? best = BestOf(runs, runs.Count);
         int i = 0;
-        long free = FreeSpace();
         while (free < size + Reserve && i < runs.Count)
         {
             var (_, path) = runs[i];
