@@ -7,13 +7,14 @@ using YardDash.Tests.Replays;
 namespace YardDash.Bench;
 
 /// <summary>
-/// <c>replay-fuzz [COUNT] [--program GAME_DLL]</c>: COUNT (default 2000) edited copies of a short recorded run, each
+/// <c>replay-fuzz [COUNT] [--program GAME_DLL] [--original FILE]</c>: COUNT (default 2000) edited copies of a short recorded run, each
 /// with its checksum made again (the edits of the test suite's fuzz test, seeded the same). In this process each is
 /// read, checked and, when it passes, played to its end on the headless host within its budget, and the figures say
 /// how many were refused where, how many played and how they ended, how many threw or hung, and the most memory one
 /// play allocated. With <c>--program</c> each copy is instead played by that build of the game in a process of its own
 /// (<c>dotnet GAME_DLL --headless --replay FILE</c>, 30 s each at most), counted by exit code, so that a build without
-/// the replay check can be measured on the same copies. Exits 1 when any copy threw or hung.
+/// the replay check can be measured on the same copies: with <c>--original</c> the run is recorded into FILE once and
+/// read from it after, so that two builds meet the very same copies. Exits 1 when any copy threw or hung.
 /// </summary>
 internal static class ReplayFuzzBench
 {
@@ -26,7 +27,16 @@ internal static class ReplayFuzzBench
         string dir = Directory.CreateTempSubdirectory("yd-replay-fuzz-").FullName;
         try
         {
-            byte[] original = ReplayFuzz.Record(Path.Combine(dir, "data"), Path.Combine(dir, "script.txt"), fps: 30);
+            // The recording holds the machine's answers (its free memory), so the same copies for two builds come from one kept recording.
+            int originalAt = Array.IndexOf(args, "--original");
+            string? kept = originalAt > 0 ? args[originalAt + 1] : null;
+            byte[] original = kept is not null && File.Exists(kept) ? File.ReadAllBytes(kept)
+                : ReplayFuzz.Record(Path.Combine(dir, "data"), Path.Combine(dir, "script.txt"), fps: 30);
+            if (kept is not null && !File.Exists(kept))
+            {
+                File.WriteAllBytes(kept, original);
+            }
+
             var random = new GameRandom(21);
             var copies = new List<byte[]>(count);
             for (int i = 0; i < count; i++)
