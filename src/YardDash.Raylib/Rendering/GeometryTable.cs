@@ -18,7 +18,11 @@ internal sealed class GeometrySlot
 
     /// <summary>A slot for geometry made elsewhere (a static group's merged pieces), drawn as it is.</summary>
     public GeometrySlot(int index, MeshData data)
-        : this(index, MeshShape.Box, Vector3.One, 0) => Data = data;
+        : this(index, MeshShape.Box, Vector3.One, 0)
+    {
+        Data = data;
+        Made = true;
+    }
 
     /// <summary>
     /// Beyond this distance along the view a slab (a sleeper) is under a pixel high and only flickers; the rails and
@@ -43,8 +47,14 @@ internal sealed class GeometrySlot
     /// <summary>The uploaded mesh, owned by the GPU side.</summary>
     public object? Gpu { get; set; }
 
-    /// <summary>Ready-made geometry to upload instead of building the shape; null for a shape.</summary>
-    public MeshData? Data { get; }
+    /// <summary>Ready-made geometry to upload instead of building the shape; null for a shape, and once uploaded.</summary>
+    public MeshData? Data { get; private set; }
+
+    /// <summary>Whether the slot holds ready-made geometry (a static group's merged pieces) rather than a shape.</summary>
+    public bool Made { get; }
+
+    /// <summary>Lets go of the ready-made geometry once the GPU side holds it: merged meshes are large.</summary>
+    public void DropData() => Data = null;
 }
 
 /// <summary>Hands out one slot per distinct geometry and remembers it on the mesh, so a frame finds it without a lookup.</summary>
@@ -75,7 +85,7 @@ internal sealed class GeometryTable
     /// <summary>Gives back a slot from <see cref="Add"/>; its uploaded mesh waits in <see cref="TakeReleased"/> to be unloaded.</summary>
     public void Release(GeometrySlot slot)
     {
-        if (slot.Data is null || !ReferenceEquals(slots[slot.Index], slot))
+        if (!slot.Made || !ReferenceEquals(slots[slot.Index], slot))
         {
             return;
         }

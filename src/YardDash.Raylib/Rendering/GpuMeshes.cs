@@ -26,6 +26,7 @@ internal sealed class GpuMeshes : IDisposable
         }
 
         gpu = new GpuMesh(Upload(slot.Data ?? MeshBuilder.Build(slot.Shape, slot.Size, slot.Segments)));
+        slot.DropData();
         slot.Gpu = gpu;
         uploaded.Add(gpu);
         return gpu.Mesh;
@@ -77,7 +78,21 @@ internal sealed class GpuMeshes : IDisposable
 
         data.Indices.CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
         Raylib.UploadMesh(ref mesh, false);
+
+        // The vertex streams now live on the GPU side; only the indices stay, which tell the draw to use them.
+        Free(ref mesh.Vertices);
+        Free(ref mesh.Normals);
+        Free(ref mesh.TexCoords);
+        Free(ref mesh.TexCoords2);
+        Free(ref mesh.Colors);
         return mesh;
+    }
+
+    private static unsafe void Free<T>(ref T* p)
+        where T : unmanaged
+    {
+        Raylib.MemFree(p);
+        p = null;
     }
 
     private static unsafe float* Copy(float[] values)
