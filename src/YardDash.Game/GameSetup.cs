@@ -19,6 +19,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(host);
         ClassWideValues.Clear(typeof(GameSetup).Assembly);
         host.Store.UseWhenMistyped(Flow.SaveKeys.Defaults);
+        host.SnapshotFields = Missions.MissionSnapshot.Write;
         GameIcons.Register(host.Ui.Icons);
         host.RegisterScene(LoadingScene, "Loading", LoadingSceneBuilder.Build);
         host.RegisterScene(GameScene, "Game", GameSceneBuilder.Build);

@@ -54,6 +54,7 @@ public static class StateSnapshot
         WriteAdverts(w, host);
         WritePrefs(w, host);
         WriteClasses(w, host);
+        host.SnapshotFields?.Invoke(w);
         w.WriteEndObject();
     }
 

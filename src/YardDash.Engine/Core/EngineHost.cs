@@ -98,6 +98,9 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>Told when a run ends (its death panel opens); a replay recording listens here.</summary>
     public Automation.IRunListener? RunListener { get; set; }
 
+    /// <summary>Writes the game's own top-level fields into the state snapshot, after the host's (set by the game).</summary>
+    public Action<System.Text.Json.Utf8JsonWriter>? SnapshotFields { get; set; }
+
     /// <summary>Runs begun in this host's life (revives not counted), as the game reports them; the advert network reads it.</summary>
     public int RunsBegun { get; private set; }
 

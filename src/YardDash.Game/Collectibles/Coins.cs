@@ -283,6 +283,7 @@ public sealed class Coins : Behaviour
             int amount = runner is { _have2XCoins: true } ? 2 : 1;
             gc.AddCoins(amount);
             gc.gameplayCoins = SavedCounts.Sum(gc.gameplayCoins, amount);
+            Missions.MissionBoard.Count(Missions.MissionKind.Coins, amount);
             gc.CoinsOnGameplay();
         }
 

@@ -38,6 +38,7 @@ internal static partial class GameSceneBuilder
         PrivacyPanelBuilder.Build(top, ui);
         RunPanelsBuilder.Build(run, gc, ui);
         ResultPanelsBuilder.Build(run, gc, ui);
+        MissionBlocks.Build(gc, ui);
 
         // Every panel that spends coins shows the balance, and so does the free-reward panel, which pays them.
         foreach (var panel in new[] { ui.characterSelectionPanel!, ui.upgradePanel!, ui.shopPanel!, ui.ClaimFreeReward! })

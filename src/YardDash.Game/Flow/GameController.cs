@@ -155,7 +155,7 @@ public sealed partial class GameController : Behaviour
 
         if (Time.timeScale != 0f)
         {
-            Score += GameSpeed * Time.deltaTime * multiple;
+            Score += GameSpeed * Time.deltaTime * Missions.MissionBoard.ScoreMultiplier(multiple);
             if (Score >= highScore)
             {
                 highScore = Score;

@@ -20,6 +20,7 @@ public static class RunRecords
         Engine.Core.EngineHost.Current.NoteRunBegun();
         LifetimeStats.Add(Store, LifetimeStats.RunsPlayed, 1);
         RunTally.ins?.Begin();
+        Missions.MissionBoard.RunBegun(Flow.GameController.manager?.characterNumber ?? 0);
         GameEvents.Report(GameEvents.RunStart);
     }
 
@@ -79,7 +80,11 @@ public static class RunRecords
 
     public static void PickedUp(string kind) => LifetimeStats.Add(Store, LifetimeStats.PickupsPrefix + kind, 1);
 
-    public static void PickedUp(PowerUpKind kind) => PickedUp(NameOf(kind));
+    public static void PickedUp(PowerUpKind kind)
+    {
+        PickedUp(NameOf(kind));
+        Missions.MissionBoard.Count(Missions.MissionKind.PowerUps);
+    }
 
     /// <summary>A power-up family by the name the statistics and events give it.</summary>
     public static string NameOf(PowerUpKind kind) => PowerUpTable.Of(kind).StatName;

@@ -419,6 +419,7 @@ public sealed partial class Character
     /// <summary>The hoverboard takes the crash: obstacles around are cleared and the runner runs on in its lane.</summary>
     private void SaveFromCrash()
     {
+        Missions.MissionBoard.Count(Missions.MissionKind.HoverboardSaves);
         guard?.ResetGuard();
         curDistance = 5f;
         saveMeParticle?.Play();

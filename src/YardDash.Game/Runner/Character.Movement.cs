@@ -78,6 +78,7 @@ public sealed partial class Character
 
         m_state = State.Jump;
         InJump = true;
+        Missions.MissionBoard.Count(Missions.MissionKind.Jumps);
         PlayAnimation("Jump");
         StopAllState = true;
         timer = anim.GetCurrentStateLength(0);
@@ -98,6 +99,7 @@ public sealed partial class Character
 
         InJump = false;
         InRoll = true;
+        Missions.MissionBoard.Count(Missions.MissionKind.Rolls);
         _col.center = new Vector3(0f, ColCenterY * 0.5f, 0f);
         _col.height = ColHeight * 0.5f;
         var bc = bcol.center;
@@ -201,6 +203,7 @@ public sealed partial class Character
     {
         LastSide = from;
         m_Side = to;
+        Missions.MissionBoard.Count(Missions.MissionKind.LaneChanges);
         if (!IsGrounded || InRoll)
         {
             return;
