@@ -94,8 +94,8 @@ public sealed class MissionBoard : Behaviour
         }
 
         string message = (change & MissionChange.SetDone) != 0
-            ? "MISSIONS DONE! SCORE " + MultiplierTexts[Math.Clamp(p.Multiplier(MultipleOfScene()), 0, MultiplierTexts.Length - 1)]
-            : "MISSION DONE: " + p[p.LastDone].Text.ToUpperInvariant();
+            ? "MISSIONS DONE!\nSCORE " + MultiplierTexts[Math.Clamp(p.Multiplier(MultipleOfScene()), 0, MultiplierTexts.Length - 1)]
+            : "MISSION DONE\n" + p[p.LastDone].Text.ToUpperInvariant();
         if (noticeText is not null)
         {
             noticeText.text = message;
