@@ -19,6 +19,9 @@ public enum OptionKind
     /// <summary>A decimal number within the option's range.</summary>
     Decimal,
 
+    /// <summary>A calendar date written yyyy-MM-dd.</summary>
+    Date,
+
     /// <summary>A regular file, read whole at start-up, of at most <see cref="LaunchOption.InputFileLimit"/> bytes.</summary>
     InputFile,
 
@@ -76,6 +79,9 @@ public sealed class LaunchOption
     public static LaunchOption Decimal(string name, double min, double max, string what, Action<LaunchOptions, double> apply) =>
         new(name, OptionKind.Decimal, min, max, what, (o, v) => apply(o, v.Decimal));
 
+    public static LaunchOption Date(string name, Action<LaunchOptions, DateOnly> apply) =>
+        new(name, OptionKind.Date, 0, 0, null, (o, v) => apply(o, DateOnly.FromDayNumber((int)v.Whole)));
+
     public static LaunchOption Path(string name, OptionKind kind, Action<LaunchOptions, string> apply)
     {
         if (kind is not (OptionKind.InputFile or OptionKind.OutputFile or OptionKind.Folder))
@@ -132,6 +138,14 @@ public sealed class LaunchOption
                 }
 
                 result = result with { Decimal = number };
+                return null;
+            case OptionKind.Date:
+                if (!DateOnly.TryParseExact(value, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+                {
+                    return $"{Name} takes a date written YYYY-MM-DD, not {ShownText.Quoted(value)}";
+                }
+
+                result = result with { Whole = date.DayNumber };
                 return null;
             case OptionKind.InputFile:
                 return Problem(value, WhyNotReadable(value));

@@ -20,6 +20,7 @@ public sealed class LaunchOptions
           --autoplay          the game plays itself; the player's input takes over, 5 s without it hand back
           --stats             print the lifetime statistics of the data folder as JSON and exit
           --replay FILE       play a recorded run back and check it ends as recorded (see README.md)
+          --daily YYYY-MM-DD  the next run is that date's daily run (the same track as every player's that day)
           --no-advert-caps    the advert network serves every advert asked for: no consent hold, pacing or daily limits
           --state-out FILE    write a JSON state snapshot when the program ends
           --screenshot FILE   window only: write a PNG of the last frame when the program ends
@@ -47,6 +48,9 @@ public sealed class LaunchOptions
     public double? Seconds { get; private set; }
 
     public ulong Seed { get; private set; } = 1;
+
+    /// <summary>The date whose daily run the next run is, or null.</summary>
+    public DateOnly? Daily { get; private set; }
 
     public string? DataDir { get; private set; }
 
@@ -107,6 +111,7 @@ public sealed class LaunchOptions
         LaunchOption.Whole("--fps", 1, 1000, static (o, v) => (o.Fps, o.FpsGiven) = ((int)v, true)),
         LaunchOption.Decimal("--seconds", 0, double.MaxValue, "a number of seconds, 0 or more", static (o, v) => o.Seconds = v),
         LaunchOption.Unsigned("--seed", static (o, v) => (o.Seed, o.seedGiven) = (v, true)),
+        LaunchOption.Date("--daily", static (o, v) => o.Daily = v),
         LaunchOption.Path("--replay", OptionKind.InputFile, static (o, v) => o.ReplayPath = v),
         LaunchOption.Path("--data-dir", OptionKind.Folder, static (o, v) => o.DataDir = v),
         LaunchOption.Path("--script", OptionKind.InputFile, static (o, v) => o.ScriptPath = v),

@@ -19,7 +19,11 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(host);
         ClassWideValues.Clear(typeof(GameSetup).Assembly);
         host.Store.UseWhenMistyped(Flow.SaveKeys.Defaults);
-        host.SnapshotFields = Missions.MissionSnapshot.Write;
+        host.SnapshotFields = static w =>
+        {
+            Missions.MissionSnapshot.Write(w);
+            Daily.DailyTrack.WriteJson(w);
+        };
         GameIcons.Register(host.Ui.Icons);
         host.RegisterScene(LoadingScene, "Loading", LoadingSceneBuilder.Build);
         host.RegisterScene(GameScene, "Game", GameSceneBuilder.Build);

@@ -59,6 +59,12 @@ internal static class HostServices
         host.Input.ScreenWidth = screenWidth;
         host.Input.ScreenHeight = screenHeight;
         GameSetup.Register(host);
+        if (options.Daily is { } daily)
+        {
+            host.MakeCurrent();
+            Game.Daily.DailyTrack.Choose(daily);
+        }
+
         return host;
     }
 

@@ -21,7 +21,7 @@ public sealed partial class PowerUpsManager
             return;
         }
 
-        var random = GameRandom.Shared;
+        var random = Daily.DailyTrack.PickupRandom;
         powerUpInstantiateTime = random.Range(25, 51);
         int count = powerUpPrefabs.Length;
         if (count == 0)
@@ -31,9 +31,15 @@ public sealed partial class PowerUpsManager
 
         // The first template is drawn again once a mystery box has been picked up in this run.
         int index = random.Range(0, count);
-        if (index == 0 && UIManager.ins is { isMysteryBoxPickedUp: true })
+        if (index == 0)
         {
-            index = random.Range(0, count);
+            // A daily run draws the second template whatever was picked up, so the pickups stay those of the day.
+            bool boxFound = UIManager.ins is { isMysteryBoxPickedUp: true };
+            if (boxFound || Daily.DailyTrack.Active)
+            {
+                int again = random.Range(0, count);
+                index = boxFound ? again : index;
+            }
         }
 
         if (enableOncePower)
@@ -49,7 +55,7 @@ public sealed partial class PowerUpsManager
         Log.Info("Set Ittttt");
         enableOncePower = true;
         Invoke(nameof(DIsablePowerup), SpawnWindow);
-        int slot = GameRandom.Shared.Range(0, SpawnPointsUsed);
+        int slot = Daily.DailyTrack.PickupRandom.Range(0, SpawnPointsUsed);
         var segment = FarthestSegment();
         var points = SpawnPoints(segment);
         var template = powerUpPrefabs[index];

@@ -76,6 +76,18 @@ public sealed partial class PowerUpsManager : Behaviour
         SetPowerUpSliderValues();
     }
 
+    /// <summary>A daily run begins: its pickups come at the day's times, and every power-up lasts as at level 1.</summary>
+    public void BeginDaily(GameRandom pickups)
+    {
+        ArgumentNullException.ThrowIfNull(pickups);
+        powerUpInstantiateTime = pickups.Range(10, 30);
+        LoadDurations();
+        SetPowerUpSliderValues();
+    }
+
+    /// <summary>A power-up's duration: as bought, or the first level's in a daily run, where upgrades count at level 1.</summary>
+    private static float DurationOf(PowerUpRow row) => Daily.DailyTrack.Active ? DefaultDuration : Prefs.GetFloat(row.DurationKey);
+
     /// <summary>Reads the six durations, or writes 8 s for all of them when "shoesTime" has never been stored.</summary>
     private void LoadDurations()
     {
@@ -86,7 +98,7 @@ public sealed partial class PowerUpsManager : Behaviour
             ref float duration = ref rows[i].Duration(this);
             if (stored)
             {
-                duration = Prefs.GetFloat(rows[i].DurationKey);
+                duration = DurationOf(rows[i]);
             }
             else
             {
@@ -204,7 +216,7 @@ public sealed partial class PowerUpsManager : Behaviour
             }
 
             run.IsOn(this) = false;
-            row.Duration(this) = Prefs.GetFloat(row.DurationKey);
+            row.Duration(this) = DurationOf(row);
             run.Indicator(this)?.SetActive(false);
             Fill(bar, 1f);
             if (runner is not null)

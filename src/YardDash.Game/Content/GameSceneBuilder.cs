@@ -28,6 +28,7 @@ internal static partial class GameSceneBuilder
         BuildSound();
         var gc = new SceneObject("GameController").AddComponent<GameController>();
         gc.gameObject.AddComponent<Records.RunTally>();
+        gc.gameObject.AddComponent<Daily.DailyTrack>();
         var ui = new SceneObject("UIManager").AddComponent<UIManager>();
         ui.gameController = gc;
         gc._UIManager = ui;

@@ -84,6 +84,7 @@ public sealed partial class GameController
         }
 
         onlyOnce = true;
+        BeginDailyIfChosen();
         RunRecords.RunStarted();
         StartCutScene();
     }

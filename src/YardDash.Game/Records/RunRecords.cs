@@ -50,6 +50,11 @@ public static class RunRecords
         }
 
         var store = Store;
+        if (Daily.DailyTrack.ins is { isDaily: true } daily)
+        {
+            Daily.DailyScores.Record(store, daily.Day, (int)Math.Min(int.MaxValue, score), Daily.DailyTrack.Today);
+        }
+
         LifetimeStats.Add(store, LifetimeStats.TotalDistance, tally.distance);
         LifetimeStats.Add(store, LifetimeStats.TotalCoins, coins);
         LifetimeStats.Add(store, LifetimeStats.TimePlayed, tally.seconds);

@@ -129,13 +129,14 @@ public sealed class EnvironmentGenerator : Behaviour
             return;
         }
 
-        rand = GameRandom.Shared.Range(0, disableEnvironments.Count);
+        rand = Daily.DailyTrack.TrackRandom.Range(0, disableEnvironments.Count);
         var segment = disableEnvironments[rand];
         latestEnvironment = segment;
         segment.SetActive(true);
         disableEnvironments.RemoveAt(rand);
         activeEnvironments.Add(segment);
         Place(segment);
+        Daily.DailyTrack.Placed(segment);
     }
 
     /// <summary>Opens the recycle gate again.</summary>

@@ -42,7 +42,7 @@ public sealed class ObstacleManager : Behaviour
     /// <summary>Chooses one of the three sets at random and shows only that one.</summary>
     public void ResetPatch()
     {
-        randomEnvironmentGenerator = GameRandom.Shared.Range(0, 3);
+        randomEnvironmentGenerator = Daily.DailyTrack.TrackRandom.Range(0, 3);
         DisableObstacles();
         var chosen = randomEnvironmentGenerator switch
         {

@@ -14,6 +14,9 @@ internal static class MainMenuBuilder
     /// <summary>Where the main menu's play button sits, in reference pixels (scripts tap it there).</summary>
     public static readonly Vector2 PlayButtonCentre = new(540f, 1560f);
 
+    /// <summary>Where the DAILY button sits, over PLAY.</summary>
+    public static readonly Vector2 DailyButtonCentre = new(540f, 1350f);
+
     public static void Build(SceneObject canvas, GameController gc, UIManager ui)
     {
         var main = Screen(canvas, "MainMenuPanel", Color.Clear);
@@ -49,6 +52,12 @@ internal static class MainMenuBuilder
 
         var play = Main(Button(main, "PlayButton", "PLAY", TopLeft, PlayButtonCentre, new Vector2(600f, 180f), Grass, gc.StartGame, 84f));
         play.cornerRadius = 90f;
+
+        // The day's run, the same track for every player that day, with the day's best under its name.
+        var daily = Button(main, "DailyButton", "DAILY", TopLeft, DailyButtonCentre, new Vector2(520f, 150f), Sky, gc.StartDailyRun, 60f);
+        daily.cornerRadius = 75f;
+        var best = main.AddComponent<Daily.DailyBestCaption>();
+        best.label = OfferCaptions.Caption(daily, Daily.DailyBestCaption.Text(0), 32f);
     }
 
     public static void BuildBottomBar(SceneObject canvas, UIManager ui)
