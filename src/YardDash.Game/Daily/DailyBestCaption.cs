@@ -9,7 +9,7 @@ public sealed class DailyBestCaption : Behaviour
 {
     public TextLabel? label;
 
-    public static string Text(int best) => best > 0 ? "TODAY'S BEST " + best.ToString(CultureInfo.InvariantCulture) : "SAME TRACK FOR ALL TODAY";
+    public static string Text(int best) => best > 0 ? "TODAY'S BEST " + best.ToString(CultureInfo.InvariantCulture) : "NEW TRACK EVERY DAY";
 
     public override void OnEnable()
     {

@@ -56,8 +56,10 @@ internal static class MainMenuBuilder
         // The day's run, the same track for every player that day, with the day's best under its name.
         var daily = Button(main, "DailyButton", "DAILY", TopLeft, DailyButtonCentre, new Vector2(520f, 150f), Sky, gc.StartDailyRun, 60f);
         daily.cornerRadius = 75f;
+        var bestPill = UiBuilder.Card(main, "DailyBestBacking", TopLeft, DailyButtonCentre - new Vector2(0f, 130f), new Vector2(620f, 76f), Dim, 38f);
+        bestPill.GetComponent<Panel>()!.raycastTarget = false;
         var best = main.AddComponent<Daily.DailyBestCaption>();
-        best.label = OfferCaptions.Caption(daily, Daily.DailyBestCaption.Text(0), 32f);
+        best.label = Label(bestPill, "DailyBest", Daily.DailyBestCaption.Text(0), Center, Vector2.Zero, new Vector2(580f, 70f), 38f, Gold, bold: true);
     }
 
     public static void BuildBottomBar(SceneObject canvas, UIManager ui)
