@@ -28,7 +28,7 @@ public sealed class DailyTrack : Behaviour
     private static bool isChosen;
 
     [ThreadStatic]
-    private static DateOnly chosen;
+    private static int chosenDay;
 
     /// <summary>The date of this scene's daily run, as yyyy-MM-dd; empty in a normal run.</summary>
     public string date = string.Empty;
@@ -58,7 +58,7 @@ public sealed class DailyTrack : Behaviour
     public int PlacedCount => placed.Count;
 
     /// <summary>Makes <paramref name="date"/>'s daily run the next run to start.</summary>
-    public static void Choose(DateOnly date) => (isChosen, chosen) = (true, date);
+    public static void Choose(DateOnly date) => (isChosen, chosenDay) = (true, date.DayNumber);
 
     public override void Awake() => ins = this;
 
@@ -74,7 +74,7 @@ public sealed class DailyTrack : Behaviour
         }
 
         isChosen = false;
-        var d = chosen;
+        var d = DateOnly.FromDayNumber(chosenDay);
         day = d;
         isDaily = true;
         date = d.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
