@@ -35,6 +35,12 @@ public interface IAudioBackend
 
     void PlayOneShot(AudioSource source, AudioClip clip, float volume);
 
+    /// <summary>
+    /// Gets a clip ready ahead of its first play (a looping clip as a stream, any other as a sound), so that playing
+    /// it later costs no preparation; preparing a clip again does nothing.
+    /// </summary>
+    void Prepare(AudioClip clip, bool loop);
+
     void Stop(AudioSource source);
 
     void Pause(AudioSource source);
@@ -133,6 +139,9 @@ public sealed class AudioSystem
     }
 
     public float GroupVolume(AudioGroup group) => group == AudioGroup.Music ? musicVolume * musicDuck : effectsVolume;
+
+    /// <summary>Gets a clip ready on the backend before it first plays (at a scene's load, not during a frame).</summary>
+    public void Prepare(AudioClip clip, bool loop) => Backend.Prepare(clip, loop);
 
     internal void Register(AudioSource source) => sources.Add(source);
 

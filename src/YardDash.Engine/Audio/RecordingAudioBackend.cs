@@ -19,6 +19,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private readonly Dictionary<string, int> counts = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioSource, Voice> voices = new();
     private readonly List<AudioSource> ended = new(8);
+    private readonly HashSet<AudioClip> prepared = new();
+    private readonly HashSet<string> playedUnprepared = new(StringComparer.Ordinal);
     private long total;
 
     /// <summary>How many voices run on a clock (neither paused nor looping): with none, a frame has nothing to count.</summary>
@@ -42,19 +44,24 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>The volume the last one-shot was played at.</summary>
     public float LastOneShotVolume { get; private set; }
 
+    /// <summary>The clips that were started without having been prepared first, by name.</summary>
+    public IReadOnlyCollection<string> PlayedUnprepared => playedUnprepared;
+
     /// <summary>How many times the clip named <paramref name="clip"/> has been started.</summary>
     public int CountOf(string clip) => counts.TryGetValue(clip, out int n) ? n : 0;
 
+    public void Prepare(AudioClip clip, bool loop) => prepared.Add(clip);
+
     public void Play(AudioSource source, AudioClip clip, float volume, bool loop)
     {
-        Record(clip.name);
+        Record(clip);
         Put(source, new Voice(clip, loop, false, 0f, volume));
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
     {
         LastOneShotVolume = volume;
-        Record(clip.name);
+        Record(clip);
     }
 
     public void Stop(AudioSource source)
@@ -136,6 +143,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     {
         Array.Clear(recent);
         counts.Clear();
+        playedUnprepared.Clear();
         total = 0;
     }
 
@@ -152,8 +160,14 @@ public sealed class RecordingAudioBackend : IAudioBackend
         timed += Timed(voice);
     }
 
-    private void Record(string name)
+    private void Record(AudioClip clip)
     {
+        string name = clip.name;
+        if (!prepared.Contains(clip))
+        {
+            playedUnprepared.Add(name);
+        }
+
         recent[(int)(total % RecentCapacity)] = name;
         total++;
         ref int n = ref CollectionsMarshal.GetValueRefOrAddDefault(counts, name, out _);

@@ -64,6 +64,7 @@ internal static partial class GameSceneBuilder
     private static void BuildSound()
     {
         var bank = SoundBank.Shared;
+        bank.PrepareAll(EngineHost.Current.Audio);
         var soundObj = new SceneObject("SoundManager");
         var sm = soundObj.AddComponent<SoundManager>();
         sm.trainsound = bank.Train;

@@ -61,6 +61,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         var v = VoicesOf(source);
         StopMain(v);
         var data = DataOf(clip);
+        Prepare(data, clip, loop);
         v.MainClip = data;
         v.MainLoops = loop;
         v.Paused = false;
@@ -70,8 +71,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             if (v.Stream is not Music music || v.StreamClip != data)
             {
                 UnloadStream(v);
-                data.StreamBytes ??= WavEncoder.Encode(clip, pinned: true);
-                music = Raylib.LoadMusicStreamFromMemory(".wav", data.StreamBytes);
+                music = Raylib.LoadMusicStreamFromMemory(".wav", data.StreamBytes!);
                 music.Looping = true;
                 v.Stream = music;
                 v.StreamClip = data;
@@ -94,7 +94,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
                     Raylib.UnloadSoundAlias(old);
                 }
 
-                sound = Raylib.LoadSoundAlias(data.Sound);
+                sound = Raylib.LoadSoundAlias(data.Sound!.Value);
                 v.MainSound = sound;
                 v.MainSoundClip = data;
             }
@@ -114,6 +114,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         var v = VoicesOf(source);
         var data = DataOf(clip);
+        Prepare(data, clip, loop: false);
         if (!v.OneShots.TryGetValue(data, out var pool))
         {
             pool = new OneShotPool();
@@ -134,7 +135,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (slot < 0 && pool.Count < OneShotVoices)
         {
             slot = pool.Count++;
-            pool.Sounds[slot] = Raylib.LoadSoundAlias(data.Sound);
+            pool.Sounds[slot] = Raylib.LoadSoundAlias(data.Sound!.Value);
         }
         else if (slot < 0)
         {
@@ -292,7 +293,10 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         sources.Clear();
         foreach (var data in clips.Values)
         {
-            Raylib.UnloadSound(data.Sound);
+            if (data.Sound is Sound sound)
+            {
+                Raylib.UnloadSound(sound);
+            }
         }
 
         clips.Clear();
@@ -433,22 +437,41 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return v;
     }
 
+    public void Prepare(AudioClip clip, bool loop) => Prepare(DataOf(clip), clip, loop);
+
+    /// <summary>
+    /// A looping clip keeps its WAV bytes for a stream to read; any other becomes a sound in the device's format. Each
+    /// is made once, ideally at load: made here at a first play, it costs that frame the clip's encoding.
+    /// </summary>
+    private static void Prepare(ClipData data, AudioClip clip, bool loop)
+    {
+        if (loop)
+        {
+            data.StreamBytes ??= WavEncoder.Encode(clip, pinned: true);
+        }
+        else if (data.Sound is null)
+        {
+            var wave = Raylib.LoadWaveFromMemory(".wav", WavEncoder.Encode(clip, pinned: false));
+            data.Sound = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
+        }
+    }
+
     private ClipData DataOf(AudioClip clip)
     {
         if (!clips.TryGetValue(clip, out var data))
         {
-            var wave = Raylib.LoadWaveFromMemory(".wav", WavEncoder.Encode(clip, pinned: false));
-            data = new ClipData(Raylib.LoadSoundFromWave(wave));
-            Raylib.UnloadWave(wave);
+            data = new ClipData();
             clips[clip] = data;
         }
 
         return data;
     }
 
-    private sealed class ClipData(Sound sound)
+    private sealed class ClipData
     {
-        public Sound Sound { get; } = sound;
+        /// <summary>The clip as a sound, for one-shots and clips that play once; made when first needed.</summary>
+        public Sound? Sound { get; set; }
 
         /// <summary>WAV bytes a looping stream keeps reading; pinned, and kept as long as the backend lives.</summary>
         public byte[]? StreamBytes { get; set; }

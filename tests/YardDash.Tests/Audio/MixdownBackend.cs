@@ -54,6 +54,8 @@ internal sealed class MixdownBackend : IAudioBackend
         return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(mix)[a..b];
     }
 
+    public void Prepare(AudioClip clip, bool loop) => inner.Prepare(clip, loop);
+
     public void Play(AudioSource source, AudioClip clip, float volume, bool loop)
     {
         inner.Play(source, clip, volume, loop);

@@ -113,6 +113,33 @@ internal sealed class SoundBank
     public AudioClip GameplayMusic { get; }
     public AudioClip EndingMusic { get; }
 
+    /// <summary>
+    /// Gets every clip ready on the host's sound device ahead of its first play: the music and the running bed's
+    /// loops as streams, everything else as sounds.
+    /// </summary>
+    public void PrepareAll(AudioSystem audio)
+    {
+        AudioClip[] loops = [MenuMusic, GameplayMusic, EndingMusic, Wind, Rumble];
+        AudioClip[] once =
+        [
+            Jump, Roll, LaneChange, Landing, Stumble, Death, SuperJump, DeathSting, ReviveTick, GuardStartRun,
+            CatchPlayer, StumbleGuard, Button, ItemPickup, ItemEnd, PowerUpStarted, PowerUpEnded, Crash, ShakeCan,
+            CanSpray, SaveDeath, MissionComp, HighScore, MysteryBox, Train,
+        ];
+        foreach (var clip in loops)
+        {
+            audio.Prepare(clip, loop: true);
+        }
+
+        foreach (var clips in (AudioClip[][])[once, CoinSteps, Steps])
+        {
+            foreach (var clip in clips)
+            {
+                audio.Prepare(clip, loop: false);
+            }
+        }
+    }
+
     /// <summary>The runner's clips by index: jump, roll, lane change, landing, stumble, death, jump with sneakers.</summary>
     public AudioClip[] RunnerClips() => [Jump, Roll, LaneChange, Landing, Stumble, Death, SuperJump];
 
