@@ -19,6 +19,9 @@ public abstract class Behaviour : Component
     internal bool Registered;
     internal BehaviourHooks Hooks;
 
+    /// <summary>Which collision and trigger messages the type has code for, found once when the behaviour is added.</summary>
+    internal YardDash.Engine.Physics.MessageHooks MessageHooks;
+
     /// <summary>When it was created among the host's behaviours: the order of the frame's calls.</summary>
     internal long Order;
 

@@ -232,6 +232,7 @@ public sealed partial class EngineHost : IDisposable
     {
         b.Registered = true;
         b.Hooks = HookDetector.Detect(b.GetType());
+        b.MessageHooks = YardDash.Engine.Physics.MessageHookDetector.Detect(b.GetType());
         b.Order = nextBehaviourOrder++;
         behaviours.Add(b);
 

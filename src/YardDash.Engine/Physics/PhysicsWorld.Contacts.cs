@@ -341,7 +341,7 @@ public sealed partial class PhysicsWorld
         {
             if (comps[i] is Behaviour b)
             {
-                var hooks = MessageHookDetector.Detect(b.GetType());
+                var hooks = b.MessageHooks;
                 if (hooks != MessageHooks.None)
                 {
                     listeners[listenerCount++] = new Listener(b, i, hooks);

@@ -94,6 +94,7 @@ public sealed partial class PhysicsWorld
         c.WorldId = nextColliderId++;
         c.Registered = true;
         colliders.Add(c);
+        statics.Reserve(colliders.Count);
         c.Xf.WatchedByPhysics = true;
 
         // The transform's colliders in the order they were added, as its object lists them.

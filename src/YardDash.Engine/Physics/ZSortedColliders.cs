@@ -59,6 +59,28 @@ internal sealed class ZSortedColliders
         orderDirty = false;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="capacity"/> colliders, with the scratch of the merge and the block index to go
+    /// with it, so that filling the set up to there (at a step's sync) takes no new memory.
+    /// </summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity <= items.Length)
+        {
+            return;
+        }
+
+        capacity = Math.Max(capacity, items.Length * 2);
+        Array.Resize(ref items, capacity);
+        Array.Resize(ref keys, capacity);
+        Array.Resize(ref highs, capacity);
+        Array.Resize(ref across, capacity);
+        Array.Resize(ref moved, capacity);
+        spareKeys = new float[capacity];
+        spareItems = new Entry[capacity];
+        blockKeys = new float[(capacity >> BlockShift) + 1];
+    }
+
     public void Add(Collider c)
     {
         float span = c.Max.Z - c.Min.Z;
@@ -78,11 +100,7 @@ internal sealed class ZSortedColliders
 
         if (count == items.Length)
         {
-            Array.Resize(ref items, count * 2);
-            Array.Resize(ref keys, count * 2);
-            Array.Resize(ref highs, count * 2);
-            Array.Resize(ref across, count * 2);
-            Array.Resize(ref moved, count * 2);
+            Reserve(count * 2);
         }
 
         c.SlotIndex = count;
@@ -199,12 +217,6 @@ internal sealed class ZSortedColliders
 
     private void MergeMoved()
     {
-        if (spareKeys.Length < count)
-        {
-            spareKeys = new float[items.Length];
-            spareItems = new Entry[items.Length];
-        }
-
         // Split: the unmoved stay in order at the front, the moved go to the spare arrays.
         int kept = 0;
         int taken = 0;

@@ -55,25 +55,61 @@ public class SteadyStepTests
         return (runner, count, vehicle.transform);
     }
 
+    /// <summary>A trigger's behaviour of a type no step has met yet.</summary>
+    private sealed class FirstContact : Behaviour
+    {
+        public int hits;
+
+        public override void OnTriggerEnter(Collider other) => hits++;
+    }
+
+    /// <summary>Steps the world: the runner forward in the middle lane, the vehicle along its lane, and the runner's queries.</summary>
+    private static void Drive(PhysicsScene s, Rigidbody runner, Transform vehicle, Collider[] buffer, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            var p = runner.position;
+            runner.MovePosition(new Vector3(0f, p.Y, p.Z + 0.2f));
+            vehicle.position += new Vector3(0f, 0f, 0.1f);
+            s.World.Step(PhysicsScene.Dt);
+            s.World.SphereCast(runner.position + new Vector3(0f, 0.75f, 0f), 0.1f, -Vector3.UnitY, out _, 1.1f, PhysicsQueries.AllLayers, true);
+            s.World.Raycast(runner.position + new Vector3(0f, 10.01f, 0f), -Vector3.UnitY, out _, 3f);
+            s.World.OverlapSphere(runner.position, 3f, buffer);
+        }
+    }
+
+    [Fact]
+    public void What_is_added_between_steps_costs_the_steps_after_it_nothing()
+    {
+        // Enough new colliders to outgrow the sorted set's room, and a trigger whose behaviour's type has never been
+        // in a contact: the set's scratch and the type's messages are settled as they are added, not in a step.
+        using var s = new PhysicsScene();
+        var (runner, _, vehicle) = Track(s);
+        var buffer = new Collider[16];
+        Drive(s, runner, vehicle, buffer, 100);
+        for (int k = 0; k < 1200; k++)
+        {
+            s.Box("far", new Vector3(-2f, 0.5f, 1100f + (k * 0.5f)), new Vector3(0.4f, 0.4f, 0.2f));
+        }
+
+        var gate = s.Box("gate", new Vector3(0f, 0.5f, runner.position.Z + 2f), new Vector3(0.4f, 0.5f, 0.2f), trigger: true);
+        var first = gate.gameObject.AddComponent<FirstContact>();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Drive(s, runner, vehicle, buffer, 30);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, first.hits);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_steady_step_with_moves_messages_and_queries_allocates_nothing()
     {
         using var s = new PhysicsScene();
         var (runner, count, vehicle) = Track(s);
         var buffer = new Collider[16];
-        void Steps(int n)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                var p = runner.position;
-                runner.MovePosition(new Vector3(0f, p.Y, p.Z + 0.2f));
-                vehicle.position += new Vector3(0f, 0f, 0.1f);
-                s.World.Step(PhysicsScene.Dt);
-                s.World.SphereCast(runner.position + new Vector3(0f, 0.75f, 0f), 0.1f, -Vector3.UnitY, out _, 1.1f, PhysicsQueries.AllLayers, true);
-                s.World.Raycast(runner.position + new Vector3(0f, 10.01f, 0f), -Vector3.UnitY, out _, 3f);
-                s.World.OverlapSphere(runner.position, 3f, buffer);
-            }
-        }
+        void Steps(int n) => Drive(s, runner, vehicle, buffer, n);
 
         Assert.InRange(s.World.Colliders.Count, 1900, 2100);
         Steps(100);
