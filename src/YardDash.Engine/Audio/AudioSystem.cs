@@ -2,26 +2,38 @@ using YardDash.Engine.Core;
 
 namespace YardDash.Engine.Audio;
 
-/// <summary>A sound as samples: mono or stereo floats at a sample rate.</summary>
+/// <summary>
+/// A sound as 16-bit samples, mono or stereo, at a sample rate; made from floats and kept as the bytes of a WAV file,
+/// which is what a sound device loads (a long piece of music at half the size it would take as floats).
+/// </summary>
 public sealed class AudioClip
 {
     public AudioClip(string name, float[] samples, int sampleRate = 44100, int channels = 1)
     {
+        ArgumentNullException.ThrowIfNull(samples);
         this.name = name;
-        Samples = samples;
-        SampleRate = sampleRate;
-        Channels = channels;
+        SampleRate = Math.Max(1, sampleRate);
+        Channels = Math.Max(1, channels);
+        SampleCount = samples.Length;
+        Wav = WavImage.Encode(samples, SampleRate, Channels);
     }
 
     public string name { get; }
 
-    public float[] Samples { get; }
+    /// <summary>How many samples the clip holds (all channels' together).</summary>
+    public int SampleCount { get; }
+
+    /// <summary>The clip as a WAV file's bytes (pinned); read only.</summary>
+    public byte[] Wav { get; }
 
     public int SampleRate { get; }
 
     public int Channels { get; }
 
-    public float length => Samples.Length / (float)(SampleRate * Channels);
+    public float length => SampleCount / (float)(SampleRate * Channels);
+
+    /// <summary>Sample <paramref name="index"/>, from -1 to 1.</summary>
+    public float Sample(int index) => WavImage.Sample(Wav, index);
 
     /// <summary>The backend's handle for this clip, set when it is first played.</summary>
     internal object? BackendHandle { get; set; }

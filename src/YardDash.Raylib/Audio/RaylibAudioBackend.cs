@@ -440,18 +440,18 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Prepare(AudioClip clip, bool loop) => Prepare(DataOf(clip), clip, loop);
 
     /// <summary>
-    /// A looping clip keeps its WAV bytes for a stream to read; any other becomes a sound in the device's format. Each
-    /// is made once, ideally at load: made here at a first play, it costs that frame the clip's encoding.
+    /// A looping clip is streamed from the clip's own WAV bytes; any other becomes a sound in the device's format, made
+    /// once, ideally at load: made here at a first play, it costs that frame the clip's conversion.
     /// </summary>
     private static void Prepare(ClipData data, AudioClip clip, bool loop)
     {
         if (loop)
         {
-            data.StreamBytes ??= WavEncoder.Encode(clip, pinned: true);
+            data.StreamBytes ??= clip.Wav;
         }
         else if (data.Sound is null)
         {
-            var wave = Raylib.LoadWaveFromMemory(".wav", WavEncoder.Encode(clip, pinned: false));
+            var wave = Raylib.LoadWaveFromMemory(".wav", clip.Wav);
             data.Sound = Raylib.LoadSoundFromWave(wave);
             Raylib.UnloadWave(wave);
         }
@@ -473,7 +473,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         /// <summary>The clip as a sound, for one-shots and clips that play once; made when first needed.</summary>
         public Sound? Sound { get; set; }
 
-        /// <summary>WAV bytes a looping stream keeps reading; pinned, and kept as long as the backend lives.</summary>
+        /// <summary>The clip's WAV bytes while a looping stream reads them (pinned, and held by the clip too).</summary>
         public byte[]? StreamBytes { get; set; }
     }
 

@@ -179,7 +179,7 @@ internal sealed class MixdownBackend : IAudioBackend
 
         public bool Paused { get; set; }
 
-        public bool Done => !loop && pos >= clip.Samples.Length;
+        public bool Done => !loop && pos >= clip.SampleCount;
 
         public float Next(float listener)
         {
@@ -188,8 +188,8 @@ internal sealed class MixdownBackend : IAudioBackend
                 return 0f;
             }
 
-            float s = clip.Samples[pos] * Volume * listener;
-            pos = loop ? (pos + 1) % clip.Samples.Length : pos + 1;
+            float s = clip.Sample(pos) * Volume * listener;
+            pos = loop ? (pos + 1) % clip.SampleCount : pos + 1;
             heard.Samples.Add(s);
             return s;
         }

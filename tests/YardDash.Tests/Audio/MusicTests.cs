@@ -32,7 +32,12 @@ public sealed class MusicTests(ITestOutputHelper output)
     public void A_piece_loops_without_a_click_or_a_gap_and_does_not_repeat_itself_before_its_end(string name, float atLeastSeconds)
     {
         var clip = Piece(name);
-        var s = clip.Samples;
+        var s = new float[clip.SampleCount];
+        for (int i = 0; i < s.Length; i++)
+        {
+            s[i] = clip.Sample(i);
+        }
+
         int rate = clip.SampleRate;
 
         // No click: the step from the last sample to the first is no bigger than the steps inside the piece.

@@ -1,21 +1,18 @@
 using System.Buffers.Binary;
-using YardDash.Engine.Audio;
 
-namespace YardDash.Raylib.Audio;
+namespace YardDash.Engine.Audio;
 
-/// <summary>Turns a clip's float samples into the bytes of a 16-bit PCM WAV file.</summary>
-internal static class WavEncoder
+/// <summary>A clip's samples as the bytes of a 16-bit PCM WAV file: the form a sound device loads, at half a float's size.</summary>
+internal static class WavImage
 {
-    private const int HeaderSize = 44;
+    public const int HeaderSize = 44;
 
-    public static byte[] Encode(AudioClip clip, bool pinned)
+    /// <summary>The file's bytes, pinned so that a device may stream from them for as long as the clip lives.</summary>
+    public static byte[] Encode(ReadOnlySpan<float> samples, int rate, int channels)
     {
-        var samples = clip.Samples;
         int dataSize = samples.Length * 2;
-        byte[] bytes = pinned ? GC.AllocateArray<byte>(HeaderSize + dataSize, pinned: true) : new byte[HeaderSize + dataSize];
+        byte[] bytes = GC.AllocateArray<byte>(HeaderSize + dataSize, pinned: true);
         var span = bytes.AsSpan();
-        int channels = Math.Max(1, clip.Channels);
-        int rate = Math.Max(1, clip.SampleRate);
         "RIFF"u8.CopyTo(span);
         BinaryPrimitives.WriteInt32LittleEndian(span[4..], HeaderSize - 8 + dataSize);
         "WAVE"u8.CopyTo(span[8..]);
@@ -38,4 +35,8 @@ internal static class WavEncoder
 
         return bytes;
     }
+
+    /// <summary>Sample <paramref name="index"/> of the file, from -1 to 1.</summary>
+    public static float Sample(byte[] wav, int index) =>
+        BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(HeaderSize + (index * 2))) / (float)short.MaxValue;
 }
