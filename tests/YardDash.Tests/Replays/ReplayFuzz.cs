@@ -97,7 +97,7 @@ internal static class ReplayFuzz
         return File.ReadAllBytes(files[0]);
     }
 
-    /// <summary>A copy of the replay file <paramref name="original"/> with one to three random edits and its checksum made again.</summary>
+    /// <summary>A copy of the replay file <paramref name="original"/> with one to three random edits and its checksum made again, in its format.</summary>
     public static byte[] Edit(byte[] original, GameRandom random)
     {
         int newline = Array.IndexOf(original, (byte)'\n');
@@ -108,7 +108,9 @@ internal static class ReplayFuzz
             EditOnce(root, random);
         }
 
-        return ReplayFile.Sealed(Encoding.UTF8.GetBytes(root.ToJsonString()));
+        // Sealed in the original's format, so that a recording from the program's start stays one.
+        int format = int.Parse(Encoding.ASCII.GetString(original, 0, newline).Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+        return ReplayFile.Sealed(Encoding.UTF8.GetBytes(root.ToJsonString()), format);
     }
 
     /// <summary>
