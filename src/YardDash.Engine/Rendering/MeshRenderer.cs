@@ -69,6 +69,12 @@ public sealed class Material
     /// <summary>The texture over the colour (none by default).</summary>
     public Surface surface;
 
+    /// <summary>
+    /// A shadow patch that stands in for the shadow of a body the sun's shadows already draw (the runner, the guard,
+    /// obstacles): left out where the renderer draws those, kept where it cannot.
+    /// </summary>
+    public bool replacedBySunShadow;
+
     public string name = string.Empty;
 }
 

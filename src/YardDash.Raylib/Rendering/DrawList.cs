@@ -80,6 +80,8 @@ internal sealed class DrawList
     private const int PruneEvery = 300;
 
     private readonly Dictionary<DrawKey, DrawBatch> byKey = new(128);
+    private readonly Dictionary<int, DrawBatch> casterByGeometry = new(32);
+    private DrawBatch[] casters = new DrawBatch[32];
     private readonly List<DrawBatch> batches = new(128);
     private readonly List<MergedGroup> merged = new(32);
     private bool mergedAheadThisFrame;
@@ -122,6 +124,17 @@ internal sealed class DrawList
 
     public int Culled { get; private set; }
 
+    /// <summary>
+    /// The sun's shadows are drawn this frame: what casts them (the figures, the obstacles) is gathered into
+    /// <see cref="Casters"/>, and the shadow patches they replace are left out.
+    /// </summary>
+    public bool SunShadows { get; set; }
+
+    /// <summary>This frame's shadow casters, one batch per geometry.</summary>
+    public DrawBatch[] Casters => casters;
+
+    public int CasterCount { get; private set; }
+
     /// <summary>Runs of neighbours with one look in the back-to-front list: each is one draw call.</summary>
     public int TransparentRuns { get; private set; }
 
@@ -153,6 +166,12 @@ internal sealed class DrawList
             batches[i].Reset();
         }
 
+        for (int i = 0; i < CasterCount; i++)
+        {
+            casters[i].Reset();
+        }
+
+        CasterCount = 0;
         TransparentCount = 0;
         Culled = 0;
         Drawn = 0;
@@ -264,9 +283,19 @@ internal sealed class DrawList
             return;
         }
 
+        bool shadow = slot.Shape == MeshShape.Shadow;
+        if (shadow && SunShadows && material.replacedBySunShadow)
+        {
+            return;
+        }
+
         Drawn++;
         var gpu = Matrix4x4.Transpose(world);
-        bool shadow = slot.Shape == MeshShape.Shadow;
+        if (SunShadows && !shadow && !material.transparent && r.emphasis is RenderEmphasis.Obstacle or RenderEmphasis.Figure)
+        {
+            AddCaster(slot.Index, gpu);
+        }
+
         var color = material.color;
         bool emphasised = HighContrast && !shadow && r.emphasis is RenderEmphasis.Obstacle or RenderEmphasis.Pickup;
         if (HighContrast && !shadow && r.emphasis != RenderEmphasis.Figure)
@@ -385,6 +414,27 @@ internal sealed class DrawList
 
             partBatches[partCount++] = batch;
         }
+    }
+
+    private void AddCaster(int geometry, in Matrix4x4 gpu)
+    {
+        if (!casterByGeometry.TryGetValue(geometry, out var batch))
+        {
+            batch = new DrawBatch(new DrawKey(geometry, 1f, false));
+            casterByGeometry.Add(geometry, batch);
+        }
+
+        if (batch.Count == 0)
+        {
+            if (CasterCount == casters.Length)
+            {
+                Array.Resize(ref casters, casters.Length * 2);
+            }
+
+            casters[CasterCount++] = batch;
+        }
+
+        batch.Add(gpu);
     }
 
     private void AddOutline(int geometry, bool unbent, Matrix4x4 world, float depth)

@@ -17,7 +17,7 @@ internal sealed class ParticleSprites : IDisposable
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 6) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec3 viewPos;
         uniform vec2 curve;

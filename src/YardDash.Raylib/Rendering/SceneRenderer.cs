@@ -16,6 +16,14 @@ public sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    /// <summary>Texels along each side of the sun's shadow map: 6 cm on the ground over the 60 m of track it covers.</summary>
+    private const int SunShadowMapSize = 1024;
+
+    /// <summary>
+    /// The lowest quality level that draws the sun's shadows; below it the soft patches under the bodies stand in.
+    /// </summary>
+    private const int SunShadowLevel = 3;
+
     /// <summary>Solid batches between hand-overs to the rasteriser (see <see cref="GlFlush"/>).</summary>
     private const int FlushEveryBatches = 3;
 
@@ -31,17 +39,21 @@ public sealed class SceneRenderer : IDisposable
     private readonly MotionInterpolation motion = new();
     private readonly SceneShader shader;
     private readonly SceneShader shadowShader;
+
+    /// <summary>The lit program that also reads the sun's shadow map, for the pieces that take the sun's shadows.</summary>
+    private readonly SceneShader sunShader;
     private readonly SurfaceTextures surfaces = new();
     private readonly SkyClouds clouds = new();
     private readonly ParticleSprites sprites = new();
+    private readonly SunShadows sunShadows = new(SunShadowMapSize);
     private readonly Matrix4x4[] particles = new Matrix4x4[MaxParticles];
     private Matrix4x4[] run = new Matrix4x4[64];
 
     /// <summary>
     /// Ways of drawing warmed up ahead (<see cref="WarmUpNextPipeline"/>): solids, outlines, shadow patches,
-    /// see-through, the depth of fading figures, and the particle sprites laid over and added.
+    /// see-through, the depth of fading figures, the particle sprites laid over and added, and the sun's shadow map.
     /// </summary>
-    private const int WarmUpPipelines = 7;
+    private const int WarmUpPipelines = 9;
 
     /// <summary>One all-zero instance transform: every vertex lands on one point, so no pixel is drawn.</summary>
     private readonly Matrix4x4[] nowhere = new Matrix4x4[1];
@@ -53,7 +65,14 @@ public sealed class SceneRenderer : IDisposable
         drawList = new DrawList(geometry);
         shader = new SceneShader();
         shader.SetSurfaces(surfaces.Atlas);
+
         shadowShader = new SceneShader(shadowPatches: true);
+        sunShader = new SceneShader(sunShadows: true);
+        sunShader.SetSurfaces(surfaces.Atlas);
+        if (sunShadows.Ready)
+        {
+            sunShader.SetShadowMap(sunShadows.Texture);
+        }
     }
 
     /// <summary>Instanced draw calls issued by the last frame.</summary>
@@ -81,7 +100,7 @@ public sealed class SceneRenderer : IDisposable
             // Nothing to draw in 3D: the frame lends itself to the warm-up (from the second on: the first should come soon).
             if (host.FrameCount > 1)
             {
-                WarmUpNextPipeline();
+                WarmUpNextPipeline(width, height);
             }
 
             return;
@@ -109,6 +128,7 @@ public sealed class SceneRenderer : IDisposable
             view.SetBend(state.GetGlobalFloat("_CurveStrength"), state.GetGlobalFloat("_CurveStrength2"));
         }
         drawList.HighContrast = state.HighContrast;
+        drawList.SunShadows = sunShadows.Ready && quality.Level >= SunShadowLevel;
         drawList.Collect(state.Renderers, view, motion, quality, state.StaticGroups);
         while (geometry.TakeReleased(out var gone))
         {
@@ -117,6 +137,18 @@ public sealed class SceneRenderer : IDisposable
 
         var sunColour = SkyLook.SunColour(state);
         var horizon = sunColour is { } sun ? SkyLook.Horizon(cam.backgroundColor, sun) : SkyLook.Horizon(cam.backgroundColor);
+        var lighting = SkyLook.Lighting(state, cam, horizon, far);
+
+        // The sun's map first: it draws into a target of its own, then puts back the scene's.
+        if (drawList.SunShadows)
+        {
+            sunShadows.Fit(view.Position, lighting.Direction);
+            int calls = DrawCalls;
+            sunShadows.Render(drawList, gpu, width, height, ref calls);
+            DrawCalls = calls;
+            sunShader.SetSunShadows(sunShadows.WorldToMap, 1f / sunShadows.Size);
+        }
+
         int skyBottom = DrawSky(cam.backgroundColor, horizon, width, height);
         clouds.Draw(width, skyBottom, view.Forward, host.GameTime, sunColour ?? EngineColor.White);
         Rlgl.DrawRenderBatchActive();
@@ -130,15 +162,16 @@ public sealed class SceneRenderer : IDisposable
 
         // The view mirrors x (see CameraView), so the faces that point at the camera arrive wound the other way.
         Rlgl.SetCullFace(CullFront);
-        var lighting = SkyLook.Lighting(state, cam, horizon, far);
         shader.SetFrame(view, lighting);
         shadowShader.SetFrame(view, lighting);
+        sunShader.SetFrame(view, lighting);
         sprites.SetFrame(view, lighting.FogStart, lighting.FogEnd);
 
         // The gradient runs from the top row (the top colour) down to skyBottom (the horizon colour); rows count up
         // from the bottom in the framebuffer. No gradient: horizon colour everywhere.
         var top = cam.backgroundColor;
         shader.SetSky(new Vector3(top.r, top.g, top.b), skyBottom > 0 ? height - skyBottom : height, skyBottom > 0 ? height : height + 1);
+        sunShader.SetSky(new Vector3(top.r, top.g, top.b), skyBottom > 0 ? height - skyBottom : height, skyBottom > 0 ? height : height + 1);
 
         // Solids cover what lies behind them: no blending, so no read of the colour already there.
         Rlgl.DisableColorBlend();
@@ -159,7 +192,7 @@ public sealed class SceneRenderer : IDisposable
         // A scene that draws nothing in 3D (the loading screen) lends its frames to the warm-up.
         if (DrawCalls == 0 && host.FrameCount > 1)
         {
-            WarmUpNextPipeline();
+            WarmUpNextPipeline(width, height);
         }
     }
 
@@ -168,9 +201,11 @@ public sealed class SceneRenderer : IDisposable
         gpu.Dispose();
         shader.Dispose();
         shadowShader.Dispose();
+        sunShader.Dispose();
         surfaces.Dispose();
         clouds.Dispose();
         sprites.Dispose();
+        sunShadows.Dispose();
     }
 
     /// <summary>Draws the sky; returns how far down the screen its gradient reaches (0 when there is none).</summary>
@@ -215,7 +250,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            Submit(b.Key, b.Transforms, b.Count, shader, b.TriangleLimit);
+            Submit(b.Key, b.Transforms, b.Count, drawList.SunShadows && TakesSunShadows(geometry.Slots[b.Key.Geometry]) ? sunShader : shader, b.TriangleLimit);
             if ((i + 1) % FlushEveryBatches == 0)
             {
                 GlFlush.Now();
@@ -224,6 +259,13 @@ public sealed class SceneRenderer : IDisposable
 
         GlFlush.Now();
     }
+
+    /// <summary>
+    /// Whether a geometry's pieces take the sun's shadows: a segment's merged scenery (the ground, the sleepers, the
+    /// walls), the long pieces and the rounded figures do; the unit blocks drawn one by one (trains, barriers) are lit
+    /// whole, which keeps a software renderer's cost of reading the map to where the shadows fall.
+    /// </summary>
+    private static bool TakesSunShadows(GeometrySlot slot) => slot.Data is not null || slot.Shape != MeshShape.Box || slot.Size != Vector3.One;
 
     /// <summary>Soft patches darkening the ground and roofs under things; drawn over the solids, before what is see-through.</summary>
     private void DrawShadows()
@@ -369,7 +411,7 @@ public sealed class SceneRenderer : IDisposable
     /// milliseconds each; done here, one a frame while nothing else is drawn in 3D, the first frame of the game scene
     /// finds them built. Nothing shows.
     /// </summary>
-    private void WarmUpNextPipeline()
+    private void WarmUpNextPipeline(int width, int height)
     {
         if (warmedPipelines >= WarmUpPipelines)
         {
@@ -377,6 +419,17 @@ public sealed class SceneRenderer : IDisposable
         }
 
         var mesh = gpu.MeshOf(geometry.SlotOf(ParticleCube));
+        if (warmedPipelines == WarmUpPipelines - 1)
+        {
+            warmedPipelines++;
+            if (sunShadows.Ready)
+            {
+                sunShadows.WarmUp(mesh, nowhere, width, height);
+            }
+
+            return;
+        }
+
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
@@ -387,12 +440,13 @@ public sealed class SceneRenderer : IDisposable
         int way = warmedPipelines++;
         switch (way)
         {
-            case 0 or 1:
-                // The outlines (the front side culled), then the solids.
+            case 0 or 1 or 7:
+                // The outlines (the front side culled), then the solids, and the solids that take the sun's shadows.
                 Rlgl.SetCullFace(way == 0 ? CullFront : CullBack);
                 Rlgl.DisableColorBlend();
-                shader.SetDraw(1f, true);
-                Raylib.DrawMeshInstanced(mesh, shader.Material, nowhere, 1);
+                var lit = way == 7 ? sunShader : shader;
+                lit.SetDraw(1f, true);
+                Raylib.DrawMeshInstanced(mesh, lit.Material, nowhere, 1);
                 Rlgl.EnableColorBlend();
                 break;
             case 4:

@@ -10,7 +10,8 @@ using Raylib = Raylib_cs.Raylib;
 /// The one shader of the 3D scene: instanced transforms, the world bend, a sun with sky and ground light, emission and fog.
 /// Each instance brings its own colour and emission in the last row of its transform (see <see cref="InstanceLook"/>),
 /// so one draw takes every piece of a geometry whatever its paint. The light is worked out per vertex (the yard's
-/// pieces are flat-faced), the fog per pixel. Uniform locations are looked up once at load.
+/// pieces are flat-faced), the fog, the surface's texture and (in the variant that takes them) the sun's shadows per
+/// pixel. Uniform locations are looked up once at load.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -22,7 +23,7 @@ internal sealed class SceneShader : IDisposable
         // A merged piece's face coordinates, worked out when it was merged as below, and its surface + 1 (0: none baked).
         in vec2 vertexTexCoord;
         in vec2 vertexTexCoord2;
-        in mat4 instanceTransform;
+        layout(location = 6) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec3 viewPos;
         uniform vec2 curve;
@@ -32,6 +33,12 @@ internal sealed class SceneShader : IDisposable
         uniform vec3 skyLight;
         uniform vec3 groundLight;
         out vec3 fragColour;
+        flat out vec3 fragSunPaint;
+        out float fragSun;
+        #ifdef SUN_SHADOWS
+        uniform mat4 lightVP;
+        out vec3 fragLight;
+        #endif
         out float fragDistance;
         flat out int fragSurface;
         flat out vec2 fragTile;
@@ -57,6 +64,7 @@ internal sealed class SceneShader : IDisposable
             model[2][3] = 0.0;
             model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
+            vec3 unbent = world.xyz;
             float height = world.y;
             float dz = world.z - viewPos.z;
             float d2 = dz * dz * bendScale;
@@ -73,9 +81,16 @@ internal sealed class SceneShader : IDisposable
             vec3 toEye = normalize(viewPos - world.xyz);
             float facing = max(dot(n, toEye), 0.0);
             float edge = 1.0 - 0.28 * (1.0 - facing) * (1.0 - facing);
-            vec3 lit = paint * (ambient * contact + lightColor * direct) * edge;
+            // The sun's share apart, for the shadow map to take away where something stands between.
             float glow = clamp(emission, 0.0, 1.0);
-            fragColour = mix(lit, paint * (1.0 + max(emission - 1.0, 0.0)), glow);
+            fragColour = mix(paint * ambient * contact * edge, paint * (1.0 + max(emission - 1.0, 0.0)), glow);
+            fragSunPaint = paint * lightColor;
+            fragSun = direct * edge * (1.0 - glow);
+            #ifdef SUN_SHADOWS
+            // Where the point lies in the sun's map (before the bend, as the map was drawn), nudged off its face
+            // so a face does not shadow itself.
+            fragLight = (lightVP * vec4(unbent + n * 0.12, 1.0)).xyz * 0.5 + 0.5;
+            #endif
             fragDistance = length(world.xyz - viewPos);
             // Texture coordinates: each face takes the two axes across it, in metres along the piece as it is
             // scaled (a brick is as large on a long wall as on a short one), or 0 to 1 across the face for what fills
@@ -106,6 +121,13 @@ internal sealed class SceneShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 fragColour;
+        flat in vec3 fragSunPaint;
+        in float fragSun;
+        #ifdef SUN_SHADOWS
+        in vec3 fragLight;
+        uniform sampler2DShadow texture1;
+        uniform float shadowTexel;
+        #endif
         in float fragDistance;
         flat in int fragSurface;
         flat in vec2 fragTile;
@@ -119,7 +141,18 @@ internal sealed class SceneShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec3 colour = fragColour;
+            // The sun's light, less what the shadow map says stands between: two filtered looks either side of the
+            // point, each the lit share of the four texels round it, soften the edge over a couple of texels.
+            float sun = 1.0;
+            #ifdef SUN_SHADOWS
+            if (fragSun > 0.002 && all(lessThan(abs(fragLight - 0.5), vec3(0.5))))
+            {
+                float d = fragLight.z - 0.0003;
+                vec2 o = vec2(shadowTexel * 0.75, -shadowTexel * 0.75);
+                sun = 0.5 * (texture(texture1, vec3(fragLight.xy + o, d)) + texture(texture1, vec3(fragLight.xy - o, d)));
+            }
+            #endif
+            vec3 colour = fragColour + fragSunPaint * (fragSun * sun);
             float alpha = colDiffuse.a;
             if (fragSurface == 9)
             {
@@ -177,17 +210,22 @@ internal sealed class SceneShader : IDisposable
     private readonly int skyTopLoc;
     private readonly int skyRowsLoc;
     private readonly int shadowColourLoc;
+    private readonly int lightVpLoc;
+    private readonly int shadowTexelLoc;
 
     private Material material;
     private float lastAlpha = float.NaN;
     private float lastBendScale = float.NaN;
 
     /// <param name="shadowPatches">The shadow patches' program (see <see cref="ShadowFragmentSource"/>) instead of the lit one.</param>
-    public unsafe SceneShader(bool shadowPatches = false)
+    /// <param name="sunShadows">The lit program that also reads the sun's shadow map (see <see cref="SunShadows"/>).</param>
+    public unsafe SceneShader(bool shadowPatches = false, bool sunShadows = false)
     {
         Shader = shadowPatches
-            ? Raylib.LoadShaderFromMemory(VertexSource.Replace("#version 330", "#version 330\n#define SHADOW_PATCH", StringComparison.Ordinal), ShadowFragmentSource)
-            : Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+            ? Raylib.LoadShaderFromMemory(Define(VertexSource, "SHADOW_PATCH"), ShadowFragmentSource)
+            : sunShadows
+                ? Raylib.LoadShaderFromMemory(Define(VertexSource, "SUN_SHADOWS"), Define(FragmentSource, "SUN_SHADOWS"))
+                : Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
         curveLoc = Raylib.GetShaderLocation(Shader, "curve");
@@ -201,6 +239,8 @@ internal sealed class SceneShader : IDisposable
         skyTopLoc = Raylib.GetShaderLocation(Shader, "skyTop");
         skyRowsLoc = Raylib.GetShaderLocation(Shader, "skyRows");
         shadowColourLoc = Raylib.GetShaderLocation(Shader, "shadowColour");
+        lightVpLoc = Raylib.GetShaderLocation(Shader, "lightVP");
+        shadowTexelLoc = Raylib.GetShaderLocation(Shader, "shadowTexel");
 
         material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
@@ -254,19 +294,32 @@ internal sealed class SceneShader : IDisposable
         }
     }
 
+    private static string Define(string source, string name) => source.Replace("#version 330", "#version 330\n#define " + name, StringComparison.Ordinal);
+
     public static Raylib_cs.Color ToBytes(YardDash.Engine.Rendering.Color c) => new(
         (byte)Math.Clamp((int)MathF.Round(c.r * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255));
 
+    /// <summary>Hands the shader the sun's shadow map (see <see cref="SunShadows"/>), which its owner unloads.</summary>
+    public unsafe void SetShadowMap(Texture2D map) => material.Maps[(int)MaterialMapIndex.Metalness].Texture = map;
+
+    /// <summary>This frame's sun shadows: where the map lies in the world and a texel's width in it.</summary>
+    public void SetSunShadows(Matrix4x4 worldToMap, float texel)
+    {
+        Raylib.SetShaderValueMatrix(Shader, lightVpLoc, Matrix4x4.Transpose(worldToMap));
+        Raylib.SetShaderValue(Shader, shadowTexelLoc, texel, ShaderUniformDataType.Float);
+    }
+
     /// <summary>Hands the shader the surface atlas (see <see cref="SurfaceAtlas"/>), which its owner unloads.</summary>
     public unsafe void SetSurfaces(Texture2D atlas) => material.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas;
 
-    /// <summary>Unloads the material and, with it, the shader; the surface atlas is left to its owner.</summary>
+    /// <summary>Unloads the material and, with it, the shader; the surface atlas and the shadow map are left to their owners.</summary>
     public unsafe void Dispose()
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         Raylib.UnloadMaterial(material);
     }
 

@@ -242,7 +242,7 @@ internal sealed class ObstacleModels
     {
         var obj = Root(parent, row, o);
         Solid(obj, row, o);
-        ShadowPatch.Add(obj, ShadowPatch.Round, 0f, new Vector2(0f, BushDepth * 0.5f), new Vector2(BushWidth + 0.7f, BushDepth + 0.7f), BushHeight);
+        ShadowPatch.Add(obj, ShadowPatch.RoundBody, 0f, new Vector2(0f, BushDepth * 0.5f), new Vector2(BushWidth + 0.7f, BushDepth + 0.7f), BushHeight);
         TrackKit.Piece(obj, kit.Sphere, kit.BushDark, new Vector3(-0.35f, 0.45f, 0.6f), new Vector3(1.0f, 0.9f, 1.1f));
         TrackKit.Piece(obj, kit.Sphere, kit.BushLight, new Vector3(0.35f, 0.5f, 0.55f), new Vector3(0.95f, 1.0f, 1.0f));
         TrackKit.Piece(obj, kit.Sphere, kit.BushLight, new Vector3(0f, 0.75f, 0.7f), new Vector3(0.8f, 0.5f, 0.8f));

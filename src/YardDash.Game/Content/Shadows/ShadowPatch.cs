@@ -6,7 +6,8 @@ namespace YardDash.Game.Content.Shadows;
 
 /// <summary>
 /// Soft shadows on the ground: a dark patch under each body, drawn by the renderer's shadow pass. Every patch shares
-/// one mesh, and the patches of one darkness share one material, so all of them draw together.
+/// one mesh, and the patches of one darkness share one material, so all of them draw together. Where the renderer
+/// draws the sun's shadows, those of the bodies that cast them (the figures, the obstacles) leave their patches out.
 /// </summary>
 internal static class ShadowPatch
 {
@@ -18,11 +19,17 @@ internal static class ShadowPatch
 
     private static readonly Mesh Patch = new(MeshShape.Shadow, Vector3.One);
 
-    /// <summary>The round patch under figures, pickups and coins.</summary>
+    /// <summary>The round patch under pickups and coins.</summary>
     public static readonly Material Round = new(new Color(0f, 0f, 0f, 0.7f)) { name = "ShadowRound" };
 
-    /// <summary>The soft-edged box under trains, cars and barriers (the emission says how square the patch is).</summary>
-    public static readonly Material Square = new(new Color(0f, 0f, 0f, 0.6f)) { emission = 1f, name = "ShadowSquare" };
+    /// <summary>The round patch under the runner, the guard and bushes, where the sun's shadows are not drawn.</summary>
+    public static readonly Material RoundBody = new(new Color(0f, 0f, 0f, 0.7f)) { name = "ShadowRoundBody", replacedBySunShadow = true };
+
+    /// <summary>
+    /// The soft-edged box under trains, cars and barriers (the emission says how square the patch is), where the sun's
+    /// shadows are not drawn.
+    /// </summary>
+    public static readonly Material Square = new(new Color(0f, 0f, 0f, 0.6f)) { emission = 1f, name = "ShadowSquare", replacedBySunShadow = true };
 
     /// <summary>
     /// Adds a patch to <paramref name="obj"/>'s drawing, lying at <paramref name="surface"/> (its local height of the
@@ -43,7 +50,7 @@ internal static class ShadowPatch
     public static GroundShadow Follow(SceneObject body, Vector2 size, int mask)
     {
         var shadow = body.AddComponent<GroundShadow>();
-        shadow.patch = Add(body, Round, 0f, Vector2.Zero, size, 0f);
+        shadow.patch = Add(body, RoundBody, 0f, Vector2.Zero, size, 0f);
         shadow.size = size;
         shadow.surfaceMask = mask;
         return shadow;
