@@ -16,8 +16,12 @@ public sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    /// <summary>Texels along each side of the sun's shadow map: 6 cm on the ground over the 60 m of track it covers.</summary>
-    private const int SunShadowMapSize = 1024;
+    /// <summary>
+    /// Texels along each side of the sun's shadow map: 3 cm across the track and about 12 cm along it, over the 60 m
+    /// it covers. Reading the map is what a software renderer pays for, per pixel of the ground; a larger map costs
+    /// more to draw each frame and sharpens little at the picture's usual size.
+    /// </summary>
+    private const int SunShadowMapSize = 512;
 
     /// <summary>
     /// The lowest quality level that draws the sun's shadows; below it the soft patches under the bodies stand in.

@@ -141,15 +141,14 @@ internal sealed class SceneShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            // The sun's light, less what the shadow map says stands between: two filtered looks either side of the
-            // point, each the lit share of the four texels round it, soften the edge over a couple of texels.
+            // The sun's light, less what the shadow map says stands between: one filtered look, the lit share of the
+            // four texels round the point (the map compares each and blends them), softens the edge over a texel.
             float sun = 1.0;
             #ifdef SUN_SHADOWS
             if (fragSun > 0.002 && all(lessThan(abs(fragLight - 0.5), vec3(0.5))))
             {
                 float d = fragLight.z - 0.0003;
-                vec2 o = vec2(shadowTexel * 0.75, -shadowTexel * 0.75);
-                sun = 0.5 * (texture(texture1, vec3(fragLight.xy + o, d)) + texture(texture1, vec3(fragLight.xy - o, d)));
+                sun = texture(texture1, vec3(fragLight.xy, d));
             }
             #endif
             vec3 colour = fragColour + fragSunPaint * (fragSun * sun);
