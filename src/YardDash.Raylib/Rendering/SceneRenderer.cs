@@ -25,8 +25,11 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// The lowest quality level that draws the sun's shadows; below it the soft patches under the bodies stand in.
+    /// Above every level the game sets for now: under a software renderer the map's depth pass (its hand-over to
+    /// the map's target and back, and a draw per caster geometry) costs about 1.3 ms a frame, more than a 540 x 960
+    /// picture at 200 frames a second can spare. 3 draws them from the middle level up.
     /// </summary>
-    private const int SunShadowLevel = 3;
+    private const int SunShadowLevel = 6;
 
     /// <summary>Solid batches between hand-overs to the rasteriser (see <see cref="GlFlush"/>).</summary>
     private const int FlushEveryBatches = 3;
