@@ -30,21 +30,38 @@ public enum MeshShape
     /// box with soft edges). Drawn blended over the solids, before other see-through things.
     /// </summary>
     Shadow,
+
+    /// <summary>Vertices made by the game's own code (<see cref="Mesh.Geometry"/>), centred on the box of their size.</summary>
+    Custom,
 }
 
 /// <summary>A procedural mesh: a shape and its size. Meshes are shared between renderers.</summary>
 public sealed class Mesh
 {
+    private readonly Vector3 size;
+
     public Mesh(MeshShape shape, Vector3 size, int segments = 12)
     {
         Shape = shape;
-        Size = size;
+        this.size = size;
         Segments = segments;
+    }
+
+    /// <summary>A mesh of the game's own vertices; its size follows the geometry's.</summary>
+    public Mesh(MeshGeometry geometry)
+    {
+        ArgumentNullException.ThrowIfNull(geometry);
+        Shape = MeshShape.Custom;
+        Geometry = geometry;
+        Segments = 0;
     }
 
     public MeshShape Shape { get; }
 
-    public Vector3 Size { get; }
+    public Vector3 Size => Geometry?.Size ?? size;
+
+    /// <summary>The vertices of a <see cref="MeshShape.Custom"/> mesh; null for the built shapes.</summary>
+    public MeshGeometry? Geometry { get; }
 
     /// <summary>Slices round curved shapes. Boxes, planes and ramps get rows along z from their length alone, so the world bend stays smooth.</summary>
     public int Segments { get; }

@@ -6,8 +6,9 @@ namespace YardDash.Raylib.Rendering;
 /// <summary>One distinct geometry: meshes of the same shape, size and segments share it and are drawn together.</summary>
 internal sealed class GeometrySlot
 {
-    public GeometrySlot(int index, MeshShape shape, Vector3 size, int segments)
+    public GeometrySlot(int index, MeshShape shape, Vector3 size, int segments, MeshGeometry? custom = null)
     {
+        Custom = custom;
         Index = index;
         Shape = shape;
         Size = size;
@@ -37,6 +38,9 @@ internal sealed class GeometrySlot
     public Vector3 Size { get; }
 
     public int Segments { get; }
+
+    /// <summary>The game's own vertices of a <see cref="MeshShape.Custom"/> mesh (its size is the most it reaches).</summary>
+    public MeshGeometry? Custom { get; }
 
     /// <summary>Distance along the view beyond which pieces of this geometry are left out.</summary>
     public float DetailDistance { get; }
@@ -102,6 +106,15 @@ internal sealed class GeometryTable
         if (mesh.GpuHandle is GeometrySlot cached && ReferenceEquals(slots.Count > cached.Index ? slots[cached.Index] : null, cached))
         {
             return cached;
+        }
+
+        if (mesh.Geometry is { } custom)
+        {
+            // The game's own vertices: a slot of its own, shared by whoever draws this mesh.
+            var own = new GeometrySlot(slots.Count, MeshShape.Custom, custom.Reach, 0, custom);
+            slots.Add(own);
+            mesh.GpuHandle = own;
+            return own;
         }
 
         var key = (mesh.Shape, mesh.Size, mesh.Segments);

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using YardDash.Engine.Rendering;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace YardDash.Raylib.Rendering;
@@ -8,9 +9,16 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>The uploaded form of a geometry slot.</summary>
 internal sealed class GpuMesh
 {
-    public GpuMesh(RlMesh mesh) => Mesh = mesh;
+    public GpuMesh(RlMesh mesh, int version = 0)
+    {
+        Mesh = mesh;
+        Version = version;
+    }
 
     public RlMesh Mesh { get; }
+
+    /// <summary>The rewrite of a dynamic geometry last uploaded.</summary>
+    public int Version { get; set; }
 }
 
 /// <summary>Builds and uploads each geometry the first time it is drawn, and unloads them all at the end.</summary>
@@ -22,10 +30,17 @@ internal sealed class GpuMeshes : IDisposable
     {
         if (slot.Gpu is GpuMesh gpu)
         {
+            if (slot.Custom is { Dynamic: true } changing && changing.Version != gpu.Version)
+            {
+                Update(gpu, changing);
+            }
+
             return gpu.Mesh;
         }
 
-        gpu = new GpuMesh(Upload(slot.Data ?? MeshBuilder.Build(slot.Shape, slot.Size, slot.Segments)));
+        gpu = slot.Custom is { } custom
+            ? new GpuMesh(Upload(new MeshData(custom.Positions, custom.Normals, custom.Indices), custom.Dynamic), custom.Version)
+            : new GpuMesh(Upload(slot.Data ?? MeshBuilder.Build(slot.Shape, slot.Size, slot.Segments)));
         slot.DropData();
         slot.Gpu = gpu;
         uploaded.Add(gpu);
@@ -53,7 +68,17 @@ internal sealed class GpuMeshes : IDisposable
         uploaded.Clear();
     }
 
-    private static unsafe RlMesh Upload(MeshData data)
+    /// <summary>Writes a dynamic geometry's new positions and normals into the buffers it has.</summary>
+    private static void Update(GpuMesh gpu, MeshGeometry geometry)
+    {
+        const int PositionBuffer = 0;
+        const int NormalBuffer = 2;
+        Raylib.UpdateMeshBuffer(gpu.Mesh, PositionBuffer, (ReadOnlySpan<float>)geometry.Positions, 0);
+        Raylib.UpdateMeshBuffer(gpu.Mesh, NormalBuffer, (ReadOnlySpan<float>)geometry.Normals, 0);
+        gpu.Version = geometry.Version;
+    }
+
+    private static unsafe RlMesh Upload(MeshData data, bool dynamic = false)
     {
         var mesh = new RlMesh
         {
@@ -77,7 +102,7 @@ internal sealed class GpuMeshes : IDisposable
         }
 
         data.Indices.CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
-        Raylib.UploadMesh(ref mesh, false);
+        Raylib.UploadMesh(ref mesh, dynamic);
 
         // The vertex streams now live on the GPU side; only the indices stay, which tell the draw to use them.
         Free(ref mesh.Vertices);
