@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using YardDash.Engine.Core;
 using YardDash.Engine.Rendering;
 using YardDash.Game.Content.Figures;
@@ -7,16 +6,14 @@ using YardDash.Game.Content.Figures;
 namespace YardDash.Game.Content;
 
 /// <summary>
-/// Builds the jointed bodies of the runner's characters and of the guard from primitives. Each figure stands with its
-/// feet at y = 0 of the object it is built under and faces +z; its joints are recorded in a <see cref="FigureRig"/>,
-/// and a <see cref="FigurePoseDriver"/> poses them from the animator on that object or above it.
+/// Builds the bodies of the runner's characters and of the guard: a smooth skinned body, a head with its face and hair,
+/// hands and shoes. Each figure stands with its feet at y = 0 of the object it is built under and faces +z; its joints
+/// are recorded in a <see cref="FigureRig"/>, a <see cref="FigurePoseDriver"/> poses them from the animator on that
+/// object or above it, and a <see cref="FigureSkin"/> moves the body with them.
 /// </summary>
-internal static class FigureBuilder
+internal static partial class FigureBuilder
 {
     public const int RunnerLooks = 3;
-
-    /// <summary>Limb capsules by size, per host's mesh set: a capsule keeps round ends only when built at its size, not scaled.</summary>
-    private static readonly ConditionalWeakTable<Meshes, Dictionary<Vector3, Mesh>> Capsules = new();
 
     /// <summary>A big head on a small body: cartoon proportions, about 1.8 tall.</summary>
     private static readonly Proportions RunnerBody = new(
@@ -45,6 +42,7 @@ internal static class FigureBuilder
     private static readonly Material Eye = Meshes.Mat(0x1E, 0x1E, 0x28);
     private static readonly Material EyeWhite = Meshes.Mat(0xF8, 0xF8, 0xF4);
     private static readonly Material Mouth = Meshes.Mat(0x8A, 0x2A, 0x2A);
+    private static readonly Material SoleWhite = Meshes.Mat(0xF4, 0xF2, 0xEC);
 
     private static readonly RunnerLook[] Looks =
     [
@@ -62,6 +60,8 @@ internal static class FigureBuilder
     private static readonly Material GuardTrousers = Meshes.Mat(0x1B, 0x2A, 0x4D);
     private static readonly Material GuardSkin = Meshes.Mat(0xE8, 0xB9, 0x8A);
     private static readonly Material GuardBlack = Meshes.Mat(0x15, 0x15, 0x18);
+    private static readonly Material GuardSole = Meshes.Mat(0x3A, 0x3A, 0x3E);
+    private static readonly Material GuardBadge = Meshes.Mat(0xE8, 0xC2, 0x4A, 0.2f);
 
     private enum HairStyle
     {
@@ -75,7 +75,7 @@ internal static class FigureBuilder
     {
         var l = Looks[look];
         var b = l.Body;
-        var head = Build(model, meshes, b, new Palette(l.Shirt, l.Trousers, l.Skin, l.Shoes), FigurePoses.Runner);
+        var head = Build(model, meshes, b, new Palette(l.Shirt, l.Trousers, l.Skin, l.Shoes, SoleWhite), FigurePoses.Runner);
         float r = b.HeadSize * 0.5f;
         Face(head, meshes, r, l.Skin, l.HairColor, browThickness: 0.025f);
         Meshes.Add(head, "Mouth", meshes.Capsule, Mouth, new Vector3(0f, -0.11f * r / 0.25f, r * 0.92f), new Vector3(0.1f, 0.035f, 0.03f)).rotationOffset =
@@ -84,24 +84,25 @@ internal static class FigureBuilder
         switch (l.Hair)
         {
             case HairStyle.Cap:
-                Meshes.Add(head, "Cap", meshes.Sphere, l.HairColor, new Vector3(0f, 0.09f, -0.01f), new Vector3(0.54f, 0.36f, 0.54f));
-                Meshes.Add(head, "CapPeak", meshes.Cube, l.HairColor, new Vector3(0f, 0.1f, 0.27f), new Vector3(0.36f, 0.04f, 0.2f));
+                Meshes.Add(head, "Cap", meshes.Round, l.HairColor, new Vector3(0f, 0.09f, -0.01f), new Vector3(0.54f, 0.36f, 0.54f));
+                Meshes.Add(head, "CapPeak", meshes.RoundBlock, l.HairColor, new Vector3(0f, 0.1f, 0.27f), new Vector3(0.36f, 0.04f, 0.2f));
 
                 // A rucksack on the back.
-                Meshes.Add(spine, "Rucksack", meshes.Capsule, l.HairColor, new Vector3(0f, b.Chest.Y * 0.55f, -0.18f), new Vector3(0.28f, 0.3f, 0.14f));
+                Meshes.Add(spine, "Rucksack", meshes.RoundBlock, l.HairColor, new Vector3(0f, b.Chest.Y * 0.55f, -0.18f), new Vector3(0.3f, 0.32f, 0.14f));
+                Meshes.Add(spine, "RucksackPocket", meshes.RoundBlock, l.Shoes, new Vector3(0f, b.Chest.Y * 0.4f, -0.25f), new Vector3(0.2f, 0.13f, 0.05f));
                 break;
             case HairStyle.Ponytail:
-                Meshes.Add(head, "Hair", meshes.Sphere, l.HairColor, new Vector3(0f, 0.07f, -0.03f), new Vector3(0.54f, 0.42f, 0.52f));
+                Meshes.Add(head, "Hair", meshes.Round, l.HairColor, new Vector3(0f, 0.07f, -0.03f), new Vector3(0.54f, 0.42f, 0.52f));
                 Meshes.Add(head, "Ponytail", meshes.Capsule, l.HairColor, new Vector3(0f, 0.02f, -0.3f), new Vector3(0.14f, 0.34f, 0.14f)).rotationOffset =
                     Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f);
 
                 // A scarf round the neck, its end flying behind.
-                Meshes.Add(spine, "Scarf", meshes.Sphere, l.Shoes, new Vector3(0f, b.Chest.Y - 0.02f, 0.01f), new Vector3(0.36f, 0.1f, 0.26f));
+                Meshes.Add(spine, "Scarf", meshes.Round, l.Shoes, new Vector3(0f, b.Chest.Y - 0.02f, 0.01f), new Vector3(0.36f, 0.1f, 0.26f));
                 Meshes.Add(spine, "ScarfEnd", meshes.Cube, l.Shoes, new Vector3(0.08f, b.Chest.Y - 0.12f, -0.18f), new Vector3(0.1f, 0.22f, 0.04f)).rotationOffset =
                     Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f);
                 break;
             default:
-                Meshes.Add(head, "Hair", meshes.Sphere, l.HairColor, new Vector3(0f, 0.12f, -0.04f), new Vector3(0.66f, 0.5f, 0.62f));
+                Meshes.Add(head, "Hair", meshes.Round, l.HairColor, new Vector3(0f, 0.12f, -0.04f), new Vector3(0.66f, 0.5f, 0.62f));
                 Meshes.Add(head, "HairBand", meshes.Cylinder, l.Shoes, new Vector3(0f, 0.1f, -0.02f), new Vector3(0.6f, 0.07f, 0.58f));
 
                 // Big headphones over the ears.
@@ -121,14 +122,18 @@ internal static class FigureBuilder
     /// <summary>Builds the guard's body (uniform, belt and peaked cap) under <paramref name="root"/>.</summary>
     public static void Guard(SceneObject root, Meshes meshes)
     {
-        var head = Build(root, meshes, GuardBody, new Palette(GuardUniform, GuardTrousers, GuardSkin, GuardBlack), FigurePoses.Guard);
+        var head = Build(root, meshes, GuardBody, new Palette(GuardUniform, GuardTrousers, GuardSkin, GuardBlack, GuardSole), FigurePoses.Guard);
         float r = GuardBody.HeadSize * 0.5f;
         Face(head, meshes, r, GuardSkin, GuardBlack, browThickness: 0.04f);
         Meshes.Add(head, "Moustache", meshes.Sphere, GuardBlack, new Vector3(0f, -0.07f, r * 0.93f), new Vector3(0.2f, 0.05f, 0.05f));
         var spine = root.GetComponent<FigureRig>()![FigureJoint.Spine]!.gameObject;
-        Meshes.Add(spine, "Belt", meshes.Cube, GuardBlack, new Vector3(0f, 0.03f, 0f), new Vector3(0.58f, 0.09f, 0.4f));
-        Meshes.Add(head, "Cap", meshes.Cylinder, GuardTrousers, new Vector3(0f, 0.17f, -0.01f), new Vector3(0.5f, 0.15f, 0.52f));
-        Meshes.Add(head, "CapPeak", meshes.Cube, GuardBlack, new Vector3(0f, 0.11f, 0.25f), new Vector3(0.38f, 0.03f, 0.2f)).rotationOffset =
+        Meshes.Add(spine, "Belt", meshes.RoundBlock, GuardBlack, new Vector3(0f, 0.0f, 0.005f), new Vector3(0.5f, 0.09f, 0.38f));
+        Meshes.Add(spine, "Buckle", meshes.RoundBlock, GuardBadge, new Vector3(0f, 0.0f, 0.19f), new Vector3(0.08f, 0.06f, 0.03f));
+        Meshes.Add(spine, "Badge", meshes.RoundBlock, GuardBadge, new Vector3(-0.13f, GuardBody.Chest.Y * 0.68f, GuardBody.Chest.Z * 0.5f), new Vector3(0.07f, 0.08f, 0.03f));
+        Meshes.Add(head, "Cap", meshes.RoundBlock, GuardTrousers, new Vector3(0f, 0.18f, -0.01f), new Vector3(0.54f, 0.17f, 0.56f));
+        Meshes.Add(head, "CapBand", meshes.Cylinder, GuardBlack, new Vector3(0f, 0.12f, -0.01f), new Vector3(0.5f, 0.06f, 0.52f));
+        Meshes.Add(head, "CapBadge", meshes.RoundBlock, GuardBadge, new Vector3(0f, 0.19f, 0.27f), new Vector3(0.08f, 0.08f, 0.03f));
+        Meshes.Add(head, "CapPeak", meshes.RoundBlock, GuardBlack, new Vector3(0f, 0.11f, 0.25f), new Vector3(0.38f, 0.03f, 0.2f)).rotationOffset =
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f);
         Emphasis.Mark(root, RenderEmphasis.Figure);
     }
@@ -151,20 +156,14 @@ internal static class FigureBuilder
         float LegThickness,
         Vector3 Shoe);
 
-    /// <summary>Builds the jointed body under <paramref name="parent"/>, adds its rig and pose driver, and returns the head.</summary>
+    /// <summary>Builds the body under <paramref name="parent"/>, adds its rig, skin and pose driver, and returns the head.</summary>
     private static SceneObject Build(SceneObject parent, Meshes meshes, Proportions b, Palette s, PoseLibrary poses)
     {
         var rig = parent.AddComponent<FigureRig>();
-        // Rounded all over: the trunk and the hips are the shared capsule stretched to their size (each new mesh
-        // would cost the frame a draw of its own).
         var body = Joint(rig, FigureJoint.Body, "Body", parent, new Vector3(0f, b.HipHeight, 0f));
-        Part(body, meshes.Capsule, s.Trousers, new Vector3(0f, 0.02f, 0f), b.Hips);
-
         var spine = Joint(rig, FigureJoint.Spine, "Spine", body, new Vector3(0f, b.SpineUp, 0f));
-        Part(spine, meshes.Capsule, s.Shirt, new Vector3(0f, b.Chest.Y * 0.5f, 0.01f), b.Chest);
         var neck = Joint(rig, FigureJoint.Neck, "Neck", spine, new Vector3(0f, b.NeckUp, 0f));
-        Part(neck, meshes.Cylinder, s.Skin, new Vector3(0f, -0.02f, 0f), new Vector3(b.HeadSize * 0.32f, 0.14f, b.HeadSize * 0.32f));
-        var head = Meshes.Add(neck, "Head", meshes.Sphere, s.Skin, new Vector3(0f, (b.HeadSize * 0.5f) + 0.01f, 0.01f), new Vector3(b.HeadSize)).gameObject;
+        var head = Meshes.Add(neck, "Head", meshes.Round, s.Skin, new Vector3(0f, (b.HeadSize * 0.5f) + 0.01f, 0.01f), new Vector3(b.HeadSize * 0.98f, b.HeadSize, b.HeadSize * 0.96f)).gameObject;
 
         Arm(rig, meshes, b, s, spine, -1f, FigureJoint.ShoulderL, FigureJoint.ElbowL);
         Arm(rig, meshes, b, s, spine, 1f, FigureJoint.ShoulderR, FigureJoint.ElbowR);
@@ -174,30 +173,30 @@ internal static class FigureBuilder
         var driver = parent.AddComponent<FigurePoseDriver>();
         driver.library = poses;
         driver.rig = rig;
+        SkinnedBody(parent, rig, driver, b, s);
         return head;
     }
 
     private static void Arm(FigureRig rig, Meshes meshes, Proportions b, Palette s, SceneObject spine, float side, FigureJoint shoulderJoint, FigureJoint elbowJoint)
     {
         var shoulder = Joint(rig, shoulderJoint, shoulderJoint.ToString(), spine, new Vector3(side * b.Shoulder.X, b.Shoulder.Y, 0f));
-        Limb(shoulder, meshes, s.Shirt, -b.UpperArm * 0.45f, new Vector3(b.ArmThickness, b.UpperArm + (b.ArmThickness * 0.5f), b.ArmThickness));
         var elbow = Joint(rig, elbowJoint, elbowJoint.ToString(), shoulder, new Vector3(0f, -b.UpperArm, 0f));
-        float fore = b.ArmThickness * 0.92f;
-        Limb(elbow, meshes, s.Skin, -b.ForeArm * 0.45f, new Vector3(fore, b.ForeArm + (fore * 0.5f), fore));
-        Meshes.Add(elbow, "Hand", meshes.Sphere, s.Skin, new Vector3(0f, -b.ForeArm, 0f), new Vector3(b.ArmThickness * 1.1f));
+
+        // A mitten of a hand, a little flat, its thumb side forward.
+        float t = b.ArmThickness;
+        Meshes.Add(elbow, "Hand", meshes.Round, s.Skin, new Vector3(0f, -b.ForeArm, 0.005f), new Vector3(t * 0.95f, t * 1.3f, t * 1.05f));
     }
 
     private static void Leg(FigureRig rig, Meshes meshes, Proportions b, Palette s, SceneObject body, float side, FigureJoint hipJoint, FigureJoint kneeJoint)
     {
         var hip = Joint(rig, hipJoint, hipJoint.ToString(), body, new Vector3(side * b.HipSpread, -0.04f, 0f));
-        Limb(hip, meshes, s.Trousers, -b.Thigh * 0.48f, new Vector3(b.LegThickness, b.Thigh + (b.LegThickness * 0.5f), b.LegThickness));
         var knee = Joint(rig, kneeJoint, kneeJoint.ToString(), hip, new Vector3(0f, -b.Thigh, 0f));
-        float shin = b.LegThickness * 0.9f;
-        Limb(knee, meshes, s.Trousers, -b.Shin * 0.45f, new Vector3(shin, b.Shin + (shin * 0.5f), shin));
 
-        // The sole rests on the ground when the leg stands straight.
+        // A rounded shoe on a sole a little larger all round; the sole rests on the ground when the leg stands straight.
         float ankleDrop = b.HipHeight - 0.04f - b.Thigh - (b.Shoe.Y * 0.5f);
-        Meshes.Add(knee, "Shoe", meshes.Cube, s.Shoes, new Vector3(0f, -ankleDrop, b.Shoe.Z * 0.2f), b.Shoe);
+        float toe = b.Shoe.Z * 0.2f;
+        Meshes.Add(knee, "Shoe", meshes.RoundBlock, s.Shoes, new Vector3(0f, -ankleDrop, toe), b.Shoe);
+        Meshes.Add(knee, "Sole", meshes.RoundBlock, s.Sole, new Vector3(0f, -ankleDrop - (b.Shoe.Y * 0.35f), toe + 0.005f), new Vector3(b.Shoe.X * 1.08f, b.Shoe.Y * 0.3f, b.Shoe.Z * 1.05f));
     }
 
     private static SceneObject Joint(FigureRig rig, FigureJoint joint, string name, SceneObject parent, Vector3 localPosition)
@@ -208,22 +207,6 @@ internal static class FigureBuilder
         return obj;
     }
 
-    /// <summary>A limb segment hanging from its joint: a capsule of <paramref name="size"/>, its middle <paramref name="down"/> below the joint.</summary>
-    private static void Limb(SceneObject joint, Meshes meshes, Material material, float down, Vector3 size) =>
-        Part(joint, SizedCapsule(meshes, size), material, new Vector3(0f, down, 0f), Vector3.One);
-
-    /// <summary>The host's capsule of <paramref name="size"/>, made once.</summary>
-    private static Mesh SizedCapsule(Meshes meshes, Vector3 size)
-    {
-        var bySize = Capsules.GetOrCreateValue(meshes);
-        if (!bySize.TryGetValue(size, out var mesh))
-        {
-            mesh = new Mesh(MeshShape.Capsule, size, 10);
-            bySize.Add(size, mesh);
-        }
-
-        return mesh;
-    }
 
     /// <summary>
     /// Eyes with whites and dark pupils, brows over them and a nose, on a head of radius <paramref name="r"/>, so the
@@ -244,17 +227,8 @@ internal static class FigureBuilder
         Meshes.Add(head, "Nose", meshes.Sphere, skin, new Vector3(0f, -0.03f * scale, r * 0.98f), new Vector3(0.07f, 0.07f, 0.07f) * scale);
     }
 
-    /// <summary>A limb's or the trunk's own mesh, drawn on its joint.</summary>
-    private static void Part(SceneObject joint, Mesh mesh, Material material, Vector3 offset, Vector3 scale)
-    {
-        var r = joint.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
-        r.offset = offset;
-        r.scale = scale;
-    }
 
-    private readonly record struct Palette(Material Shirt, Material Trousers, Material Skin, Material Shoes);
+    private readonly record struct Palette(Material Shirt, Material Trousers, Material Skin, Material Shoes, Material Sole);
 
     private sealed record RunnerLook(Material Shirt, Material Trousers, Material Skin, Material HairColor, Material Shoes, HairStyle Hair, Proportions Body);
 }

@@ -13,6 +13,12 @@ internal sealed class Meshes
     public readonly Mesh Capsule = new(MeshShape.Capsule, Vector3.One, 10);
     public readonly Mesh GroundTile = new(MeshShape.Box, new Vector3(1f, 1f, 1f), 12);
 
+    /// <summary>A finer ball for what is seen close up on the figures (heads, hair, hands).</summary>
+    public readonly Mesh Round = new(MeshShape.Sphere, Vector3.One, 18);
+
+    /// <summary>A unit block with well rounded edges (shoes, soles, straps, tanks' ends).</summary>
+    public readonly Mesh RoundBlock = new(Figures.FigureShapes.RoundBlock(0.4f));
+
     public static MeshRenderer Add(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPos, Vector3 scale)
     {
         var obj = new SceneObject(name, parent);

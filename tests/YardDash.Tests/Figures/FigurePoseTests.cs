@@ -219,6 +219,7 @@ public sealed class FigurePoseTests : IDisposable
         }
 
         Assert.Equal(601, f.RunnerDriver.PoseCount);
+        Assert.Equal(601, f.RunnerModel.GetComponent<FigureSkin>()!.SkinCount);
         Assert.Equal(0, allocated);
     }
 

@@ -30,6 +30,9 @@ public sealed class FigurePoseDriver : Behaviour
     /// <summary>The figure's joints; found on this object when left empty.</summary>
     public FigureRig? rig;
 
+    /// <summary>The figure's skinned body, moved with the joints after each pose; none for a figure of rigid parts.</summary>
+    public FigureSkin? skin;
+
     /// <summary>The animator played; found on this object or a parent when left empty.</summary>
     public Animator? animator;
 
@@ -110,6 +113,7 @@ public sealed class FigurePoseDriver : Behaviour
         key = (key * 8) + ((long)set * 64) + Math.Clamp(variant, 0, 63);
         FadeOnChange(key);
         rig.Apply(shown, shownOffset);
+        skin?.Apply(rig);
         PoseCount++;
     }
 
