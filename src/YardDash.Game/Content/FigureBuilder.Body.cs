@@ -116,9 +116,9 @@ internal static partial class FigureBuilder
             skin,
             arms: false,
             [
-                new(h + 0.05f, r * 1.2f),
-                new(h, r * 1.18f),
-                new(h - 0.06f, r * 1.15f),
+                new(h + 0.05f, r * 0.95f),
+                new(h, r * 1.08f),
+                new(h - 0.06f, r * 1.1f),
                 new((h + k) * 0.5f, r * 1.05f),
                 new(k + 0.07f, r * 0.97f),
                 new(k + 0.02f, r * 0.95f),
