@@ -4,6 +4,7 @@ using YardDash.Engine.Rendering;
 using YardDash.Engine.Ui;
 using YardDash.Game.Content;
 using YardDash.Game.Content.Effects;
+using YardDash.Game.Content.Figures;
 using YardDash.Game.Content.Icons;
 using YardDash.Game.Content.Pickups;
 using YardDash.Game.Flow;
@@ -56,10 +57,10 @@ internal static class PowerUpTable
                 PickupSlot = 3, PickupName = "PickupSneakers", PickupModel = static (m, at) => m.Sneakers(at),
                 Props =
                 [
-                    new(static c => ref c.shoesForDrChar1, "ShoeFirstLeft", new Vector3(-0.12f, 0f, 0.02f), 0.5f, static (m, at) => m.Sneaker(at, m.Lime)),
-                    new(static c => ref c.shoesForDrChar2, "ShoeFirstRight", new Vector3(0.12f, 0f, 0.02f), 0.5f, static (m, at) => m.Sneaker(at, m.Lime)),
-                    new(static c => ref c.sneakerObjectLeft, "SneakerLeft", new Vector3(-0.12f, 0f, 0.02f), 0.5f, static (m, at) => m.Sneaker(at, m.Pink)),
-                    new(static c => ref c.sneakerObjectRight, "SneakerRight", new Vector3(0.12f, 0f, 0.02f), 0.5f, static (m, at) => m.Sneaker(at, m.Pink)),
+                    new(static c => ref c.shoesForDrChar1, "ShoeFirstLeft", Vector3.Zero, 1f, static (m, at) => m.Worn.Boot(at, m.Lime)) { Worn = WornOn.Boot(FigureJoint.KneeL) },
+                    new(static c => ref c.shoesForDrChar2, "ShoeFirstRight", Vector3.Zero, 1f, static (m, at) => m.Worn.Boot(at, m.Lime)) { Worn = WornOn.Boot(FigureJoint.KneeR) },
+                    new(static c => ref c.sneakerObjectLeft, "SneakerLeft", Vector3.Zero, 1f, static (m, at) => m.Worn.Boot(at, m.Pink)) { Worn = WornOn.Boot(FigureJoint.KneeL) },
+                    new(static c => ref c.sneakerObjectRight, "SneakerRight", Vector3.Zero, 1f, static (m, at) => m.Worn.Boot(at, m.Pink)) { Worn = WornOn.Boot(FigureJoint.KneeR) },
                 ],
             },
         },
@@ -78,7 +79,7 @@ internal static class PowerUpTable
                 RunnerHas = static c => ref c._haveMagnet, PickupGives = static k => ref k._haveMagnet,
                 Start = static c => c.EnableMagnet(), End = static c => c.DisableMagnet(),
                 PickupSlot = 1, PickupName = "PickupMagnet", PickupModel = static (m, at) => m.Magnet(at),
-                Props = [new(static c => ref c.magnetObject, "MagnetProp", new Vector3(0.38f, 0.85f, 0.3f), 0.4f, static (m, at) => m.Magnet(at))],
+                Props = [new(static c => ref c.magnetObject, "MagnetProp", Vector3.Zero, 1f, static (m, at) => m.Worn.Magnet(at)) { Worn = WornOn.Magnet }],
                 PropEffect = EffectsBuilder.MagnetPull,
             },
         },
@@ -98,7 +99,7 @@ internal static class PowerUpTable
                 RunnerHas = static c => ref c._haveJet, PickupGives = static k => ref k._haveJet,
                 Start = static c => c.EnableJet(), End = static c => c.DisableJet(),
                 PickupSlot = 2, PickupName = "PickupJetpack", PickupModel = static (m, at) => m.Jetpack(at),
-                Props = [new(static c => ref c.jetObject, "JetpackProp", new Vector3(0f, 0.75f, -0.32f), 0.75f, static (m, at) => m.Jetpack(at))],
+                Props = [new(static c => ref c.jetObject, "JetpackProp", Vector3.Zero, 1f, static (m, at) => m.Worn.Jetpack(at)) { Worn = WornOn.Jetpack }],
                 PropEffect = EffectsBuilder.JetFlames,
 
                 // A flight drains by the head start's duration during a head start, and ends only once it may land.
@@ -313,4 +314,28 @@ internal sealed class RunningPowerUp
 /// One prop the runner wears for a power-up: the runner's field that holds it, the name it is made under when the
 /// runner lacks it, and its model's place, size and builder.
 /// </summary>
-internal sealed record PropPart(FieldOf<Character, SceneObject?> Field, string Name, Vector3 At, float Scale, Action<PickupModels, SceneObject> Model);
+internal sealed record PropPart(FieldOf<Character, SceneObject?> Field, string Name, Vector3 At, float Scale, Action<PickupModels, SceneObject> Model)
+{
+    /// <summary>Where on the figure it is worn, when it is worn on the body (its place then follows that joint).</summary>
+    public WornOn? Worn { get; init; }
+}
+
+/// <summary>
+/// Gear worn on a joint of the runner's figure: the joint, where the gear's origin sits in that joint's space and how
+/// large it is on each character (from its <see cref="FigureBuilder.GearFit"/>), and whether it covers the shoes.
+/// </summary>
+internal sealed record WornOn(FigureJoint Joint, Func<FigureBuilder.GearFit, Vector3> Offset, Func<FigureBuilder.GearFit, Vector3> Size, bool CoversShoes = false)
+{
+    /// <summary>The magnet is held large enough to read at a glance; the boots are a size up on every figure.</summary>
+    private const float MagnetSize = 1.6f;
+    private const float BootSize = 1.1f;
+
+    /// <summary>Held out in the right hand, gripped by its bend.</summary>
+    public static WornOn Magnet { get; } = new(FigureJoint.ElbowR, static fit => new Vector3(0f, -fit.ForeArm - 0.01f, 0.01f), static _ => new Vector3(MagnetSize));
+
+    /// <summary>On the small of the back, stretched to the character's chest.</summary>
+    public static WornOn Jetpack { get; } = new(FigureJoint.Spine, static _ => Vector3.Zero, static fit => fit.Chest / WornGear.JetpackChest);
+
+    /// <summary>A boot on the foot below <paramref name="knee"/>, its sole on the ground where the shoe's is.</summary>
+    public static WornOn Boot(FigureJoint knee) => new(knee, static fit => new Vector3(0f, -fit.FootDrop, fit.Toe), static _ => new Vector3(BootSize), CoversShoes: true);
+}

@@ -70,6 +70,13 @@ internal static partial class FigureBuilder
         Round,
     }
 
+    /// <summary>What worn gear is fitted to on character <paramref name="look"/> (see <see cref="GearFit"/>).</summary>
+    public static GearFit FitOf(int look)
+    {
+        var b = Looks[look].Body;
+        return new GearFit(b.Chest, b.ForeArm, b.HipHeight - 0.04f - b.Thigh, b.Shoe.Z * 0.2f);
+    }
+
     /// <summary>Builds character <paramref name="look"/> under <paramref name="model"/>; returns its head.</summary>
     public static SceneObject Runner(SceneObject model, Meshes meshes, int look)
     {
@@ -137,6 +144,12 @@ internal static partial class FigureBuilder
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f);
         Emphasis.Mark(root, RenderEmphasis.Figure);
     }
+
+    /// <summary>
+    /// The measures worn gear is fitted to: the chest's size, the forearm's length (elbow to hand), the drop from the
+    /// knee to the ground at rest and how far the shoe sits forward of the knee.
+    /// </summary>
+    internal readonly record struct GearFit(Vector3 Chest, float ForeArm, float FootDrop, float Toe);
 
     /// <summary>The measures of a figure, in units: heights of the joints, lengths of the limbs, sizes of the parts.</summary>
     private sealed record Proportions(

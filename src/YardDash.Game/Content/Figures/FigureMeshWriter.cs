@@ -119,6 +119,41 @@ internal sealed class FigureMeshWriter
         }
     }
 
+    /// <summary>
+    /// A round tube of <paramref name="radius"/> along <paramref name="path"/> (a path lying in the xy plane), its ends
+    /// closed flat, on one joint.
+    /// </summary>
+    public void Sweep(ReadOnlySpan<Vector3> path, float radius, int slices, FigureJoint joint = FigureJoint.Body)
+    {
+        if (path.Length < 2)
+        {
+            throw new ArgumentException("A swept tube needs two points at least.", nameof(path));
+        }
+
+        int first = VertexCount;
+        for (int i = 0; i < path.Length; i++)
+        {
+            var along = Vector3.Normalize(path[Math.Min(i + 1, path.Length - 1)] - path[Math.Max(i - 1, 0)]);
+            var side = Vector3.Normalize(Vector3.Cross(along, Vector3.UnitZ));
+            for (int s = 0; s < slices; s++)
+            {
+                float a = MathF.Tau * s / slices;
+                Add(path[i] + (radius * ((MathF.Cos(a) * side) + (MathF.Sin(a) * Vector3.UnitZ))), path[i], JointBlend.Rigid(joint));
+            }
+        }
+
+        Bands(first, path.Length, slices);
+        int last = first + ((path.Length - 1) * slices);
+        int startCap = Add(path[0], path[0] + (Vector3.Normalize(path[1] - path[0]) * radius), JointBlend.Rigid(joint));
+        int endCap = Add(path[^1], path[^1] + (Vector3.Normalize(path[^2] - path[^1]) * radius), JointBlend.Rigid(joint));
+        for (int s = 0; s < slices; s++)
+        {
+            int s1 = (s + 1) % slices;
+            Triangle(startCap, first + s, first + s1);
+            Triangle(endCap, last + s, last + s1);
+        }
+    }
+
     /// <summary>A still mesh of what was written, centred on the box round it; <paramref name="centre"/> is where that box's middle was.</summary>
     public MeshGeometry ToGeometry(out Vector3 centre)
     {

@@ -13,4 +13,37 @@ internal static class FigureShapes
         w.Block(Vector3.Zero, Vector3.One, roundness);
         return w.ToGeometry(out _);
     }
+
+    /// <summary>
+    /// A horseshoe magnet's body: a tube of <paramref name="thickness"/> bent round a half circle of
+    /// <paramref name="radius"/> whose top is at the origin, its two arms reaching <paramref name="arms"/> further down -y.
+    /// <paramref name="centre"/> is where the middle of its box was written.
+    /// </summary>
+    public static MeshGeometry Horseshoe(float radius, float thickness, float arms, out Vector3 centre)
+    {
+        const int ArcSteps = 12;
+        const int ArmSteps = 3;
+        var path = new Vector3[(ArmSteps * 2) + ArcSteps + 1];
+        int n = 0;
+        for (int i = 0; i < ArmSteps; i++)
+        {
+            path[n++] = new Vector3(radius, -radius - (arms * (1f - ((float)i / ArmSteps))), 0f);
+        }
+
+        for (int i = 0; i <= ArcSteps; i++)
+        {
+            float a = MathF.PI * i / ArcSteps;
+            path[n++] = new Vector3(radius * MathF.Cos(a), -radius + (radius * MathF.Sin(a)), 0f);
+        }
+
+        for (int i = 1; i <= ArmSteps; i++)
+        {
+            path[n++] = new Vector3(-radius, -radius - (arms * i / ArmSteps), 0f);
+        }
+
+        var w = new FigureMeshWriter();
+        w.Sweep(path, thickness, 12);
+        return w.ToGeometry(out centre);
+    }
+
 }

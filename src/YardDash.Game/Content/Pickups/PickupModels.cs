@@ -25,7 +25,14 @@ internal sealed class PickupModels
     public readonly Material Purple = Meshes.Mat(0x8A, 0x3F, 0xD9, 0.15f);
     public readonly Material Badge = Meshes.Mat(0xE8, 0x2F, 0x4F, 0.3f);
 
-    public PickupModels(Meshes meshes) => this.meshes = meshes;
+    public PickupModels(Meshes meshes)
+    {
+        this.meshes = meshes;
+        Worn = new WornGear(meshes, this);
+    }
+
+    /// <summary>The power-ups as the runner wears them on its body.</summary>
+    public WornGear Worn { get; }
 
     /// <summary>The coin disc every coin and coin pair is drawn with.</summary>
     public Mesh CoinDisc => disc;
