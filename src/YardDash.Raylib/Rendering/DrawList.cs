@@ -216,6 +216,7 @@ internal sealed class DrawList
         if (frame % PruneEvery == 0)
         {
             Prune();
+            Geometry.RetireGone();
         }
     }
 

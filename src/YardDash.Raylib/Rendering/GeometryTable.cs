@@ -59,6 +59,9 @@ internal sealed class GeometrySlot
 
     /// <summary>Lets go of the ready-made geometry once the GPU side holds it: merged meshes are large.</summary>
     public void DropData() => Data = null;
+
+    /// <summary>The mesh a slot of the game's own vertices was made for, held weakly: once it is gone, so is the slot.</summary>
+    public WeakReference<Mesh>? Owner { get; init; }
 }
 
 /// <summary>Hands out one slot per distinct geometry and remembers it on the mesh, so a frame finds it without a lookup.</summary>
@@ -111,8 +114,17 @@ internal sealed class GeometryTable
         if (mesh.Geometry is { } custom)
         {
             // The game's own vertices: a slot of its own, shared by whoever draws this mesh.
-            var own = new GeometrySlot(slots.Count, MeshShape.Custom, custom.Reach, 0, custom);
-            slots.Add(own);
+            int index = freeIndices.TryPop(out int free) ? free : slots.Count;
+            var own = new GeometrySlot(index, MeshShape.Custom, custom.Reach, 0, custom) { Owner = new WeakReference<Mesh>(mesh) };
+            if (index == slots.Count)
+            {
+                slots.Add(own);
+            }
+            else
+            {
+                slots[index] = own;
+            }
+
             mesh.GpuHandle = own;
             return own;
         }
@@ -127,5 +139,24 @@ internal sealed class GeometryTable
 
         mesh.GpuHandle = slot;
         return slot;
+    }
+
+    /// <summary>
+    /// Gives back the slots of the game's own meshes that are gone (the figures of a scene that was left), however
+    /// long a living one goes undrawn: their uploaded meshes wait in <see cref="TakeReleased"/>, their places go to
+    /// the next slots made.
+    /// </summary>
+    public void RetireGone()
+    {
+        for (int i = 0; i < slots.Count; i++)
+        {
+            var slot = slots[i];
+            if (slot.Owner is { } owner && !owner.TryGetTarget(out _))
+            {
+                slots[i] = new GeometrySlot(i, MeshShape.Custom, Vector3.Zero, 0);
+                freeIndices.Push(i);
+                released.Enqueue(slot);
+            }
+        }
     }
 }

@@ -270,4 +270,50 @@ public sealed class DrawListTests : IDisposable
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    /// <summary>
+    /// Meshes of the game's own vertices each get a slot of their own, kept while the mesh lives however long it goes
+    /// undrawn; once the mesh is gone (its scene was left), its slot is given back, its uploaded mesh to be unloaded,
+    /// and its place goes to the next such mesh.
+    /// </summary>
+    [Fact]
+    public void Own_meshes_that_are_gone_give_their_slot_back()
+    {
+        var kept = Add(new Vector3(0f, 0f, 10f), Color.White);
+        var idle = Add(new Vector3(1f, 0f, 10f), Color.White);
+        var left = Add(new Vector3(-1f, 0f, 10f), Color.White);
+        kept.mesh = Own();
+        idle.mesh = Own();
+        int leftIndex = Draw(left);
+        Collect();
+        var keptSlot = list.Geometry.SlotOf(kept.mesh);
+        var idleSlot = list.Geometry.SlotOf(idle.mesh);
+
+        idle.enabled = false;
+        left.mesh = null;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        for (int i = 0; i < 600; i++)
+        {
+            Collect();
+        }
+
+        Assert.True(list.Geometry.TakeReleased(out var gone), "the slot of the mesh that is gone is given back");
+        Assert.Equal(leftIndex, gone.Index);
+        Assert.False(list.Geometry.TakeReleased(out _), "a mesh left undrawn for a while keeps its slot");
+        Assert.Same(keptSlot, list.Geometry.SlotOf(kept.mesh));
+        Assert.Same(idleSlot, list.Geometry.SlotOf(idle.mesh));
+        Assert.Equal(leftIndex, list.Geometry.SlotOf(Own()).Index);
+    }
+
+    private static Mesh Own() => new(new MeshGeometry(new float[9], new float[9], [0, 1, 2], Vector3.One));
+
+    /// <summary>Gives <paramref name="r"/> a mesh of its own and draws it once; no reference to the mesh stays behind.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private int Draw(MeshRenderer r)
+    {
+        r.mesh = Own();
+        Collect();
+        return list.Geometry.SlotOf(r.mesh).Index;
+    }
 }
