@@ -77,14 +77,16 @@ internal static class EffectsBuilder
     /// <summary>The jetpack's two nozzles: a flame straight down and smoke trailing back from each.</summary>
     public static void JetFlames(SceneObject jet)
     {
-        foreach (float x in (ReadOnlySpan<float>)[-0.14f, 0.14f])
+        // Out of the nozzles of the jetpack's model, which rides on the runner's back (it hangs from the small of the back).
+        var nozzles = jet.transform.Find("Model")?.gameObject ?? jet;
+        foreach (float x in (ReadOnlySpan<float>)[-0.095f, 0.095f])
         {
-            var flame = Looping(jet, "JetFlame", new Vector3(x, 0.6f, -0.35f), new Color(1f, 0.62f, 0.15f), count: 14, duration: 0.3f, speed: 6f, size: 0.13f);
+            var flame = Looping(nozzles, "JetFlame", new Vector3(x, -0.1f, -0.27f), new Color(1f, 0.62f, 0.15f), count: 14, duration: 0.3f, speed: 6f, size: 0.13f);
             flame.direction = -Vector3.UnitY;
             flame.spread = 0.15f;
             flame.stretch = 1.5f;
             flame.additive = true;
-            var smoke = Looping(jet, "JetSmoke", new Vector3(x, 0.3f, -0.4f), new Color(0.78f, 0.78f, 0.8f), count: 8, duration: 0.7f, speed: 2.5f, size: 0.16f);
+            var smoke = Looping(nozzles, "JetSmoke", new Vector3(x, -0.4f, -0.32f), new Color(0.78f, 0.78f, 0.8f), count: 8, duration: 0.7f, speed: 2.5f, size: 0.16f);
             smoke.direction = new Vector3(0f, -0.6f, -1f);
             smoke.spread = 0.35f;
         }
