@@ -1,5 +1,6 @@
 using System.Numerics;
 using YardDash.Engine.Core;
+using YardDash.Engine.Rendering;
 using YardDash.Game.Collectibles;
 using YardDash.Game.Content.Figures;
 using YardDash.Game.Runner;
@@ -70,6 +71,9 @@ internal static class RunnerProps
         {
             worn.Covers("Shoe", "Sole");
         }
+
+        // Worn, it is part of the figure: high contrast keeps its own colours as it keeps the figure's.
+        Emphasis.Mark(model, RenderEmphasis.Figure);
     }
 
     /// <summary>The prop with its model; a prop that already has a plain stand-in shape keeps its object and loses the shape.</summary>
