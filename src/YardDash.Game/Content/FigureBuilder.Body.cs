@@ -126,7 +126,7 @@ internal static partial class FigureBuilder
                 new(k - 0.08f, r * 0.97f),
                 new(k - ((k - ankle) * 0.4f), r),
                 new(ankle, r * 0.8f),
-                new(b.Shoe.Y * 0.6f, r * 0.78f),
+                new(b.Shoe.Y * 0.9f, r * 0.78f),
             ],
             startDome: 1f,
             endDome: 0.3f);
