@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using YardDash.Desktop.Hosting;
+using YardDash.Raylib.Platform;
 using YardDash.Engine.Automation;
 using YardDash.Engine.Core;
 using YardDash.Engine.Storage;

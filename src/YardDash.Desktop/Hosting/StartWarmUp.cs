@@ -8,6 +8,7 @@ using YardDash.Engine.Storage;
 using YardDash.Engine.Ui;
 using YardDash.Game;
 using YardDash.Raylib.Input;
+using YardDash.Raylib.Platform;
 using YardDash.Raylib.Rendering;
 using YardDash.Raylib.Ui;
 
@@ -64,6 +65,7 @@ internal static class StartWarmUp
             }
 
             JitWarmUp.Compile(typeof(StartWarmUp).Assembly, typeof(StartWarmUp).Namespace);
+            JitWarmUp.Compile(typeof(RaylibWindow).Assembly, typeof(RaylibWindow).Namespace);
             JitWarmUp.Compile(typeof(UiRenderer).Assembly, typeof(UiRenderer).Namespace);
             foreach (var type in ReadByDrawing)
             {

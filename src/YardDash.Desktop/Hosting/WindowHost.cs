@@ -1,7 +1,6 @@
-using System.Numerics;
-using Raylib_cs;
 using YardDash.Engine.Automation;
 using YardDash.Engine.Core;
+using YardDash.Desktop.Packaging;
 using YardDash.Game;
 using YardDash.Game.Flow;
 using YardDash.Raylib.Audio;
@@ -9,11 +8,8 @@ using YardDash.Raylib.Input;
 using YardDash.Raylib.Platform;
 using YardDash.Raylib.Rendering;
 using YardDash.Raylib.Ui;
-using RlColor = Raylib_cs.Color;
 
 namespace YardDash.Desktop.Hosting;
-
-using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The game in a resizable window, drawn at the window's own pixel size: the 3D scene into a texture of the picture's
@@ -32,21 +28,19 @@ internal static class WindowHost
         RaylibLog.Route();
         var warmUp = StartWarmUp.Start();
         UiFonts.Preload();
-        WindowOpening.Open(options.Width, options.Height, Title);
+        WindowOpening.Open(options.Width, options.Height, Title, GameIcon.Paint(), GameIcon.Size);
         return Play(options, script, dataDir, cancelled, replay, warmUp);
     }
 
     // Apart from the window's opening, so that it is compiled on a warm-up thread while the window opens.
     private static int Play(LaunchOptions options, InputScript? script, string dataDir, Func<bool> cancelled, ReplayPlayer? replay, Task<bool> warmUp)
     {
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(Letterbox.CanvasWidth / 4, Letterbox.CanvasHeight / 4);
-        Raylib.SetTargetFPS(options.Uncapped ? 0 : options.Fps);
+        RaylibWindow.Prepare(options.Uncapped ? 0 : options.Fps);
 
         var audio = RaylibAudioBackend.OpenOrSilent();
         var target = new SceneTarget();
         var renderScale = new RenderScale();
-        var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var view = Letterbox.Fit(RaylibWindow.GetScreenWidth(), RaylibWindow.GetScreenHeight());
         warmUp.Wait();
         var host = HostServices.CreateHost(options, dataDir, audio, (int)view.Width, (int)view.Height, replay);
         var scene = new SceneRenderer();
@@ -80,14 +74,14 @@ internal static class WindowHost
             var hold = new LoadingHold(static () => WarmUpThreads.AllDone);
             bool live = false;
             float work = 0f;
-            while (!Raylib.WindowShouldClose() && !cancelled())
+            while (!RaylibWindow.ShouldClose() && !cancelled())
             {
-                stats.Tick(Raylib.GetTime(), live);
+                stats.Tick(RaylibWindow.GetTime(), live);
                 long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
                 long compiledAtStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
                 // The first frame has no previous frame to measure.
-                double frameStart = Raylib.GetTime();
-                float frameTime = Raylib.GetFrameTime();
+                double frameStart = RaylibWindow.GetTime();
+                float frameTime = RaylibWindow.GetFrameTime();
                 // A stall longer than a replay's longest step (the machine slept) counts as that much host time.
                 float delta = first ? 1f / options.Fps : Math.Min(frameTime, ReplayCheck.MaxStep);
                 if (!first)
@@ -97,12 +91,12 @@ internal static class WindowHost
 
                 first = false;
                 renderScale.Choose(window.RenderScalePercent);
-                view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), window.PortraitFrame);
-                if (hold.Holds(host, delta, Raylib.GetTime()))
+                view = Letterbox.Fit(RaylibWindow.GetScreenWidth(), RaylibWindow.GetScreenHeight(), window.PortraitFrame);
+                if (hold.Holds(host, delta, RaylibWindow.GetTime()))
                 {
                     // The loading screen is shown again as it is, its time and input untouched.
-                    target.Fit(view, renderScale.Current, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                    work = Draw(host, scene, ui, overlay, target, view, frameStart, measureBusy: false);
+                    target.Fit(view, renderScale.Current, RaylibWindow.GetScreenWidth(), RaylibWindow.GetScreenHeight());
+                    work = WindowFrame.Draw(host, scene, ui, overlay, target, view, frameStart, measureBusy: false);
                     continue;
                 }
 
@@ -121,9 +115,9 @@ internal static class WindowHost
                 bench?.BeforeFrame(host);
                 session.RunFrame(delta);
                 live = GameController.RunIsLive;
-                target.Fit(view, renderScale.Current, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                target.Fit(view, renderScale.Current, RaylibWindow.GetScreenWidth(), RaylibWindow.GetScreenHeight());
                 long allocatedBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
-                work = Draw(host, scene, ui, overlay, target, view, frameStart, measureBusy: renderScale.Auto && window.TargetFps > 0);
+                work = WindowFrame.Draw(host, scene, ui, overlay, target, view, frameStart, measureBusy: renderScale.Auto && window.TargetFps > 0);
                 long allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
                 stats.Allocated(allocatedAtEnd - allocatedAtStart, allocatedAtEnd - allocatedBeforeDraw, live);
                 stats.Compiled(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledAtStart, host.SceneLoadCount);
@@ -147,8 +141,8 @@ internal static class WindowHost
             if (bench is not null)
             {
                 // The window's own size: the one asked for, or the first start's on its monitor.
-                int shownWidth = Raylib.GetScreenWidth();
-                int shownHeight = Raylib.GetScreenHeight();
+                int shownWidth = RaylibWindow.GetScreenWidth();
+                int shownHeight = RaylibWindow.GetScreenHeight();
                 Console.WriteLine(WindowBench.Report(stats.LiveRun, shownWidth, shownHeight, options.Fps, options.Uncapped));
                 Console.WriteLine(WindowBench.SessionReport(stats, shownWidth, shownHeight, options.Fps, options.Uncapped));
                 Console.WriteLine("bench-window " + stats.AllocationSummary());
@@ -158,7 +152,7 @@ internal static class WindowHost
             if (options.Screenshot is not null)
             {
                 // The last frame drawn once more, as the window shows it, and read back before it is shown.
-                Draw(host, scene, ui, overlay, target, view, Raylib.GetTime(), measureBusy: false, screenshot: options.Screenshot);
+                WindowFrame.Draw(host, scene, ui, overlay, target, view, RaylibWindow.GetTime(), measureBusy: false, screenshot: options.Screenshot);
             }
 
             Log.Info(RenderScaleReport(renderScale));
@@ -171,7 +165,7 @@ internal static class WindowHost
             scene.Dispose();
             target.Dispose();
             AudioShutdown.Close(audio as IDisposable);
-            Raylib.CloseWindow();
+            RaylibWindow.Close();
         }
 
         return 0;
@@ -183,7 +177,7 @@ internal static class WindowHost
     /// </summary>
     private static void TrackFocus(EngineHost host, ref bool focused, ref bool everFocused)
     {
-        bool now = Raylib.IsWindowFocused();
+        bool now = RaylibWindow.IsFocused();
         everFocused |= now;
         if (!everFocused || now == focused)
         {
@@ -192,55 +186,6 @@ internal static class WindowHost
 
         focused = now;
         host.SetFocusFromInput(now);
-    }
-
-    /// <summary>
-    /// Draws one frame; returns the seconds from <paramref name="frameStart"/> until it was drawn (with
-    /// <paramref name="measureBusy"/> the driver is first made to finish, so the time includes its drawing; 0
-    /// without). With <paramref name="screenshot"/> the window's picture is also written there, before it is shown.
-    /// </summary>
-    private static float Draw(EngineHost host, SceneRenderer scene, UiRenderer ui, FrameOverlay overlay, SceneTarget target, Letterbox view, double frameStart, bool measureBusy, string? screenshot = null)
-    {
-        // The scene clears the whole of what it draws into itself.
-        if (target.Direct)
-        {
-            Raylib.BeginDrawing();
-            scene.Draw(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        }
-        else
-        {
-            Raylib.BeginTextureMode(target.Texture);
-            scene.Draw(host, target.Width, target.Height);
-            Raylib.EndTextureMode();
-            Raylib.BeginDrawing();
-
-            // Bars are needed only where the picture leaves part of the window uncovered.
-            if (view.HasBars(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
-            {
-                Raylib.ClearBackground(RlColor.Black);
-            }
-
-            target.Show(view);
-        }
-
-        ui.Draw(host.Ui, view.X, view.Y, view.Width, view.Height);
-        overlay.Draw(scene.DrawCalls);
-        if (screenshot is not null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            SaveScreenshot(screenshot);
-        }
-
-        float work = 0f;
-        if (measureBusy)
-        {
-            Rlgl.DrawRenderBatchActive();
-            GlFlush.Finish();
-            work = (float)(Raylib.GetTime() - frameStart);
-        }
-
-        Raylib.EndDrawing();
-        return work;
     }
 
     /// <summary>The render scale the scene was drawn at last, and whether AUTO chose it.</summary>
@@ -253,34 +198,5 @@ internal static class WindowHost
     {
         double seconds = WallClock.SinceProcessStart();
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window: first frame {seconds:F3} s after the process started"));
-    }
-
-    /// <summary>Writes the window's picture as it stands, at the window's size, as an opaque image.</summary>
-    private static void SaveScreenshot(string path)
-    {
-        string full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        try
-        {
-            if (!string.IsNullOrEmpty(dir))
-            {
-                Directory.CreateDirectory(dir);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new OutputWriteException("screenshot", path, e);
-        }
-
-        var image = Raylib.LoadImageFromScreen();
-
-        // Without its alpha channel, which the window does not show.
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (!ok)
-        {
-            throw new OutputWriteException("screenshot", path);
-        }
     }
 }

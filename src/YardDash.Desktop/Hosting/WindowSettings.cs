@@ -1,12 +1,10 @@
 using System.Globalization;
-using Raylib_cs;
 using YardDash.Engine.Input;
 using YardDash.Engine.Storage;
 using YardDash.Game.Settings;
+using YardDash.Raylib.Platform;
 
 namespace YardDash.Desktop.Hosting;
-
-using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The window's remembered choices: full screen (borderless, the picture letterboxed as in any window), the size and
@@ -46,7 +44,7 @@ internal sealed class WindowSettings
 
     /// <summary>
     /// Puts the window where and how it was left, then as the command line says for this launch. With no size given
-    /// and none stored (a first start) the window is sized to its monitor (<see cref="FirstSize"/>) and centred on it.
+    /// and none stored (a first start) the window is sized to its monitor (<see cref="RaylibWindow.FirstSize"/>) and centred on it.
     /// </summary>
     public void Start()
     {
@@ -56,11 +54,11 @@ internal sealed class WindowSettings
             int h = store.GetInt(SettingsKeys.WindowHeight);
             if (w >= 100 && h >= 100 && w <= 8192 && h <= 8192)
             {
-                Raylib.SetWindowSize(w, h);
+                RaylibWindow.SetSize(w, h);
             }
             else
             {
-                OpenOnMonitor();
+                RaylibWindow.OpenOnMonitor();
             }
         }
 
@@ -70,9 +68,9 @@ internal sealed class WindowSettings
             int y = store.GetInt(SettingsKeys.WindowY);
 
             // A place on a screen that is no longer there is forgotten, so the window never opens out of sight.
-            if (OnAMonitor(x, y))
+            if (RaylibWindow.OnAMonitor(x, y))
             {
-                Raylib.SetWindowPosition(x, y);
+                RaylibWindow.SetPosition(x, y);
             }
         }
 
@@ -145,7 +143,7 @@ internal sealed class WindowSettings
             bool first = seenCap < 0;
             seenCap = cap;
             int fps = first && options.Uncapped ? 0 : first && options.FpsGiven ? options.Fps : cap;
-            Raylib.SetTargetFPS(fps);
+            RaylibWindow.SetTargetFps(fps);
             TargetFps = fps;
         }
 
@@ -153,14 +151,7 @@ internal sealed class WindowSettings
         if (vsync != seenVsync)
         {
             seenVsync = vsync;
-            if (vsync == 1)
-            {
-                Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            }
-            else if (Raylib.IsWindowState(ConfigFlags.VSyncHint))
-            {
-                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            }
+            RaylibWindow.SetVsync(vsync == 1);
         }
     }
 
@@ -176,8 +167,8 @@ internal sealed class WindowSettings
             RememberWindow();
         }
 
-        sizeBefore = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.ToggleBorderlessWindowed();
+        sizeBefore = (RaylibWindow.GetScreenWidth(), RaylibWindow.GetScreenHeight());
+        RaylibWindow.ToggleBorderless();
         fullscreen = on;
         framesToReport = 30;
     }
@@ -190,7 +181,7 @@ internal sealed class WindowSettings
             return;
         }
 
-        var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var size = (RaylibWindow.GetScreenWidth(), RaylibWindow.GetScreenHeight());
         if (size == sizeBefore && --framesToReport > 0)
         {
             return;
@@ -204,61 +195,10 @@ internal sealed class WindowSettings
 
     private void RememberWindow()
     {
-        var at = Raylib.GetWindowPosition();
-        store.SetInt(SettingsKeys.WindowWidth, Raylib.GetScreenWidth());
-        store.SetInt(SettingsKeys.WindowHeight, Raylib.GetScreenHeight());
-        store.SetInt(SettingsKeys.WindowX, (int)at.X);
-        store.SetInt(SettingsKeys.WindowY, (int)at.Y);
-    }
-
-    /// <summary>
-    /// A first window on a monitor of this size: 80 % of its height at 9:16, kept inside the monitor's width and at
-    /// least 100 pixels each way; 540 x 960 when the monitor's size is not known.
-    /// </summary>
-    public static (int Width, int Height) FirstSize(int monitorWidth, int monitorHeight)
-    {
-        if (monitorWidth < 100 || monitorHeight < 100)
-        {
-            return (540, 960);
-        }
-
-        int h = (int)(monitorHeight * 0.8f);
-        int w = h * 9 / 16;
-        if (w > monitorWidth)
-        {
-            w = monitorWidth;
-            h = w * 16 / 9;
-        }
-
-        return (Math.Max(100, w), Math.Max(100, h));
-    }
-
-    private static void OpenOnMonitor()
-    {
-        int monitor = Raylib.GetCurrentMonitor();
-        int mw = Raylib.GetMonitorWidth(monitor);
-        int mh = Raylib.GetMonitorHeight(monitor);
-        var (w, h) = FirstSize(mw, mh);
-        Raylib.SetWindowSize(w, h);
-        if (mw >= w && mh >= h)
-        {
-            var at = Raylib.GetMonitorPosition(monitor);
-            Raylib.SetWindowPosition((int)at.X + ((mw - w) / 2), (int)at.Y + ((mh - h) / 2));
-        }
-    }
-
-    private static bool OnAMonitor(int x, int y)
-    {
-        int n = Raylib.GetMonitorCount();
-        for (int i = 0; i < n; i++)
-        {
-            var p = Raylib.GetMonitorPosition(i);
-            if (x >= p.X && y >= p.Y && x < p.X + Raylib.GetMonitorWidth(i) - 40 && y < p.Y + Raylib.GetMonitorHeight(i) - 40)
-            {
-                return true;
-            }
-        }
-
-        return false;
+        var at = RaylibWindow.GetPosition();
+        store.SetInt(SettingsKeys.WindowWidth, RaylibWindow.GetScreenWidth());
+        store.SetInt(SettingsKeys.WindowHeight, RaylibWindow.GetScreenHeight());
+        store.SetInt(SettingsKeys.WindowX, at.X);
+        store.SetInt(SettingsKeys.WindowY, at.Y);
     }
 }

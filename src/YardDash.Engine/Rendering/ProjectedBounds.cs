@@ -62,8 +62,8 @@ public sealed class ProjectedBounds
     public ProjectedBounds From(Camera camera)
     {
         var t = camera.transform;
-        var state = camera.gameObject.Host.Render;
-        return Set(t.position, t.rotation, camera.fieldOfView, camera.nearClipPlane, state.GetGlobalFloat("_CurveStrength"), state.GetGlobalFloat("_CurveStrength2"));
+        var bend = camera.gameObject.Host.Render.Bend;
+        return Set(t.position, t.rotation, camera.fieldOfView, camera.nearClipPlane, bend.UpDown, bend.LeftRight);
     }
 
     /// <summary>Sets the eye by hand: a pose, a vertical field of view in degrees, a near plane and the bend.</summary>

@@ -3,6 +3,12 @@ namespace YardDash.Engine.Rendering;
 /// <summary>Global values the renderer reads: shader values by name and the quality level.</summary>
 public sealed class RenderState
 {
+    /// <summary>The shader value the world's up-down bend is set under (see <see cref="Bend"/>).</summary>
+    public const string CurveStrengthName = "_CurveStrength";
+
+    /// <summary>The shader value the world's left-right bend is set under (see <see cref="Bend"/>).</summary>
+    public const string CurveStrength2Name = "_CurveStrength2";
+
     private readonly Dictionary<string, float> globals = new(StringComparer.Ordinal);
 
     /// <summary>Every mesh renderer, camera, light and particle effect that exists, in creation order.</summary>
@@ -24,6 +30,9 @@ public sealed class RenderState
     public List<ParticleEffect> Particles { get; } = new(64);
 
     public int QualityLevel { get; set; } = 2;
+
+    /// <summary>The world's bend as the game last set it: the shader values it is set under, read as one value.</summary>
+    public WorldBend Bend => new(GetGlobalFloat(CurveStrengthName), GetGlobalFloat(CurveStrength2Name));
 
     /// <summary>The player asked for less motion: the renderer draws the world unbent.</summary>
     public bool ReducedMotion { get; set; }
@@ -55,3 +64,9 @@ public sealed class RenderState
 
     public IReadOnlyDictionary<string, float> Globals => globals;
 }
+
+/// <summary>
+/// How far the drawn world bends: <see cref="UpDown"/> drops the distance (positive down), <see cref="LeftRight"/>
+/// turns it sideways (positive right), each as a strength per squared unit of distance ahead.
+/// </summary>
+public readonly record struct WorldBend(float UpDown, float LeftRight);

@@ -9,9 +9,6 @@ namespace YardDash.Game.World;
 /// </summary>
 public sealed class CurvedWorldController : Behaviour
 {
-    public const string CurveStrengthName = "_CurveStrength";
-    public const string CurveStrength2Name = "_CurveStrength2";
-
     /// <summary>Shader strength per unit of bend size: a size of 1 drops the track about 1 unit at 32 units ahead.</summary>
     public const float StrengthPerSize = 0.001f;
 
@@ -25,7 +22,7 @@ public sealed class CurvedWorldController : Behaviour
 
     public override void LateUpdate()
     {
-        Shader.SetGlobalFloat(CurveStrengthName, _V_CW_Bend_Y * StrengthPerSize);
-        Shader.SetGlobalFloat(CurveStrength2Name, _V_CW_Bend_X * StrengthPerSize);
+        Shader.SetGlobalFloat(RenderState.CurveStrengthName, _V_CW_Bend_Y * StrengthPerSize);
+        Shader.SetGlobalFloat(RenderState.CurveStrength2Name, _V_CW_Bend_X * StrengthPerSize);
     }
 }

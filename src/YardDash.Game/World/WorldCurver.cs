@@ -15,13 +15,13 @@ public sealed class WorldCurver : Behaviour
     {
         curveStrength = GameRandom.Shared.Range(0f, 1f) * 0.004f;
         curveStrength2 = GameRandom.Shared.Range(-1f, 1f) * 0.003f;
-        m_CurveStrengthID = Shader.PropertyToID(CurvedWorldController.CurveStrengthName);
-        m_CurveStrengthID2 = Shader.PropertyToID(CurvedWorldController.CurveStrength2Name);
+        m_CurveStrengthID = Shader.PropertyToID(RenderState.CurveStrengthName);
+        m_CurveStrengthID2 = Shader.PropertyToID(RenderState.CurveStrength2Name);
     }
 
     public override void Update()
     {
-        Shader.SetGlobalFloat(CurvedWorldController.CurveStrengthName, curveStrength);
-        Shader.SetGlobalFloat(CurvedWorldController.CurveStrength2Name, curveStrength2);
+        Shader.SetGlobalFloat(RenderState.CurveStrengthName, curveStrength);
+        Shader.SetGlobalFloat(RenderState.CurveStrength2Name, curveStrength2);
     }
 }

@@ -132,7 +132,8 @@ public sealed class SceneRenderer : IDisposable
         }
         else
         {
-            view.SetBend(state.GetGlobalFloat("_CurveStrength"), state.GetGlobalFloat("_CurveStrength2"));
+            var bend = state.Bend;
+            view.SetBend(bend.UpDown, bend.LeftRight);
         }
         drawList.HighContrast = state.HighContrast;
         drawList.SunShadows = sunShadows.Ready && quality.Level >= SunShadowLevel;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using YardDash.Desktop.Hosting;
+using YardDash.Raylib.Platform;
 using YardDash.Raylib.Rendering;
 
 namespace YardDash.Tests.Window;
@@ -50,5 +51,5 @@ public class LetterboxTests
     [InlineData(400, 1080, 400, 711)] // narrower than 80 % of its height at 9:16: as wide as it is
     [InlineData(0, 0, 540, 960)] // no monitor known
     public void A_first_window_is_80_per_cent_of_its_monitor_s_height_at_9_by_16(int mw, int mh, int w, int h) =>
-        Assert.Equal((w, h), WindowSettings.FirstSize(mw, mh));
+        Assert.Equal((w, h), RaylibWindow.FirstSize(mw, mh));
 }

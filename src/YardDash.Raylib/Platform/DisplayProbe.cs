@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using YardDash.Engine.Core;
 
-namespace YardDash.Desktop.Hosting;
+namespace YardDash.Raylib.Platform;
 
 /// <summary>
 /// A connection to the X server made before the graphics library tries: the library goes on past a display it could

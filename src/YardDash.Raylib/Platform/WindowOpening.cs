@@ -1,8 +1,6 @@
 using Raylib_cs;
-using YardDash.Desktop.Packaging;
-using YardDash.Raylib.Platform;
 
-namespace YardDash.Desktop.Hosting;
+namespace YardDash.Raylib.Platform;
 
 using Raylib = Raylib_cs.Raylib;
 
@@ -11,11 +9,15 @@ using Raylib = Raylib_cs.Raylib;
 /// resizable, titled (its class on X11 is the title, "YardDash", which the desktop entry names) and given the game's
 /// own icon.
 /// </summary>
-internal static unsafe class WindowOpening
+public static unsafe class WindowOpening
 {
-    /// <summary>Opens the window, or throws <see cref="WindowUnavailableException"/> saying what is missing.</summary>
-    public static void Open(int width, int height, string title)
+    /// <summary>
+    /// Opens the window with its icon (<paramref name="iconPixels"/>: RGBA rows from the top, <paramref name="iconSize"/>
+    /// pixels each way), or throws <see cref="WindowUnavailableException"/> saying what is missing.
+    /// </summary>
+    public static void Open(int width, int height, string title, byte[] iconPixels, int iconSize)
     {
+        ArgumentNullException.ThrowIfNull(iconPixels);
         using (var display = DisplayProbe.Connect())
         {
             if (display.Problem is not null)
@@ -34,21 +36,20 @@ internal static unsafe class WindowOpening
             throw new WindowUnavailableException(null);
         }
 
-        SetIcon();
+        SetIcon(iconPixels, iconSize);
     }
 
     /// <summary>The icon a task bar or a window switcher shows, the same picture the release installs.</summary>
-    private static void SetIcon()
+    private static void SetIcon(byte[] pixels, int size)
     {
-        byte[] pixels = GameIcon.Paint();
         fixed (byte* data = pixels)
         {
             // The library copies the pixels into the window's properties at once.
             Raylib.SetWindowIcon(new Image
             {
                 Data = data,
-                Width = GameIcon.Size,
-                Height = GameIcon.Size,
+                Width = size,
+                Height = size,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             });
