@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using YardDash.Engine.Platform;
 
 namespace YardDash.Desktop.Hosting;
 
 /// <summary>
 /// The machine's steady clock, for the hosts alone (timing a headless run, pacing one in real time). Game logic never
-/// reads it: it runs on the host's clock. This is the one file outside the tests allowed the wall clock.
+/// reads it: it runs on the host's clock. With <see cref="SystemUtcClock"/> this is the one file of the hosts allowed
+/// the machine's clock.
 /// </summary>
 internal static class WallClock
 {
@@ -18,4 +20,10 @@ internal static class WallClock
         using var self = Process.GetCurrentProcess();
         return (DateTime.Now - self.StartTime).TotalSeconds;
     }
+}
+
+/// <summary>The machine's calendar clock in UTC, for the window host's advert expiry. Headless hosts and tests use HostUtcClock.</summary>
+internal sealed class SystemUtcClock : IUtcClock
+{
+    public DateTime UtcNow => DateTime.UtcNow;
 }

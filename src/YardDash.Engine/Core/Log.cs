@@ -116,7 +116,7 @@ public static class Log
                 }
             }
 
-            if (file is null && filePath is not null && Environment.TickCount64 >= nextReopen)
+            if (file is null && filePath is not null && MachineClock.Milliseconds() >= nextReopen)
             {
                 TryReopen();
             }
@@ -136,7 +136,7 @@ public static class Log
             {
                 failures++;
                 DropFile();
-                nextReopen = Environment.TickCount64 + ReopenIntervalMs;
+                nextReopen = MachineClock.Milliseconds() + ReopenIntervalMs;
             }
         }
     }
@@ -170,7 +170,7 @@ public static class Log
 #pragma warning restore CA1031
         {
             file = null;
-            nextReopen = Environment.TickCount64 + ReopenIntervalMs;
+            nextReopen = MachineClock.Milliseconds() + ReopenIntervalMs;
         }
     }
 

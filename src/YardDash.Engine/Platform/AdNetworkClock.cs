@@ -8,15 +8,6 @@ public interface IUtcClock
     DateTime UtcNow { get; }
 }
 
-/// <summary>The machine's wall clock, for the window host.</summary>
-public sealed class SystemUtcClock : IUtcClock
-{
-    // The one wall-clock read: the window host's advert expiry. Headless hosts and tests use HostUtcClock.
-#pragma warning disable RS0030
-    public DateTime UtcNow => DateTime.UtcNow;
-#pragma warning restore RS0030
-}
-
 /// <summary>
 /// A calendar clock that follows the host's real time from a fixed start, so the headless host and tests stay
 /// repeatable; <see cref="Advance"/> jumps it ahead (hours pass without stepping through them).

@@ -65,7 +65,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private long version;
     private long savedVersion;
 
-    // When the oldest change not yet copied for a write was made (Environment.TickCount64), 0 when there is none.
+    // When the oldest change not yet copied for a write was made (MachineClock.Milliseconds), 0 when there is none.
     private long firstUnsavedAt;
 
     // How long the last write took, in milliseconds (written and read by the writing side).
@@ -249,7 +249,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             version++;
             if (firstUnsavedAt == 0)
             {
-                firstUnsavedAt = Environment.TickCount64;
+                firstUnsavedAt = MachineClock.Milliseconds();
             }
         }
 
@@ -321,11 +321,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 firstUnsavedAt = 0;
             }
 
-            long started = Environment.TickCount64;
+            long started = MachineClock.Milliseconds();
             try
             {
                 WriteFile();
-                lastWriteMs = Environment.TickCount64 - started;
+                lastWriteMs = MachineClock.Milliseconds() - started;
                 savedVersion = copied;
                 if (failing)
                 {
@@ -363,7 +363,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
 
         long gather = Math.Clamp(GatherMs - Volatile.Read(ref lastWriteMs), MinGatherMs, GatherMs);
-        return first + gather - Environment.TickCount64;
+        return first + gather - MachineClock.Milliseconds();
     }
 
     private void WriteFile()
