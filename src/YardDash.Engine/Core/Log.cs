@@ -44,6 +44,16 @@ public static class Log
 
     public static void Error(string message) => Write("error", message);
 
+    /// <summary>
+    /// A warning that <paramref name="where"/> failed with <paramref name="error"/> and that the game goes on without
+    /// it: what every catch of the game that carries on writes, so that no failure passes without a trace.
+    /// </summary>
+    public static void Caught(string where, Exception error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        Write("warn", where + " failed: " + error.GetType().Name + ": " + ShownText.OneLine(error.Message));
+    }
+
     /// <summary>How many writes to a sink have failed since the start (for tests).</summary>
     public static int Failures
     {

@@ -28,9 +28,9 @@ public sealed partial class _ads_manager
             Subscribe(created);
             created.LoadAd(CreateAdRequest());
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Guarded: ends here.
+            Log.Caught("adverts: " + nameof(RequestInterstitial), e);
         }
     }
 
@@ -43,9 +43,9 @@ public sealed partial class _ads_manager
                 RequestRewardBasedVideo();
             }
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Guarded: ends here.
+            Log.Caught("adverts: " + nameof(RewardedInitilize), e);
         }
     }
 
@@ -63,9 +63,9 @@ public sealed partial class _ads_manager
             Subscribe(created);
             created.LoadAd(new AdRequest.Builder().Build());
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Guarded: ends here.
+            Log.Caught("adverts: " + nameof(RequestRewardBasedVideo), e);
         }
     }
 
@@ -126,9 +126,9 @@ public sealed partial class _ads_manager
                 ShowNotAvailable();
             }
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Guarded: ends here.
+            Log.Caught("adverts: " + nameof(admobRewarded), e);
         }
     }
 
@@ -153,9 +153,9 @@ public sealed partial class _ads_manager
                 Invoke(nameof(DisableLoadingAd), 0.7f);
             }
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Guarded: ends here.
+            Log.Caught("adverts: " + nameof(_show_admob_interstitial_Ad), e);
         }
     }
 
@@ -174,9 +174,9 @@ public sealed partial class _ads_manager
                 EndRewardRequest();
             }
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Guarded: ends here.
+            Log.Caught("adverts: " + nameof(ShowAd), e);
         }
     }
 
@@ -194,9 +194,9 @@ public sealed partial class _ads_manager
                 EndRewardRequest();
             }
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Guarded: ends here.
+            Log.Caught("adverts: " + nameof(showRewarded), e);
         }
     }
 
@@ -206,9 +206,9 @@ public sealed partial class _ads_manager
         {
             loadingAd?.SetActive(false);
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Guarded: ends here.
+            Log.Caught("adverts: " + nameof(DisableLoadingAd), e);
         }
     }
 
@@ -246,9 +246,9 @@ public sealed partial class _ads_manager
                 Time.timeScale = lastTimeScale;
             }
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Guarded: ends here.
+            Log.Caught("adverts: " + nameof(EndPanel), e);
         }
     }
 
@@ -290,9 +290,9 @@ public sealed partial class _ads_manager
                 RunRecords.AdShown("banner");
             }
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Guarded: ends here.
+            Log.Caught("adverts: " + nameof(show_Banner), e);
         }
     }
 
@@ -303,9 +303,9 @@ public sealed partial class _ads_manager
             isLastSmallBannerShow = true;
             show_Banner(AdPosition.Top);
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Guarded: ends here.
+            Log.Caught("adverts: " + nameof(_test_banner_small), e);
         }
     }
 
@@ -343,9 +343,9 @@ public sealed partial class _ads_manager
             isLastSmallBannerShow = false;
             bannerView?.Hide();
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Guarded: ends here.
+            Log.Caught("adverts: " + nameof(hideBanner), e);
         }
     }
 }

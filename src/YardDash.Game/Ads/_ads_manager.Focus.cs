@@ -48,9 +48,9 @@ public sealed partial class _ads_manager
                 FocusLost();
             }
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Guarded: ends here.
+            Log.Caught("adverts: " + nameof(OnApplicationFocus), e);
         }
     }
 

@@ -1,3 +1,4 @@
+using YardDash.Engine.Core;
 using YardDash.Engine.Platform;
 
 namespace YardDash.Game.Ads;
@@ -93,9 +94,9 @@ public sealed partial class _ads_manager
         {
             step();
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Guarded: ends here.
+            Log.Caught("adverts: an advert's event", e);
         }
     }
 }

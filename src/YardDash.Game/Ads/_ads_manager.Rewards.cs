@@ -45,9 +45,9 @@ public sealed partial class _ads_manager
 
             DisableAllVariables();
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Guarded: ends here.
+            Log.Caught("adverts: " + nameof(GetReward), e);
         }
     }
 
@@ -62,9 +62,9 @@ public sealed partial class _ads_manager
             ui.isWatchReward = false;
             ui.isWatchVideoClaim = false;
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Guarded: ends here.
+            Log.Caught("adverts: " + nameof(DisableAllVariables), e);
         }
     }
 }

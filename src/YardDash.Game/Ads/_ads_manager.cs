@@ -118,9 +118,9 @@ public sealed partial class _ads_manager : Behaviour
             isUserHaveInternet = HasNetwork;
             isCanShowAppOpenAd = true;
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Guarded: ends here.
+            Log.Caught("adverts: " + nameof(Awake), e);
         }
     }
 
@@ -133,9 +133,9 @@ public sealed partial class _ads_manager : Behaviour
                 Invoke(nameof(InitilizeAdsAfterSomeTime), 1.01f);
             }
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Guarded: ends here.
+            Log.Caught("adverts: " + nameof(Start), e);
         }
     }
 
@@ -160,9 +160,9 @@ public sealed partial class _ads_manager : Behaviour
 
             Host.Ads.Initialize(OnAdsInitialized);
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Guarded: ends here.
+            Log.Caught("adverts: " + nameof(InitilizeAdsAfterSomeTime), e);
         }
     }
 
@@ -175,9 +175,9 @@ public sealed partial class _ads_manager : Behaviour
             Invoke(nameof(RewardedInitilize), 4.5f);
             isAdsInilized = true;
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Guarded: ends here.
+            Log.Caught("adverts: " + nameof(OnAdsInitialized), e);
         }
     }
 

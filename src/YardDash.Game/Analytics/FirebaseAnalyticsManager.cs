@@ -94,9 +94,10 @@ public sealed class FirebaseAnalyticsManager : Behaviour, Engine.Automation.ICar
         {
             StartSequence(AwaitDependencies(Host.Analytics.CheckAndFixDependenciesAsync()));
         }
-        catch (Exception)
+        catch (Exception e)
         {
             // The service could not start its check: stay uninitialised.
+            Log.Caught("analytics: " + nameof(InitilizeFirebaseAnalytics), e);
         }
     }
 
@@ -132,9 +133,10 @@ public sealed class FirebaseAnalyticsManager : Behaviour, Engine.Automation.ICar
             IsFirebaseInitialized = true;
             ShowDebugLog("Initilized Successfull");
         }
-        catch (Exception)
+        catch (Exception e)
         {
             // Swallowed: the service stays as it was.
+            Log.Caught("analytics: " + nameof(OnDependencies), e);
         }
     }
 
@@ -150,9 +152,10 @@ public sealed class FirebaseAnalyticsManager : Behaviour, Engine.Automation.ICar
             ShowDebugLog("eventName: " + eventName);
             Host.Analytics.LogEvent(eventName);
         }
-        catch (Exception)
+        catch (Exception e)
         {
             // Dropped: nothing is retried or queued.
+            Log.Caught("analytics: " + nameof(SendAnalytics), e);
         }
     }
 
@@ -168,9 +171,10 @@ public sealed class FirebaseAnalyticsManager : Behaviour, Engine.Automation.ICar
             ShowDebugLog("eventName: " + eventName + ", parameterKey: " + parameterKey + ", parameterValue: " + parameterValue);
             Host.Analytics.LogEvent(eventName, parameterKey, parameterValue);
         }
-        catch (Exception)
+        catch (Exception e)
         {
             // Dropped: nothing is retried or queued.
+            Log.Caught("analytics: " + nameof(SendAnalytics), e);
         }
     }
 
@@ -193,9 +197,10 @@ public sealed class FirebaseAnalyticsManager : Behaviour, Engine.Automation.ICar
             ShowDebugLog(debug.ToString());
             Host.Analytics.LogEvent(eventName, parameters);
         }
-        catch (Exception)
+        catch (Exception e)
         {
             // Dropped: nothing is retried or queued.
+            Log.Caught("analytics: " + nameof(SendAnalytics), e);
         }
     }
 
@@ -205,8 +210,9 @@ public sealed class FirebaseAnalyticsManager : Behaviour, Engine.Automation.ICar
         {
             return Host.Device.IsNetworkReachable;
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            Log.Caught("analytics: " + nameof(IsInternetConnection), e);
             return false;
         }
     }

@@ -99,8 +99,9 @@ public static unsafe class RaylibLog
 
             Write(kind, text);
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            Log.Caught("raylib: reading a message of the library", e);
         }
 #pragma warning restore CA1031
     }
