@@ -101,7 +101,7 @@ public static class ClassWideValues
     public static IEnumerable<FieldInfo> MutableStaticFields(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
-        const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var type in assembly.GetTypes())
         {
             if (type.ContainsGenericParameters || type.IsDefined(typeof(CompilerGeneratedAttribute), false))
@@ -109,7 +109,7 @@ public static class ClassWideValues
                 continue;
             }
 
-            foreach (var field in type.GetFields(Statics))
+            foreach (var field in type.GetFields(statics))
             {
                 if (!field.IsLiteral && !field.IsInitOnly && !field.IsDefined(typeof(CompilerGeneratedAttribute), false))
                 {

@@ -82,11 +82,11 @@ internal static class Casts
 
     private static int OutsideCount(Vector3 p, Vector3 h)
     {
-        const float Tol = 1e-5f;
+        const float tolerance = 1e-5f;
         int count = 0;
         for (int i = 0; i < 3; i++)
         {
-            if (MathF.Abs(p[i]) > h[i] + Tol)
+            if (MathF.Abs(p[i]) > h[i] + tolerance)
             {
                 count++;
             }

@@ -301,15 +301,15 @@ internal static class Shapes
         float f = Vector3.Dot(d2, r);
         float s;
         float t;
-        const float Eps = 1e-12f;
-        if (a <= Eps && e <= Eps)
+        const float eps = 1e-12f;
+        if (a <= eps && e <= eps)
         {
             c1 = p1;
             c2 = p2;
             return;
         }
 
-        if (a <= Eps)
+        if (a <= eps)
         {
             s = 0f;
             t = Math.Clamp(f / e, 0f, 1f);
@@ -317,7 +317,7 @@ internal static class Shapes
         else
         {
             float c = Vector3.Dot(d1, r);
-            if (e <= Eps)
+            if (e <= eps)
             {
                 t = 0f;
                 s = Math.Clamp(-c / a, 0f, 1f);
@@ -326,7 +326,7 @@ internal static class Shapes
             {
                 float b = Vector3.Dot(d1, d2);
                 float denom = (a * e) - (b * b);
-                s = denom > Eps ? Math.Clamp(((b * f) - (c * e)) / denom, 0f, 1f) : 0f;
+                s = denom > eps ? Math.Clamp(((b * f) - (c * e)) / denom, 0f, 1f) : 0f;
                 t = ((b * s) + f) / e;
                 if (t < 0f)
                 {
