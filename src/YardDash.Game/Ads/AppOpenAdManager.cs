@@ -24,7 +24,7 @@ public sealed class AppOpenAdManager : Behaviour, Engine.Automation.ICarriedOver
 
     private const double ExpiryHours = 4;
 
-    private static readonly WaitSeconds startWait = new(0.5f);
+    private static readonly WaitSeconds StartWait = new(0.5f);
 
     public bool isTestAd;
     public string AppOpenAdId = string.Empty;
@@ -50,7 +50,7 @@ public sealed class AppOpenAdManager : Behaviour, Engine.Automation.ICarriedOver
 
     private IEnumerator StartUp()
     {
-        yield return startWait;
+        yield return StartWait;
         if (!CheckMemory.CheckForRam(StartFreeMB))
         {
             yield break;

@@ -11,7 +11,7 @@ namespace YardDash.Game.Ads;
 public sealed partial class _ads_manager
 {
     /// <summary>How long the loading and not-available panels cover the screen, in real seconds.</summary>
-    private static readonly WaitRealSeconds panelWait = new(0.7f);
+    private static readonly WaitRealSeconds PanelWait = new(0.7f);
 
     public void RequestInterstitial()
     {
@@ -222,13 +222,13 @@ public sealed partial class _ads_manager
 
     private IEnumerator LoadingSequence()
     {
-        yield return panelWait;
+        yield return PanelWait;
         EndPanel(loadingAd);
     }
 
     private IEnumerator NoAdAvailableSequence()
     {
-        yield return panelWait;
+        yield return PanelWait;
         EndPanel(noAdAvailable);
     }
 
