@@ -253,10 +253,10 @@ internal sealed class DrawList
         float sx = slot.Size.X * x;
         float sy = slot.Size.Y * y;
         float sz = slot.Size.Z * z;
-        const float Skew = 1e-4f;
-        bool square = MathF.Abs(Vector3.Dot(ax, ay)) <= Skew * x * y
-            && MathF.Abs(Vector3.Dot(ax, az)) <= Skew * x * z
-            && MathF.Abs(Vector3.Dot(ay, az)) <= Skew * y * z;
+        const float skew = 1e-4f;
+        bool square = MathF.Abs(Vector3.Dot(ax, ay)) <= skew * x * y
+            && MathF.Abs(Vector3.Dot(ax, az)) <= skew * x * z
+            && MathF.Abs(Vector3.Dot(ay, az)) <= skew * y * z;
         float byAxes = square ? 0.5f * MathF.Sqrt((sx * sx) + (sy * sy) + (sz * sz)) : 0.5f * (sx + sy + sz);
         return MathF.Min(slot.Radius * MathF.Max(x, MathF.Max(y, z)), byAxes);
     }

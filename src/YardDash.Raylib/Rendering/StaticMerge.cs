@@ -350,12 +350,12 @@ internal sealed class MergedGroup
         /// <summary>Whether a triangle faces down at or under the ground, where the camera, always above it, never sees it.</summary>
         private static bool Underneath(List<float> positions, List<float> normals, int first, int a, int b, int c, float ground)
         {
-            const float Down = -0.99f;
-            const float Margin = 0.02f;
+            const float down = -0.99f;
+            const float margin = 0.02f;
             foreach (int v in (ReadOnlySpan<int>)[a, b, c])
             {
                 int at = (first + v) * 3;
-                if (normals[at + 1] > Down || positions[at + 1] > ground + Margin)
+                if (normals[at + 1] > down || positions[at + 1] > ground + margin)
                 {
                     return false;
                 }

@@ -16,6 +16,12 @@ public sealed unsafe class FrameOverlay
     /// <summary>Frame time at the top of the graph, in milliseconds.</summary>
     private const float GraphTopMs = 50f;
 
+    // The overlay's place and size in the window: its left and top edge, its width and the graph's height.
+    private const int X = 8;
+    private const int Y = 8;
+    private const int W = Frames * 2;
+    private const int GraphH = 60;
+
     private static readonly RlColor Backdrop = new(0, 0, 0, 190);
     private static readonly RlColor Bar = new(90, 220, 120, 255);
     private static readonly RlColor SlowBar = new(255, 90, 95, 255);
@@ -58,10 +64,6 @@ public sealed unsafe class FrameOverlay
             return;
         }
 
-        const int X = 8;
-        const int Y = 8;
-        const int W = Frames * 2;
-        const int GraphH = 60;
         Raylib.DrawRectangle(X - 4, Y - 4, W + 8, GraphH + 76, Backdrop);
 
         float total = 0f;

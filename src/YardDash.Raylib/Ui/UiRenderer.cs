@@ -97,9 +97,9 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private static void DrawNavRing(UiRect r, float radius)
     {
-        const float Gap = 10f;
-        var rec = new Rectangle(r.X - Gap, r.Y - Gap, r.Width + (2f * Gap), r.Height + (2f * Gap));
-        float outer = radius + Gap;
+        const float gap = 10f;
+        var rec = new Rectangle(r.X - gap, r.Y - gap, r.Width + (2f * gap), r.Height + (2f * gap));
+        float outer = radius + gap;
         Raylib.DrawRectangleRoundedLinesEx(rec, Roundness(outer, rec.Width, rec.Height), Segments(outer), 8f, NavRingColor);
     }
 
