@@ -44,7 +44,7 @@ internal static class GenericWarmUp
         var walk = new Walk(assemblies);
         var seen = walk.Seen;
         var pending = walk.Pending;
-        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         for (int a = 0; a < assemblies.Count; a++)
         {
             foreach (var open in JitWarmUp.TypesOf(assemblies[a]))
@@ -56,7 +56,7 @@ internal static class GenericWarmUp
                     continue;
                 }
 
-                foreach (var method in type.GetMethods(All))
+                foreach (var method in type.GetMethods(all))
                 {
                     // So is a generic method (a component looked up by its class).
                     var walked = method.IsGenericMethodDefinition ? SharedMethod(method) : method;
@@ -78,7 +78,7 @@ internal static class GenericWarmUp
                     Callees(method, walk);
                 }
 
-                foreach (var ctor in type.GetConstructors(All))
+                foreach (var ctor in type.GetConstructors(all))
                 {
                     if (type != open)
                     {
@@ -120,7 +120,7 @@ internal static class GenericWarmUp
     /// </summary>
     private static void SortOnce(MethodBase sort)
     {
-        const int Length = 32; // beyond the length below which the library only sorts by insertion
+        const int length = 32; // beyond the length below which the library only sorts by insertion
         var parameters = sort.GetParameters();
         var args = new object?[parameters.Length];
         for (int i = 0; i < parameters.Length; i++)
@@ -128,11 +128,11 @@ internal static class GenericWarmUp
             var type = parameters[i].ParameterType;
             if (type.IsArray)
             {
-                args[i] = Array.CreateInstance(type.GetElementType()!, Length);
+                args[i] = Array.CreateInstance(type.GetElementType()!, length);
             }
             else if (type == typeof(int))
             {
-                args[i] = parameters[i].Name == "index" ? 0 : Length;
+                args[i] = parameters[i].Name == "index" ? 0 : length;
             }
             else if (type.IsValueType || typeof(Delegate).IsAssignableFrom(type))
             {

@@ -111,19 +111,19 @@ internal static class JitWarmUp
     /// <summary>Compiles the type's own concrete, non-generic methods and constructors (not those of its nested types).</summary>
     public static int Compile(Type type)
     {
-        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         if (type.ContainsGenericParameters)
         {
             return 0;
         }
 
         int compiled = 0;
-        foreach (var method in type.GetMethods(All))
+        foreach (var method in type.GetMethods(all))
         {
             compiled += Prepare(method);
         }
 
-        foreach (var ctor in type.GetConstructors(All))
+        foreach (var ctor in type.GetConstructors(all))
         {
             compiled += Prepare(ctor);
         }

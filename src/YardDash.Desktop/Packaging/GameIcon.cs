@@ -22,7 +22,7 @@ public static class GameIcon
     public static byte[] Paint()
     {
         var px = new byte[Size * Size * 4];
-        const float Horizon = 150f;
+        const float horizon = 150f;
         for (int y = 0; y < Size; y++)
         {
             for (int x = 0; x < Size; x++)
@@ -30,15 +30,15 @@ public static class GameIcon
                 float fx = x + 0.5f;
                 float fy = y + 0.5f;
                 (float r, float g, float b) c;
-                if (fy < Horizon)
+                if (fy < horizon)
                 {
-                    float t = fy / Horizon;
+                    float t = fy / horizon;
                     c = (Mix(0.18f, 0.98f, t), Mix(0.42f, 0.72f, t), Mix(0.85f, 0.55f, t));
                 }
                 else
                 {
                     // The ground, with two rails that meet at the middle of the horizon.
-                    float depth = (fy - Horizon) / (Size - Horizon);
+                    float depth = (fy - horizon) / (Size - horizon);
                     c = (Mix(0.35f, 0.24f, depth), Mix(0.33f, 0.22f, depth), Mix(0.36f, 0.25f, depth));
                     float half = 6f + (depth * 90f);
                     float width = 2f + (depth * 9f);
@@ -76,10 +76,10 @@ public static class GameIcon
     /// <summary>How much of the pixel lies inside the tile's rounded corners (soft edge of one pixel).</summary>
     private static float Coverage(float x, float y)
     {
-        const float Radius = 48f;
-        float dx = MathF.Max(0f, MathF.Max(Radius - x, x - (Size - Radius)));
-        float dy = MathF.Max(0f, MathF.Max(Radius - y, y - (Size - Radius)));
-        float outside = MathF.Sqrt((dx * dx) + (dy * dy)) - Radius;
+        const float radius = 48f;
+        float dx = MathF.Max(0f, MathF.Max(radius - x, x - (Size - radius)));
+        float dy = MathF.Max(0f, MathF.Max(radius - y, y - (Size - radius)));
+        float outside = MathF.Sqrt((dx * dx) + (dy * dy)) - radius;
         return Math.Clamp(0.5f - outside, 0f, 1f);
     }
 
