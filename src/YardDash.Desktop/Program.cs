@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using YardDash.Desktop.Hosting;
-using YardDash.Raylib.Platform;
 using YardDash.Engine.Automation;
 using YardDash.Engine.Core;
+using YardDash.Engine.Platform;
 using YardDash.Engine.Storage;
 using YardDash.Game.Records;
 

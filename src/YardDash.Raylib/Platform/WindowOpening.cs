@@ -1,4 +1,5 @@
 using Raylib_cs;
+using YardDash.Engine.Platform;
 
 namespace YardDash.Raylib.Platform;
 
@@ -54,25 +55,5 @@ public static unsafe class WindowOpening
                 Format = PixelFormat.UncompressedR8G8B8A8,
             });
         }
-    }
-}
-
-/// <summary>The window could not be opened (no display, or none the library can use).</summary>
-public sealed class WindowUnavailableException : Exception
-{
-    public WindowUnavailableException(string? reason)
-        : base("cannot open the window" + (reason is null ? string.Empty : ": " + reason)
-            + ". The window needs a display (a desktop session, or xvfb-run -a); --headless runs without one")
-    {
-    }
-
-    public WindowUnavailableException()
-        : this(null)
-    {
-    }
-
-    public WindowUnavailableException(string message, Exception innerException)
-        : base(message, innerException)
-    {
     }
 }
