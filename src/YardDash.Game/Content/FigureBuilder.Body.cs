@@ -20,7 +20,7 @@ internal static partial class FigureBuilder
     {
         var skin = figure.AddComponent<FigureSkin>();
         skin.Bind(rig);
-        driver.skin = skin;
+        driver.Skin = skin;
         AddPart(figure, skin, "Torso", s.Shirt, Shirt(skin, b));
         AddPart(figure, skin, "Legs", s.Trousers, Trousers(skin, b));
         AddPart(figure, skin, "Skin", s.Skin, BareSkin(skin, b));

@@ -71,10 +71,10 @@ internal sealed class GpuMeshes : IDisposable
     /// <summary>Writes a dynamic geometry's new positions and normals into the buffers it has.</summary>
     private static void Update(GpuMesh gpu, MeshGeometry geometry)
     {
-        const int PositionBuffer = 0;
-        const int NormalBuffer = 2;
-        Raylib.UpdateMeshBuffer(gpu.Mesh, PositionBuffer, (ReadOnlySpan<float>)geometry.Positions, 0);
-        Raylib.UpdateMeshBuffer(gpu.Mesh, NormalBuffer, (ReadOnlySpan<float>)geometry.Normals, 0);
+        const int positionBuffer = 0;
+        const int normalBuffer = 2;
+        Raylib.UpdateMeshBuffer(gpu.Mesh, positionBuffer, (ReadOnlySpan<float>)geometry.Positions, 0);
+        Raylib.UpdateMeshBuffer(gpu.Mesh, normalBuffer, (ReadOnlySpan<float>)geometry.Normals, 0);
         gpu.Version = geometry.Version;
     }
 

@@ -48,7 +48,7 @@ public sealed class WornGearTests : IDisposable
             {
                 var worn = boot.GetComponentInChildren<WornOnJoint>()!;
                 // In the shin's own space (it swings through the stride), the boot's sole lies under the shoe it covers.
-                var knee = Shown[worn.joint]!;
+                var knee = Shown[worn.Joint]!;
                 var shoe = knee.Find("Shoe")!;
                 var sole = shoe.localPosition - new Vector3(0f, shoe.gameObject.GetComponent<MeshRenderer>()!.scale.Y * 0.5f, 0f);
                 var at = knee.InverseTransformPoint(worn.transform.position);

@@ -48,13 +48,13 @@ internal sealed class FigureMeshWriter
             throw new ArgumentException("A loft needs two rings at least.", nameof(rings));
         }
 
-        const int DomeRings = 3;
+        const int domeRings = 3;
         var along = Vector3.Normalize(rings[^1].Centre - rings[0].Centre);
         int first = VertexCount;
         int ringCount = 0;
-        for (int k = DomeRings; k >= 1; k--)
+        for (int k = domeRings; k >= 1; k--)
         {
-            Ring(Domed(rings[0], -along, startDome, k, DomeRings), rings[0].Centre, slices);
+            Ring(Domed(rings[0], -along, startDome, k, domeRings), rings[0].Centre, slices);
             ringCount++;
         }
 
@@ -64,9 +64,9 @@ internal sealed class FigureMeshWriter
             ringCount++;
         }
 
-        for (int k = 1; k <= DomeRings; k++)
+        for (int k = 1; k <= domeRings; k++)
         {
-            Ring(Domed(rings[^1], along, endDome, k, DomeRings), rings[^1].Centre, slices);
+            Ring(Domed(rings[^1], along, endDome, k, domeRings), rings[^1].Centre, slices);
             ringCount++;
         }
 

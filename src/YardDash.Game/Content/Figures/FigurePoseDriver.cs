@@ -31,7 +31,7 @@ public sealed class FigurePoseDriver : Behaviour
     public FigureRig? rig;
 
     /// <summary>The figure's skinned body, moved with the joints after each pose; none for a figure of rigid parts.</summary>
-    public FigureSkin? skin;
+    public FigureSkin? Skin;
 
     /// <summary>The animator played; found on this object or a parent when left empty.</summary>
     public Animator? animator;
@@ -113,7 +113,7 @@ public sealed class FigurePoseDriver : Behaviour
         key = (key * 8) + ((long)set * 64) + Math.Clamp(variant, 0, 63);
         FadeOnChange(key);
         rig.Apply(shown, shownOffset);
-        skin?.Apply(rig);
+        Skin?.Apply(rig);
         PoseCount++;
     }
 

@@ -21,24 +21,24 @@ internal static class FigureShapes
     /// </summary>
     public static MeshGeometry Horseshoe(float radius, float thickness, float arms, out Vector3 centre)
     {
-        const int ArcSteps = 12;
-        const int ArmSteps = 3;
-        var path = new Vector3[(ArmSteps * 2) + ArcSteps + 1];
+        const int arcSteps = 12;
+        const int armSteps = 3;
+        var path = new Vector3[(armSteps * 2) + arcSteps + 1];
         int n = 0;
-        for (int i = 0; i < ArmSteps; i++)
+        for (int i = 0; i < armSteps; i++)
         {
-            path[n++] = new Vector3(radius, -radius - (arms * (1f - ((float)i / ArmSteps))), 0f);
+            path[n++] = new Vector3(radius, -radius - (arms * (1f - ((float)i / armSteps))), 0f);
         }
 
-        for (int i = 0; i <= ArcSteps; i++)
+        for (int i = 0; i <= arcSteps; i++)
         {
-            float a = MathF.PI * i / ArcSteps;
+            float a = MathF.PI * i / arcSteps;
             path[n++] = new Vector3(radius * MathF.Cos(a), -radius + (radius * MathF.Sin(a)), 0f);
         }
 
-        for (int i = 1; i <= ArmSteps; i++)
+        for (int i = 1; i <= armSteps; i++)
         {
-            path[n++] = new Vector3(-radius, -radius - (arms * i / ArmSteps), 0f);
+            path[n++] = new Vector3(-radius, -radius - (arms * i / armSteps), 0f);
         }
 
         var w = new FigureMeshWriter();

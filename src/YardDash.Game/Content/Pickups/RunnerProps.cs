@@ -56,15 +56,15 @@ internal static class RunnerProps
     {
         var model = prop.transform.Find("Model")!.gameObject;
         var worn = model.AddComponent<WornOnJoint>();
-        worn.figures = figures;
-        worn.joint = on.Joint;
-        worn.offsets = new Vector3[figures.Length];
-        worn.sizes = new Vector3[figures.Length];
+        worn.Figures = figures;
+        worn.Joint = on.Joint;
+        worn.Offsets = new Vector3[figures.Length];
+        worn.Sizes = new Vector3[figures.Length];
         for (int i = 0; i < figures.Length; i++)
         {
             var fit = FigureBuilder.FitOf(i);
-            worn.offsets[i] = on.Offset(fit);
-            worn.sizes[i] = on.Size(fit);
+            worn.Offsets[i] = on.Offset(fit);
+            worn.Sizes[i] = on.Size(fit);
         }
 
         if (on.CoversShoes)

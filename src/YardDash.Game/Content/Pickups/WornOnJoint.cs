@@ -14,26 +14,26 @@ public sealed class WornOnJoint : DrawnBehaviour
     private readonly List<MeshRenderer> covered = new(8);
 
     /// <summary>The figures that may wear it, one fit each.</summary>
-    public FigureRig[] figures = [];
+    public FigureRig[] Figures = [];
 
-    /// <summary>Where the gear's origin sits in each figure's <see cref="joint"/> space.</summary>
-    public Vector3[] offsets = [];
+    /// <summary>Where the gear's origin sits in each figure's <see cref="Joint"/> space.</summary>
+    public Vector3[] Offsets = [];
 
     /// <summary>The gear's size on each figure.</summary>
-    public Vector3[] sizes = [];
+    public Vector3[] Sizes = [];
 
-    public FigureJoint joint;
+    public FigureJoint Joint;
 
     /// <summary>The gear's turn inside the joint.</summary>
-    public Quaternion turn = Quaternion.Identity;
+    public Quaternion Turn = Quaternion.Identity;
 
     /// <summary>Hides what the figures wear on <paramref name="names"/> under the joint (their shoes) while this is worn.</summary>
     public void Covers(params ReadOnlySpan<string> names)
     {
         covered.Clear();
-        for (int i = 0; i < figures.Length; i++)
+        for (int i = 0; i < Figures.Length; i++)
         {
-            var j = figures[i][joint];
+            var j = Figures[i][Joint];
             for (int c = 0; j is not null && c < j.childCount; c++)
             {
                 var child = j.GetChild(c).gameObject;
@@ -62,15 +62,15 @@ public sealed class WornOnJoint : DrawnBehaviour
 
     public override void BeforeDraw()
     {
-        for (int i = 0; i < figures.Length; i++)
+        for (int i = 0; i < Figures.Length; i++)
         {
-            var rig = figures[i];
-            if (rig.gameObject.activeInHierarchy && rig[joint] is { } j)
+            var rig = Figures[i];
+            if (rig.gameObject.activeInHierarchy && rig[Joint] is { } j)
             {
                 var t = transform;
-                t.position = j.TransformPoint(offsets[i]);
-                t.rotation = j.rotation * turn;
-                t.localScale = sizes[i];
+                t.position = j.TransformPoint(Offsets[i]);
+                t.rotation = j.rotation * Turn;
+                t.localScale = Sizes[i];
                 return;
             }
         }
