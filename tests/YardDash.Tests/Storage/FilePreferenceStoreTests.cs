@@ -72,7 +72,9 @@ public sealed class FilePreferenceStoreTests : IDisposable
             live.SetFloat("HighScore", 55.5f);
 
             Assert.True(PollUntil(() => ReadBack(s => s.GetInt("Coins") == 1234 && s.GetFloat("HighScore") == 55.5f)), "the background write never came");
-            Assert.Equal(["prefs.json"], folder.Names());
+            // Once the writer is quiet only the save and its backup copy are left: no temporary file.
+            Assert.True(PollUntil(() => Array.TrueForAll(folder.Names(), n => n is "prefs.json" or "prefs.json.bak")), "a temporary file was left: " + string.Join(", ", folder.Names()));
+            Assert.Contains("prefs.json", folder.Names());
 
             // A later change after a quiet spell is written too.
             live.SetInt("Coins", 1235);
