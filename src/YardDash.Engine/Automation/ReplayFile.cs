@@ -241,24 +241,26 @@ public static class ReplayFile
         w.WriteEndArray();
     }
 
+    /// <summary>A typed value is written as an object of exactly one member, named for its type: <c>{"int": 3}</c>.</summary>
+    internal static JsonProperty OnlyTyped(JsonElement value, string what)
+    {
+        JsonProperty typed = default;
+        int count = 0;
+        foreach (var p in value.EnumerateObject())
+        {
+            typed = p;
+            count++;
+        }
+
+        return count == 1 ? typed : throw new FormatException(what + " without its one type");
+    }
+
     private static Replay ReadBody(JsonElement root)
     {
         var store = new Dictionary<string, object>(StringComparer.Ordinal);
         foreach (var entry in root.GetProperty("store").EnumerateObject())
         {
-            JsonProperty typed = default;
-            int count = 0;
-            foreach (var p in entry.Value.EnumerateObject())
-            {
-                typed = p;
-                count++;
-            }
-
-            if (count != 1)
-            {
-                throw new FormatException("a stored value without its one type");
-            }
-
+            var typed = OnlyTyped(entry.Value, "a stored value");
             store[entry.Name] = typed.Name switch
             {
                 "int" => typed.Value.GetInt32(),

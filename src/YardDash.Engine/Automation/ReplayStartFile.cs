@@ -216,19 +216,7 @@ internal static class ReplayStartFile
                 continue;
             }
 
-            JsonProperty typed = default;
-            int count = 0;
-            foreach (var p in entry.Value.EnumerateObject())
-            {
-                typed = p;
-                count++;
-            }
-
-            if (count != 1)
-            {
-                throw new FormatException("a start value without its one type");
-            }
-
+            var typed = ReplayFile.OnlyTyped(entry.Value, "a start value");
             var v = typed.Value;
             values[entry.Name] = typed.Name switch
             {
